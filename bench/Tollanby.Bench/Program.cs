@@ -1,0 +1,24 @@
+namespace Tollanby.Bench;
+
+/// <summary>
+/// Benchmarks by filter. Every figure is printed on a line of its own as "name: value unit".
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        string filter = args.Length > 0 ? args[0] : "all";
+        string[] rest = args.Skip(1).ToArray();
+        switch (filter)
+        {
+            case "core": return CoreBench.Run(rest);
+            case "store-kill": return StoreKillBench.Run(rest);
+            case "store-kill-child": return StoreKillBench.Child(rest);
+            case "all": return CoreBench.Run(rest);
+            default:
+                Console.Error.WriteLine($"unknown benchmark filter '{filter}'");
+                Console.Error.WriteLine("usage: Tollanby.Bench [core | store-kill [--trials N]]");
+                return 2;
+        }
+    }
+}

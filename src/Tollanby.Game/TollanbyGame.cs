@@ -1,0 +1,8 @@
+namespace Tollanby.Game;
+
+/// <summary>The game's identity, as the window title and the logs show it.</summary>
+public static class TollanbyGame
+{
+    public const string Title = "Tollanby Patrol";
+    public const string Version = "0.1.0";
+}

@@ -1,0 +1,12 @@
+using Tollanby.Platform.Core;
+
+namespace Tollanby.Game.Scenes;
+
+/// <summary>Every scene of the game, in build order (index 0 is the start-up scene).</summary>
+public static class SceneList
+{
+    public static void RegisterAll(Engine engine)
+    {
+        // Development scenes; the game's own scenes go above them as they are built.
+    }
+}

@@ -1,0 +1,426 @@
+using System.Collections;
+
+namespace Tollanby.Platform.Core;
+
+/// <summary>
+/// One run of the game: its clocks, scenes, objects, routines, stored settings and services, and the frame
+/// that advances them. Frame order: (1) input and pointer events, (2) fixed steps — fixed updates, then
+/// physics and contact reports, (3) Start of new components, then frame updates, (4) routines resume,
+/// (5) late updates, end-of-frame destruction, scene switches, the settings auto-save; (6) the host renders.
+/// </summary>
+public sealed partial class Engine
+{
+    [ThreadStatic] static Engine? current;
+
+    /// <summary>The engine this thread is running or building for; set by hosts.</summary>
+    public static Engine? Current => current;
+
+    readonly ComponentList updates = new(), fixedUpdates = new(), lateUpdates = new();
+    readonly List<Component> startQueue = new();
+    readonly List<Component> awakeQueue = new();
+    readonly List<object> destroyQueue = new();
+    readonly List<(double At, object Target)> delayedDestroys = new();
+    readonly List<EngineSystem> systems = new();
+    int deferDepth;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Log = options.Log ?? new Log();
+        Settings = options.Settings ?? new MemorySettings();
+        Time = new GameTime();
+        Random = new GameRandom(options.Seed);
+        Input = new InputState();
+        App = new AppServices(Log, options.UrlOpener);
+        Resources = new ResourceRegistry(Log);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineRunner(this);
+        Tweens = new Tweening.TweenRunner(this);
+        AddSystem(Tweens);
+        MakeCurrent();
+    }
+
+    public Log Log { get; }
+    public IStoredSettings Settings { get; }
+    public GameTime Time { get; }
+    public GameRandom Random { get; }
+    public InputState Input { get; }
+    public AppServices App { get; }
+    public ResourceRegistry Resources { get; }
+    public SceneManager Scenes { get; }
+    public RoutineRunner Routines { get; }
+    public Tweening.TweenRunner Tweens { get; }
+
+    /// <summary>Real seconds between automatic saves of unsaved settings.</summary>
+    public double AutoSaveInterval { get; set; } = 3.0;
+
+    public int LiveUpdateCount => updates.Count;
+
+    /// <summary>Makes this the engine that new scene objects on this thread join.</summary>
+    public void MakeCurrent() => current = this;
+
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        system.Engine = this;
+        systems.Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in systems) if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
+    public void RunFrame(float realDelta)
+    {
+        var previous = current;
+        current = this;
+        try
+        {
+            Time.BeginFrame(realDelta);
+            Input.BeginFrame();
+            foreach (var s in systems) s.OnInput();
+
+            RunStarts();
+            while (Time.TakeFixedStep())
+            {
+                Time.InFixedStep = true;
+                try
+                {
+                    Walk(fixedUpdates, static c => c.FixedUpdate());
+                    foreach (var s in systems) s.OnFixedStep(GameTime.FixedStep);
+                }
+                finally { Time.InFixedStep = false; }
+            }
+
+            RunStarts();
+            Walk(updates, static c => c.Update());
+            foreach (var s in systems) s.OnUpdate();
+
+            Routines.ResumeAll();
+
+            Walk(lateUpdates, static c => c.LateUpdate());
+            foreach (var s in systems) s.OnLateUpdate();
+
+            EndOfFrame(realDelta);
+            foreach (var s in systems) s.OnEndOfFrame();
+        }
+        finally { current = previous; }
+    }
+
+    void Walk(ComponentList list, Action<Component> call)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c != null && c.Live) call(c);
+        }
+        list.Compact(SlotOf(list));
+    }
+
+    ComponentList.SlotOf SlotOf(ComponentList list) =>
+        list == updates ? updateSlot : list == fixedUpdates ? fixedSlot : lateSlot;
+
+    static readonly ComponentList.SlotOf updateSlot = c => ref c.UpdateSlot;
+    static readonly ComponentList.SlotOf fixedSlot = c => ref c.FixedSlot;
+    static readonly ComponentList.SlotOf lateSlot = c => ref c.LateSlot;
+
+    void RunStarts()
+    {
+        for (int i = 0; i < startQueue.Count; i++)
+        {
+            var c = startQueue[i];
+            c.StartQueued = false;
+            if (!c.Live || c.Started) continue;
+            c.Started = true;
+            c.Start();
+            if (c.Live) Register(c);
+        }
+        startQueue.Clear();
+    }
+
+    void EndOfFrame(float realDelta)
+    {
+        if (delayedDestroys.Count > 0)
+        {
+            for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (delayedDestroys[i].At > Time.GameSeconds + 1e-9) continue;
+                destroyQueue.Add(delayedDestroys[i].Target);
+                delayedDestroys.RemoveAt(i);
+            }
+        }
+        // Destroying may queue more (OnDestroy destroying others): drain until empty.
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            switch (destroyQueue[i])
+            {
+                case SceneObject o: DestroyNow(o); break;
+                case Component c: DestroyNow(c); break;
+            }
+        }
+        destroyQueue.Clear();
+        Scenes.EndOfFrame(realDelta);
+        if (Settings.HasUnsavedChanges && Time.UnscaledTime - lastSave >= AutoSaveInterval)
+        {
+            lastSave = Time.UnscaledTime;
+            Settings.Save();
+        }
+    }
+
+    double lastSave;
+
+    // ---- lifecycle bookkeeping ----
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (deferDepth > 0) { awakeQueue.Add(c); return; }
+        if (c.SceneObject.ActiveInHierarchy) Wake(c);
+    }
+
+    /// <summary>Called when the component, its enabled flag or its object's activity may have made it live.</summary>
+    internal void OnComponentMaybeLive(Component c)
+    {
+        if (c.IsDestroyed || c.Live || !c.Enabled || !c.SceneObject.ActiveInHierarchy) return;
+        if (!c.Awoken)
+        {
+            if (deferDepth > 0) { if (!awakeQueue.Contains(c)) awakeQueue.Add(c); return; }
+            Wake(c);
+            return;
+        }
+        c.Live = true;
+        c.OnEnable();
+        if (!c.Live) return;
+        if (c.Started) Register(c); else QueueStart(c);
+    }
+
+    internal void OnComponentMaybeDead(Component c)
+    {
+        if (!c.Live) return;
+        if (c.Enabled && c.SceneObject.ActiveInHierarchy && !c.IsDestroyed && !c.DestroyPendingNow) return;
+        c.Live = false;
+        Unregister(c);
+        c.OnDisable();
+    }
+
+    void Wake(Component c)
+    {
+        if (c.Awoken || c.IsDestroyed) return;
+        c.Awoken = true;
+        c.Awake();
+        OnComponentMaybeLive(c);
+    }
+
+    void QueueStart(Component c)
+    {
+        if (c.StartQueued) return;
+        c.StartQueued = true;
+        startQueue.Add(c);
+    }
+
+    void Register(Component c)
+    {
+        if (c.Hooks.Update) updates.Add(c, ref c.UpdateSlot);
+        if (c.Hooks.FixedUpdate) fixedUpdates.Add(c, ref c.FixedSlot);
+        if (c.Hooks.LateUpdate) lateUpdates.Add(c, ref c.LateSlot);
+    }
+
+    void Unregister(Component c)
+    {
+        updates.Remove(ref c.UpdateSlot);
+        fixedUpdates.Remove(ref c.FixedSlot);
+        lateUpdates.Remove(ref c.LateSlot);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="build"/> with waking held back, then wakes what it made, in creation order;
+    /// so builders and prefab factories configure fields before Awake.
+    /// </summary>
+    public T Deferred<T>(Func<T> build)
+    {
+        deferDepth++;
+        T result;
+        try { result = build(); }
+        finally { deferDepth--; }
+        if (deferDepth == 0) FlushAwakeQueue();
+        return result;
+    }
+
+    void FlushAwakeQueue()
+    {
+        for (int i = 0; i < awakeQueue.Count; i++)
+        {
+            var c = awakeQueue[i];
+            if (c.IsDestroyed) continue;
+            if (c.SceneObject.ActiveInHierarchy) Wake(c);
+        }
+        awakeQueue.Clear();
+    }
+
+    // ---- creating, finding and destroying ----
+
+    /// <summary>Creates a copy of a template, optionally placed and parented.</summary>
+    public SceneObject Instantiate(Prefab prefab, Vector3? position = null, Quaternion? rotation = null, Transform? parent = null)
+    {
+        var previous = current;
+        current = this;
+        try
+        {
+            return Deferred(() =>
+            {
+                var o = prefab.Build(this);
+                if (parent != null) o.Transform.SetParent(parent, false);
+                if (position.HasValue) o.Transform.Position = position.Value;
+                if (rotation.HasValue) o.Transform.Rotation = rotation.Value;
+                return o;
+            });
+        }
+        finally { current = previous; }
+    }
+
+    public SceneObject Instantiate(Prefab prefab, Transform parent) => Instantiate(prefab, null, null, parent);
+
+    /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
+    public void DontDestroyOnLoad(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        o.MoveToScene(Scenes.PersistentScene);
+    }
+
+    public void Destroy(SceneObject? o, float delaySeconds = 0f)
+    {
+        if (o == null || o.IsDestroyed || o.DestroyPending) return;
+        if (delaySeconds > 0f) { delayedDestroys.Add((Time.GameSeconds + delaySeconds, o)); return; }
+        o.DestroyPending = true;
+        destroyQueue.Add(o);
+    }
+
+    public void Destroy(Component? c, float delaySeconds = 0f)
+    {
+        if (c == null || c.IsDestroyed || c.DestroyPending) return;
+        if (delaySeconds > 0f) { delayedDestroys.Add((Time.GameSeconds + delaySeconds, c)); return; }
+        c.DestroyPending = true;
+        destroyQueue.Add(c);
+    }
+
+    void DestroyNow(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        // Children first, so a parent's OnDestroy still sees a consistent tree below it gone.
+        o.ForceInactiveForDestroy();
+        DestroyTree(o);
+        o.Transform.SetParentForDestroy();
+        o.Scene.RemoveRoot(o);
+    }
+
+    void DestroyTree(SceneObject o)
+    {
+        foreach (var child in o.Transform.Children.ToArray()) DestroyTree(child.SceneObject);
+        o.IsDestroyed = true;
+        foreach (var c in o.Components.ToArray()) DestroyComponentNow(c);
+    }
+
+    void DestroyNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        c.DestroyPendingNow = true;
+        OnComponentMaybeDead(c);
+        DestroyComponentNow(c);
+        c.SceneObject.RemoveComponent(c);
+    }
+
+    void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        Routines.StopAll(c);
+        c.DestroyPendingNow = true;
+        OnComponentMaybeDead(c);
+        Unregister(c);
+        c.IsDestroyed = true;
+        if (c.Awoken) c.OnDestroy();
+        foreach (var s in systems) s.OnComponentDestroyed(c);
+    }
+
+    internal void UnloadScene(Scene scene)
+    {
+        foreach (var s in systems) s.OnSceneUnloading(scene);
+        foreach (var root in scene.Roots.ToArray()) DestroyNow(root);
+        awakeQueue.RemoveAll(c => c.IsDestroyed);
+        startQueue.RemoveAll(c => c.IsDestroyed);
+    }
+
+    internal void BuildScene(Action<Engine> build) => Deferred(() => { build(this); return 0; });
+
+    /// <summary>The first component of a type on an object of the loaded scenes, searched depth-first.</summary>
+    public T? FindFirstObjectByType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var scene in LoadedScenes())
+            foreach (var root in scene.Roots)
+            {
+                var found = root.GetComponentInChildren<T>(includeInactive);
+                if (found != null) return found;
+            }
+        return null;
+    }
+
+    public List<T> FindObjectsByType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in LoadedScenes())
+            foreach (var root in scene.Roots) list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        return list;
+    }
+
+    /// <summary>The first active object with the tag.</summary>
+    public SceneObject? FindWithTag(string tag) => FindObject(o => o.CompareTag(tag));
+
+    public List<SceneObject> FindObjectsWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var o in AllObjects(includeInactive: false)) if (o.CompareTag(tag)) list.Add(o);
+        return list;
+    }
+
+    /// <summary>The first active object with the name.</summary>
+    public SceneObject? Find(string name) => FindObject(o => o.Name == name);
+
+    public SceneObject? FindObject(Func<SceneObject, bool> match, bool includeInactive = false)
+    {
+        foreach (var o in AllObjects(includeInactive)) if (match(o)) return o;
+        return null;
+    }
+
+    public IEnumerable<SceneObject> AllObjects(bool includeInactive = true)
+    {
+        foreach (var scene in LoadedScenes())
+            foreach (var root in scene.Roots.ToArray())
+                foreach (var o in Walk(root, includeInactive)) yield return o;
+    }
+
+    static IEnumerable<SceneObject> Walk(SceneObject o, bool includeInactive)
+    {
+        if (!includeInactive && !o.ActiveInHierarchy) yield break;
+        yield return o;
+        foreach (var child in o.Transform.Children.ToArray())
+            foreach (var d in Walk(child.SceneObject, includeInactive)) yield return d;
+    }
+
+    IEnumerable<Scene> LoadedScenes()
+    {
+        yield return Scenes.ActiveScene;
+        yield return Scenes.PersistentScene;
+    }
+
+    /// <summary>A routine owned by no component: runs until it ends or the engine stops it.</summary>
+    public Routine StartRoutine(IEnumerator body) => Routines.Start(null, body);
+
+    /// <summary>Ends the run: saves the settings.</summary>
+    public void Shutdown()
+    {
+        Routines.StopEverything();
+        if (Settings.HasUnsavedChanges) Settings.Save();
+    }
+}

@@ -1,0 +1,58 @@
+using System.Collections;
+
+namespace Tollanby.Platform.Core;
+
+/// <summary>Wait this many seconds of game time (stands still while the game is paused).</summary>
+public sealed class WaitForSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Wait this many seconds of real time (goes on while the game is paused).</summary>
+public sealed class WaitForSecondsRealtime(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Wait until the condition holds; checked at once, then once per frame.</summary>
+public sealed class WaitUntil(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}
+
+/// <summary>Wait while the condition holds; checked at once, then once per frame.</summary>
+public sealed class WaitWhile(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}
+
+/// <summary>
+/// A timed routine: an iterator that yields waits. Yield <c>null</c> for one frame, a
+/// <see cref="WaitForSeconds"/>, <see cref="WaitForSecondsRealtime"/>, <see cref="WaitUntil"/>,
+/// <see cref="WaitWhile"/>, another <see cref="Routine"/> (waits for it to end) or a nested iterator
+/// (runs inside this one).
+/// </summary>
+public sealed class Routine
+{
+    internal enum Wait { None, Frame, GameTime, RealTime, Until, While, Other }
+
+    internal readonly Component? Owner;
+    internal readonly List<IEnumerator> Stack = new(2);
+    internal Wait Kind;
+    internal double Until;
+    internal int ResumeFrame;
+    internal Func<bool>? Condition;
+    internal Routine? Other;
+
+    internal Routine(Component? owner, IEnumerator body)
+    {
+        Owner = owner;
+        Stack.Add(body);
+    }
+
+    /// <summary>True once the routine ran to its end or was stopped.</summary>
+    public bool IsDone { get; internal set; }
+
+    /// <summary>True when it was stopped rather than finished.</summary>
+    public bool WasStopped { get; internal set; }
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+
+namespace Tollanby.Platform.Core;
+
+/// <summary>
+/// A thing in a scene: a name, a tag, a layer, an active flag, a transform, children and components.
+/// New objects join the engine's active scene as roots.
+/// </summary>
+public sealed partial class SceneObject
+{
+    readonly List<Component> components = new();
+    bool activeSelf = true;
+
+    public SceneObject(string name = "New Object", Engine? engine = null)
+    {
+        Engine = engine ?? Engine.Current ?? throw new InvalidOperationException("no engine is current on this thread");
+        Name = name;
+        Transform = new Transform(this);
+        Scene = Engine.Scenes.ActiveScene;
+        Scene.AddRoot(this);
+        ActiveInHierarchy = true;
+    }
+
+    public Engine Engine { get; }
+    public string Name { get; set; }
+
+    /// <summary>Compared as text; "Untagged" when none is set.</summary>
+    public string Tag { get; set; } = "Untagged";
+
+    public int Layer { get; set; }
+    public Transform Transform { get; }
+    public Scene Scene { get; internal set; }
+    public bool ActiveSelf => activeSelf;
+    public bool ActiveInHierarchy { get; private set; }
+    public bool IsDestroyed { get; internal set; }
+    internal bool DestroyPending { get; set; }
+    public IReadOnlyList<Component> Components => components;
+
+    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+
+    /// <summary>Shows or hides the object. Hiding disables its components and stops their routines.</summary>
+    public void SetActive(bool value)
+    {
+        if (IsDestroyed || activeSelf == value) return;
+        activeSelf = value;
+        RefreshActive();
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Component component)
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed");
+        if (component.SceneObject != null) throw new InvalidOperationException("component already belongs to an object");
+        component.Attach(this);
+        components.Add(component);
+        Engine.OnComponentAdded(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components) if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components) if (c is T t && !c.IsDestroyed) list.Add(t);
+        return list;
+    }
+
+    /// <summary>This object's component or the first one found depth-first among its children.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        foreach (var c in components) if (c is T t && !c.IsDestroyed) list.Add(t);
+        foreach (var child in Transform.Children) child.SceneObject.CollectInChildren(list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var found = t.SceneObject.GetComponent<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Finds a child (or deeper, with a slash path) by name.</summary>
+    public SceneObject? FindChild(string path) => Transform.Find(path)?.SceneObject;
+
+    /// <summary>Marks the object for destruction at the end of the frame (or after a delay in game seconds).</summary>
+    public void Destroy(float delaySeconds = 0f) => Engine.Destroy(this, delaySeconds);
+
+    public override string ToString() => $"{Name} ({Scene?.Name})";
+
+    internal void OnParentChanged()
+    {
+        var parent = Transform.Parent;
+        if (parent == null) { Scene.AddRoot(this); }
+        else
+        {
+            Scene.RemoveRoot(this);
+            SetSceneRecursive(parent.SceneObject.Scene);
+        }
+        RefreshActive();
+    }
+
+    void SetSceneRecursive(Scene scene)
+    {
+        Scene = scene;
+        foreach (var c in Transform.Children) c.SceneObject.SetSceneRecursive(scene);
+    }
+
+    internal void MoveToScene(Scene scene)
+    {
+        if (Transform.Parent != null) Transform.SetParent(null);
+        Scene.RemoveRoot(this);
+        SetSceneRecursive(scene);
+        scene.AddRoot(this);
+    }
+
+    internal int RootIndex() => Scene.IndexOfRoot(this);
+    internal void SetRootIndex(int index) => Scene.MoveRoot(this, index);
+
+    internal void RemoveComponent(Component c) => components.Remove(c);
+
+    /// <summary>Re-derives the active-in-hierarchy flag of this subtree and runs the enable/disable callbacks.</summary>
+    void RefreshActive()
+    {
+        bool now = activeSelf && !IsDestroyed && (Transform.Parent == null || Transform.Parent.SceneObject.ActiveInHierarchy);
+        if (now == ActiveInHierarchy) return;
+        ActiveInHierarchy = now;
+        // Walk a copy: callbacks may add components or children.
+        var snapshot = components.Count == 0 ? Array.Empty<Component>() : components.ToArray();
+        foreach (var c in snapshot)
+        {
+            if (now) Engine.OnComponentMaybeLive(c);
+            else
+            {
+                Engine.Routines.StopAll(c);
+                Engine.OnComponentMaybeDead(c);
+            }
+        }
+        var kids = Transform.ChildCount == 0 ? Array.Empty<Transform>() : Transform.Children.ToArray();
+        foreach (var k in kids) k.SceneObject.RefreshActive();
+    }
+
+    internal void ForceInactiveForDestroy()
+    {
+        activeSelf = false;
+        RefreshActive();
+    }
+
+    /// <summary>Convenience for builders: a new child object with a local position.</summary>
+    public SceneObject CreateChild(string name, Vector3 localPosition = default)
+    {
+        var child = new SceneObject(name, Engine);
+        child.Transform.SetParent(Transform, false);
+        child.Transform.LocalPosition = localPosition;
+        child.Layer = Layer;
+        return child;
+    }
+}

@@ -1,0 +1,88 @@
+using System.Globalization;
+
+namespace Tollanby.Platform.Hosting;
+
+/// <summary>The development and test options of the game's command line.</summary>
+public sealed record LaunchOptions
+{
+    public string? DataDir { get; init; }
+    public string? Scene { get; init; }
+    public int Seed { get; init; } = Environment.TickCount & int.MaxValue;
+    public bool SeedGiven { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Offline { get; init; }
+    public bool Autopilot { get; init; }
+    public bool Headless { get; init; }
+    public (int Width, int Height) Windowed { get; init; } = (1280, 720);
+    public bool Fullscreen { get; init; }
+    public bool Help { get; init; }
+}
+
+public sealed class CommandLineException(string message) : Exception(message);
+
+public static class CommandLine
+{
+    public const string Usage =
+        "usage: tollanby [--data-dir DIR] [--scene NAME] [--seed N] [--frames N] [--screenshot FILE]\n" +
+        "                [--offline] [--autopilot] [--headless] [--windowed WxH] [--fullscreen] [--help]";
+
+    /// <summary>Parses the options; a bad one throws <see cref="CommandLineException"/> with a one-line message.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new CommandLineException($"option {a} needs a value");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--data-dir":
+                    var dir = Value();
+                    if (dir.Length == 0 || dir.IndexOf('\0') >= 0) throw new CommandLineException("--data-dir needs a folder path");
+                    o = o with { DataDir = dir };
+                    break;
+                case "--scene": o = o with { Scene = Value() }; break;
+                case "--seed": o = o with { Seed = Int(a, Value(), int.MinValue), SeedGiven = true }; break;
+                case "--frames": o = o with { Frames = Int(a, Value(), 1) }; break;
+                case "--screenshot":
+                    var file = Value();
+                    if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new CommandLineException("--screenshot needs a .png file name");
+                    o = o with { Screenshot = file };
+                    break;
+                case "--offline": o = o with { Offline = true }; break;
+                case "--autopilot": o = o with { Autopilot = true }; break;
+                case "--headless": o = o with { Headless = true }; break;
+                case "--windowed": o = o with { Windowed = Size(Value()) }; break;
+                case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--help" or "-h": o = o with { Help = true }; break;
+                default: throw new CommandLineException($"unknown option '{a}'");
+            }
+        }
+        if (o.Headless && o.Screenshot != null) throw new CommandLineException("--screenshot needs a window; drop --headless");
+        return o;
+    }
+
+    static int Int(string option, string text, int min)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) || v < min)
+            throw new CommandLineException($"{option} needs a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, not '{text}'");
+        return v;
+    }
+
+    static (int, int) Size(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 320 and <= 16384 && h is >= 200 and <= 16384)
+            return (w, h);
+        throw new CommandLineException($"--windowed needs WIDTHxHEIGHT such as 1280x720, not '{text}'");
+    }
+}

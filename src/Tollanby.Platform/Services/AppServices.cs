@@ -1,0 +1,71 @@
+using System.Globalization;
+
+namespace Tollanby.Platform.Services;
+
+/// <summary>What the game asks of the application: quitting, web pages, language, memory, connectivity.</summary>
+public sealed class AppServices
+{
+    readonly Log log;
+    readonly Action<string>? opener;
+    readonly List<string> opened = new();
+
+    internal AppServices(Log log, Action<string>? opener)
+    {
+        this.log = log;
+        this.opener = opener;
+    }
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Addresses handed to the browser, in order (tests read them).</summary>
+    public IReadOnlyList<string> OpenedUrls => opened;
+
+    /// <summary>Set to force the offline state (the --offline option); otherwise the OS decides.</summary>
+    public bool? InternetOverride { get; set; }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Opens an http or https address in the system browser; anything else is refused with a log line.</summary>
+    public bool OpenUrl(string url)
+    {
+        if (!IsWebAddress(url))
+        {
+            log.Warn($"refused to open '{url}': only http and https addresses are opened");
+            return false;
+        }
+        opened.Add(url);
+        try { opener?.Invoke(url); }
+        catch (Exception e) { log.Warn($"could not open '{url}': {e.Message}"); return false; }
+        return true;
+    }
+
+    public static bool IsWebAddress(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        && !string.IsNullOrEmpty(uri.Host)
+        && !url!.Any(char.IsControl);
+
+    /// <summary>The system language as an English name ("English", "German"…), from the UI culture.</summary>
+    public string SystemLanguage
+    {
+        get
+        {
+            var culture = CultureInfo.CurrentUICulture;
+            while (!culture.IsNeutralCulture && culture.Parent != CultureInfo.InvariantCulture) culture = culture.Parent;
+            return culture == CultureInfo.InvariantCulture || string.IsNullOrEmpty(culture.Name) ? "English" : culture.EnglishName;
+        }
+    }
+
+    /// <summary>The machine's memory in megabytes.</summary>
+    public int DeviceMemoryMb
+    {
+        get
+        {
+            long bytes = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes;
+            return bytes <= 0 ? 0 : (int)Math.Min(int.MaxValue, bytes / (1024 * 1024));
+        }
+    }
+
+    public bool IsInternetReachable =>
+        InternetOverride ?? System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
+}

@@ -1,0 +1,253 @@
+using Tollanby.Platform.Services;
+
+namespace Tollanby.Platform.Settings;
+
+/// <summary>
+/// Stored settings kept in a JSON file (prefs.json). A save never leaves the file half-written:
+/// the new contents go to prefs.json.tmp and are flushed to disk, the previous good contents are kept as
+/// prefs.json.bak, and only then the temp file is renamed over prefs.json. A damaged prefs.json is kept
+/// aside as prefs.json.bad and the backup takes its place. Disk trouble costs a log line, never the game.
+/// </summary>
+public sealed class FileSettings : IStoredSettings
+{
+    public const string FileName = "prefs.json";
+
+    /// <summary>How often the frame loop's <see cref="SaveIfDue"/> writes pending changes, in seconds.</summary>
+    public const double AutoSaveInterval = 3.0;
+
+    /// <summary>The save steps, in order, as reported to <see cref="SaveStepHook"/>.</summary>
+    internal static readonly string[] SaveSteps = ["temp-written", "temp-flushed", "backup-made", "renamed"];
+
+    readonly Lock gate = new();      // the values
+    readonly Lock saveGate = new();  // one save at a time touches the files
+    readonly SettingsTable table = new();
+    readonly Log log;
+    long savedChanges;
+    double? lastAutoSave;
+    bool saveFailing;
+
+    // What prefs.json held the last time we read or wrote it; the next save keeps exactly this as the backup,
+    // so a file someone damaged behind our back never overwrites a good backup.
+    byte[]? lastGoodContents;
+
+    FileSettings(string path, Log log)
+    {
+        FilePath = path;
+        this.log = log;
+    }
+
+    /// <summary>Opens the store at <paramref name="path"/> (normally .../prefs.json). Never throws for a damaged or unreadable file.</summary>
+    public static FileSettings Open(string path, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(log);
+        var store = new FileSettings(Path.GetFullPath(path), log);
+        store.Load();
+        return store;
+    }
+
+    public string FilePath { get; }
+    public string BackupPath => FilePath + ".bak";
+    public string DamagedPath => FilePath + ".bad";
+    internal string TempPath => FilePath + ".tmp";
+    internal string BackupTempPath => FilePath + ".bak.tmp";
+
+    /// <summary>
+    /// Called after each save step with its name (see <see cref="SaveSteps"/>). Tests throw from here
+    /// to play a crash at that point; an exception that is not an IO error passes straight out of Save.
+    /// </summary>
+    internal Action<string>? SaveStepHook { get; set; }
+
+    public int GetInt(string key, int defaultValue = 0) { lock (gate) return table.GetInt(key, defaultValue); }
+    public float GetFloat(string key, float defaultValue = 0f) { lock (gate) return table.GetFloat(key, defaultValue); }
+    public string GetString(string key, string defaultValue = "") { lock (gate) return table.GetString(key, defaultValue); }
+
+    public void SetInt(string key, int value) { lock (gate) table.Set(key, StoredValue.OfInt(value)); }
+    public void SetFloat(string key, float value) { lock (gate) table.Set(key, StoredValue.OfFloat(value)); }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        lock (gate) table.Set(key, StoredValue.OfString(value));
+    }
+
+    public bool HasKey(string key) { lock (gate) return table.Has(key); }
+    public void DeleteKey(string key) { lock (gate) table.Delete(key); }
+    public void DeleteAll() { lock (gate) table.Clear(); }
+
+    public bool HasUnsavedChanges { get { lock (gate) return table.Changes != savedChanges; } }
+
+    /// <summary>Writes pending changes. On disk trouble it logs once and keeps them pending for the next try.</summary>
+    public void Save() => SaveCore();
+
+    /// <summary>
+    /// The end-of-frame auto-save: writes pending changes when <paramref name="interval"/> seconds have passed
+    /// since the last attempt. The first call only starts the clock. True when it saved.
+    /// </summary>
+    public bool SaveIfDue(double realTimeNow, double interval = AutoSaveInterval)
+    {
+        lock (gate)
+        {
+            if (lastAutoSave is not double last)
+            {
+                lastAutoSave = realTimeNow;
+                return false;
+            }
+            if (table.Changes == savedChanges || realTimeNow - last < interval) return false;
+            // A failed attempt also counts, so a full disk is retried every interval rather than every frame.
+            lastAutoSave = realTimeNow;
+        }
+        return SaveCore() == SaveOutcome.Written;
+    }
+
+    enum SaveOutcome { NothingToDo, Written, Failed }
+
+    SaveOutcome SaveCore()
+    {
+        lock (saveGate)
+        {
+            KeyValuePair<string, StoredValue>[] snapshot;
+            long changes;
+            lock (gate)
+            {
+                if (table.Changes == savedChanges) return SaveOutcome.NothingToDo;
+                snapshot = table.Snapshot();
+                changes = table.Changes;
+            }
+
+            byte[] contents = SettingsFileFormat.Write(snapshot);
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                WriteDurably(TempPath, contents, "temp-written", "temp-flushed");
+                if (lastGoodContents != null)
+                {
+                    WriteDurably(BackupTempPath, lastGoodContents, null, null);
+                    File.Move(BackupTempPath, BackupPath, overwrite: true);
+                    Step("backup-made");
+                }
+                // rename() is atomic: readers see the old file or the new one, never a mix.
+                File.Move(TempPath, FilePath, overwrite: true);
+                Step("renamed");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                TryDelete(TempPath);
+                TryDelete(BackupTempPath);
+                // Auto-save retries every few seconds; one warning per bad spell is enough.
+                if (!saveFailing) log.Warn($"stored settings: cannot save {FilePath} ({e.Message}); keeping the changes in memory and trying again later");
+                saveFailing = true;
+                return SaveOutcome.Failed;
+            }
+
+            lastGoodContents = contents;
+            if (saveFailing) log.Info($"stored settings: saving {FilePath} works again");
+            saveFailing = false;
+            lock (gate) savedChanges = changes;
+            return SaveOutcome.Written;
+        }
+    }
+
+    void WriteDurably(string path, byte[] contents, string? writtenStep, string? flushedStep)
+    {
+        using (var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(contents);
+            if (writtenStep != null) Step(writtenStep);
+            // Without this a power cut after the rename can leave a renamed but empty file.
+            stream.Flush(flushToDisk: true);
+        }
+        if (flushedStep != null) Step(flushedStep);
+    }
+
+    void Step(string name) => SaveStepHook?.Invoke(name);
+
+    void Load()
+    {
+        // Leftovers of a save that died midway; prefs.json (or its backup) is still the truth.
+        TryDelete(TempPath);
+        TryDelete(BackupTempPath);
+
+        string problem;
+        string keptAside;
+        if (File.Exists(FilePath))
+        {
+            if (TryReadFile(FilePath, out var contents, out var entries, out problem))
+            {
+                table.Load(entries);
+                lastGoodContents = contents;
+                return;
+            }
+            keptAside = MoveAside();
+            problem = $"{FilePath} is damaged ({problem}); {keptAside}";
+        }
+        else if (Directory.Exists(FilePath))
+        {
+            problem = $"{FilePath} is a folder, not a file; left it alone";
+        }
+        else
+        {
+            // First run, or the player deleted the file to start over.
+            return;
+        }
+
+        if (!File.Exists(BackupPath))
+        {
+            log.Warn($"stored settings: {problem}; there is no backup, so starting with empty settings");
+            return;
+        }
+        if (!TryReadFile(BackupPath, out _, out var backupEntries, out var backupProblem))
+        {
+            log.Warn($"stored settings: {problem}; the backup is damaged too ({backupProblem}), so starting with empty settings");
+            return;
+        }
+
+        table.Load(backupEntries);
+        log.Warn($"stored settings: {problem}; restored the backup");
+        // Put the restored values back into prefs.json now, or the next start would find no file at all.
+        // The backup file itself stays as it is (lastGoodContents is null, so this save leaves it alone).
+        lock (gate) savedChanges = -1;
+        SaveCore();
+    }
+
+    string MoveAside()
+    {
+        try
+        {
+            File.Move(FilePath, DamagedPath, overwrite: true);
+            return $"kept it as {Path.GetFileName(DamagedPath)}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"could not move it aside ({e.Message})";
+        }
+    }
+
+    static bool TryReadFile(string path, out byte[] contents, out List<KeyValuePair<string, StoredValue>> entries, out string problem)
+    {
+        contents = [];
+        entries = [];
+        try
+        {
+            long length = new FileInfo(path).Length;
+            if (length > SettingsFileFormat.MaxBytes)
+            {
+                problem = $"it is {length} bytes, far too big for settings";
+                return false;
+            }
+            contents = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"cannot read it: {e.Message}";
+            return false;
+        }
+        return SettingsFileFormat.TryRead(contents, out entries, out problem);
+    }
+
+    static void TryDelete(string path)
+    {
+        try { if (File.Exists(path)) File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}

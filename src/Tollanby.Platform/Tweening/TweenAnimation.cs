@@ -1,0 +1,88 @@
+namespace Tollanby.Platform.Tweening;
+
+public enum TweenKind { Scale, LocalMove, LocalRotateBy, Fade }
+
+/// <summary>One configured animation: what moves, from where to where, how long and how it loops.</summary>
+public sealed class TweenClip
+{
+    public string Name = "";
+    public TweenKind Kind;
+    /// <summary>Start value; null starts from the current value.</summary>
+    public Vector3? From;
+    public Vector3 To;
+    public float Duration = 1f;
+    public float Delay;
+    public Ease Ease = Ease.OutQuad;
+    public int Loops;
+    public LoopType LoopType;
+    public bool PlayOnEnable;
+}
+
+/// <summary>
+/// Tween animations configured on an object and played by name (a wheel spin, a pop-in, a pulse).
+/// </summary>
+public sealed class TweenAnimation : Component
+{
+    public List<TweenClip> Clips = new();
+
+    /// <summary>For fades: the tint to drive; found on the object when not set.</summary>
+    public IColorTarget? ColorTarget;
+
+    readonly List<Tween> playing = new();
+
+    public override void OnEnable()
+    {
+        foreach (var clip in Clips) if (clip.PlayOnEnable) Play(clip);
+    }
+
+    public override void OnDisable() => Stop();
+
+    /// <summary>Plays the clip with the name; false (and a log line) when there is none.</summary>
+    public bool Play(string name)
+    {
+        var clip = Clips.Find(c => c.Name == name);
+        if (clip == null) { Engine.Log.Warn($"tween animation '{name}' not found on '{SceneObject.Name}'"); return false; }
+        Play(clip);
+        return true;
+    }
+
+    /// <summary>Plays every configured clip.</summary>
+    public void PlayAll() { foreach (var c in Clips) Play(c); }
+
+    public void Stop()
+    {
+        foreach (var t in playing) t.Kill();
+        playing.Clear();
+    }
+
+    public bool IsPlaying => playing.Exists(t => !t.IsComplete && !t.IsKilled);
+
+    void Play(TweenClip clip)
+    {
+        var tweens = Engine.Tweens;
+        Tween t;
+        switch (clip.Kind)
+        {
+            case TweenKind.Scale:
+                if (clip.From is { } s) Transform.LocalScale = s;
+                t = tweens.Scale(Transform, clip.To, clip.Duration);
+                break;
+            case TweenKind.LocalMove:
+                if (clip.From is { } p) Transform.LocalPosition = p;
+                t = tweens.LocalMove(Transform, clip.To, clip.Duration);
+                break;
+            case TweenKind.LocalRotateBy:
+                t = tweens.LocalRotateBy(Transform, clip.To, clip.Duration);
+                break;
+            default:
+                var target = ColorTarget ?? SceneObject.GetComponent<IColorTarget>();
+                if (target == null) { Engine.Log.Warn($"fade '{clip.Name}' on '{SceneObject.Name}' has nothing to fade"); return; }
+                if (clip.From is { } f) target.Color = target.Color.WithAlpha(f.X);
+                t = tweens.Alpha(target, clip.To.X, clip.Duration, SceneObject);
+                break;
+        }
+        t.SetEase(clip.Ease).SetDelay(clip.Delay).SetLoops(clip.Loops, clip.LoopType);
+        playing.RemoveAll(x => x.IsComplete || x.IsKilled);
+        playing.Add(t);
+    }
+}

@@ -1,0 +1,127 @@
+namespace Tollanby.Platform.Tweening;
+
+/// <summary>Creates and advances tweens, after the frame updates. Tweens of destroyed objects end quietly.</summary>
+public sealed class TweenRunner : EngineSystem
+{
+    readonly List<Tween> running = new();
+
+    internal TweenRunner(Engine engine) { Engine = engine; }
+
+    public int RunningCount => running.Count;
+
+    /// <summary>A tween of a plain value from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public Tween Value(float from, float to, float duration, Action<float> set, SceneObject? target = null) =>
+        Add(new Tween(duration, (p, _) => set(from + (to - from) * p), target));
+
+    public Tween Scale(Transform t, Vector3 to, float duration)
+    {
+        Vector3 from = t.LocalScale;
+        return Add(new Tween(duration, (p, _) => t.LocalScale = Vector3.Lerp(from, to, p), t.SceneObject));
+    }
+
+    public Tween Scale(Transform t, float to, float duration) => Scale(t, new Vector3(to), duration);
+
+    public Tween LocalMove(Transform t, Vector3 to, float duration)
+    {
+        Vector3 from = t.LocalPosition;
+        return Add(new Tween(duration, (p, _) => t.LocalPosition = Vector3.Lerp(from, to, p), t.SceneObject));
+    }
+
+    public Tween LocalMoveX(Transform t, float to, float duration) => LocalMoveAxis(t, 0, to, duration);
+    public Tween LocalMoveY(Transform t, float to, float duration) => LocalMoveAxis(t, 1, to, duration);
+    public Tween LocalMoveZ(Transform t, float to, float duration) => LocalMoveAxis(t, 2, to, duration);
+
+    Tween LocalMoveAxis(Transform t, int axis, float to, float duration)
+    {
+        float from = t.LocalPosition[axis];
+        return Add(new Tween(duration, (p, _) =>
+        {
+            var v = t.LocalPosition;
+            v[axis] = from + (to - from) * p;
+            t.LocalPosition = v;
+        }, t.SceneObject));
+    }
+
+    /// <summary>Turns by <paramref name="byEuler"/> degrees about the local axes; incremental loops keep turning.</summary>
+    public Tween LocalRotateBy(Transform t, Vector3 byEuler, float duration)
+    {
+        Quaternion start = t.LocalRotation;
+        return Add(new Tween(duration, (p, loops) =>
+            t.LocalRotation = start * Rotations.Euler(byEuler * (loops + p)), t.SceneObject));
+    }
+
+    public Tween Color(IColorTarget target, Color to, float duration, SceneObject? owner = null)
+    {
+        Color from = target.Color;
+        return Add(new Tween(duration, (p, _) => target.Color = Mathematics.Color.Lerp(from, to, p), owner ?? (target as Component)?.SceneObject));
+    }
+
+    public Tween Alpha(IColorTarget target, float to, float duration, SceneObject? owner = null)
+    {
+        float from = target.Color.a;
+        return Add(new Tween(duration, (p, _) => target.Color = target.Color.WithAlpha(from + (to - from) * p), owner ?? (target as Component)?.SceneObject));
+    }
+
+    /// <summary>Kills every tween on the object; with <paramref name="complete"/> they jump to their ends.</summary>
+    public int KillAll(SceneObject target, bool complete = false)
+    {
+        int n = 0;
+        foreach (var tw in running.ToArray())
+            if (tw.Target == target && !tw.IsKilled && !tw.IsComplete) { tw.Kill(complete); n++; }
+        return n;
+    }
+
+    Tween Add(Tween t)
+    {
+        running.Add(t);
+        return t;
+    }
+
+    public override void OnUpdate()
+    {
+        int n = running.Count;
+        bool anyEnded = false;
+        for (int i = 0; i < n; i++)
+        {
+            var tw = running[i];
+            if (tw.IsKilled || tw.IsComplete) { anyEnded = true; continue; }
+            if (tw.Target is { IsDestroyed: true }) { tw.IsKilled = true; anyEnded = true; continue; }
+            float dt = tw.UsesRealTime ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime;
+            Step(tw, dt);
+            if (tw.IsComplete || tw.IsKilled) anyEnded = true;
+        }
+        if (anyEnded) running.RemoveAll(static t => t.IsKilled || t.IsComplete);
+    }
+
+    static void Step(Tween tw, float dt)
+    {
+        tw.Elapsed += dt;
+        float local = tw.Elapsed - tw.Delay;
+        if (local < 0f) return;
+        while (true)
+        {
+            if (tw.Duration <= 0f || local >= tw.Duration)
+            {
+                // A zero-length tween cannot loop: it ends at once.
+                bool lastLoop = tw.Duration <= 0f || (tw.Loops >= 0 && tw.CompletedLoops >= tw.Loops);
+                if (lastLoop)
+                {
+                    tw.Apply(Forward(tw, tw.CompletedLoops) ? 1f : 0f, tw.LoopType == LoopType.Incremental ? tw.CompletedLoops : 0);
+                    tw.IsComplete = true;
+                    tw.Completed?.Invoke();
+                    return;
+                }
+                tw.CompletedLoops++;
+                local -= tw.Duration;
+                tw.Elapsed = tw.Delay + local;
+                continue;
+            }
+            float p = Easing.Evaluate(tw.Ease, local / tw.Duration);
+            tw.Apply(Forward(tw, tw.CompletedLoops) ? p : 1f - p, tw.LoopType == LoopType.Incremental ? tw.CompletedLoops : 0);
+            return;
+        }
+    }
+
+    static bool Forward(Tween tw, int loop) => tw.LoopType != LoopType.Yoyo || loop % 2 == 0;
+
+}
