@@ -18,6 +18,7 @@ public sealed class HeadlessHost : IDisposable
             UrlOpener = options.UrlOpener,
         });
         Engine.Scenes.SimulatedLoadSeconds = options.SceneLoadSeconds;
+        PlatformSystems.Install(Engine);
         options.Setup?.Invoke(Engine);
     }
 

@@ -75,6 +75,9 @@ public sealed class FileSettings : IStoredSettings
     public void DeleteKey(string key) { lock (gate) table.Delete(key); }
     public void DeleteAll() { lock (gate) table.Clear(); }
 
+    /// <summary>Every key currently stored, in no particular order (debug views and tests).</summary>
+    internal string[] Keys { get { lock (gate) return table.Keys(); } }
+
     public bool HasUnsavedChanges { get { lock (gate) return table.Changes != savedChanges; } }
 
     /// <summary>Writes pending changes. On disk trouble it logs once and keeps them pending for the next try.</summary>

@@ -24,6 +24,9 @@ public sealed class MemorySettings : IStoredSettings
     public void DeleteKey(string key) { lock (gate) table.Delete(key); }
     public void DeleteAll() { lock (gate) table.Clear(); }
 
+    /// <summary>Every key currently stored, in no particular order (debug views and tests).</summary>
+    internal string[] Keys { get { lock (gate) return table.Keys(); } }
+
     /// <summary>Nothing to write; it only marks the current values as saved.</summary>
     public void Save() { lock (gate) savedChanges = table.Changes; }
 

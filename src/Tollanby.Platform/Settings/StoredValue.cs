@@ -88,6 +88,8 @@ internal sealed class SettingsTable
 
     public KeyValuePair<string, StoredValue>[] Snapshot() => values.ToArray();
 
+    public string[] Keys() => values.Keys.ToArray();
+
     bool Find(string key, StoredKind kind, out StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
