@@ -172,17 +172,15 @@ public sealed class FileSettings : IStoredSettings
         TryDelete(BackupTempPath);
 
         string problem;
-        string keptAside;
         if (File.Exists(FilePath))
         {
-            if (TryReadFile(FilePath, out var contents, out var entries, out problem))
+            if (TryReadFile(FilePath, out var contents, out var entries, out string reason))
             {
                 table.Load(entries);
                 lastGoodContents = contents;
                 return;
             }
-            keptAside = MoveAside();
-            problem = $"{FilePath} is damaged ({problem}); {keptAside}";
+            problem = $"{FilePath} is damaged ({reason}); {MoveAside()}";
         }
         else if (Directory.Exists(FilePath))
         {
@@ -196,17 +194,17 @@ public sealed class FileSettings : IStoredSettings
 
         if (!File.Exists(BackupPath))
         {
-            log.Warn($"stored settings: {problem}; there is no backup, so starting with empty settings");
+            log.Warn($"stored settings: {problem} and started with empty settings (there is no backup)");
             return;
         }
         if (!TryReadFile(BackupPath, out _, out var backupEntries, out var backupProblem))
         {
-            log.Warn($"stored settings: {problem}; the backup is damaged too ({backupProblem}), so starting with empty settings");
+            log.Warn($"stored settings: {problem} and started with empty settings (the backup is damaged too: {backupProblem})");
             return;
         }
 
         table.Load(backupEntries);
-        log.Warn($"stored settings: {problem}; restored the backup");
+        log.Warn($"stored settings: {problem} and restored the backup");
         // Put the restored values back into prefs.json now, or the next start would find no file at all.
         // The backup file itself stays as it is (lastGoodContents is null, so this save leaves it alone).
         lock (gate) savedChanges = -1;

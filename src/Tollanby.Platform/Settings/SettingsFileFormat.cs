@@ -1,14 +1,22 @@
 using System.Buffers;
 using System.Globalization;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Tollanby.Platform.Settings;
 
 /// <summary>
-/// The prefs.json layout. Players do open this file, so it stays plain indented JSON:
+/// The prefs.json layout. Players do open this file, so it stays plain JSON with one value per line:
 /// <code>
-/// { "version": 1, "values": [ { "key": "Money", "int": 250 }, { "key": "Music", "float": 0.5 }, { "key": "Name", "string": "Sam" } ] }
+/// {
+///   "version": 1,
+///   "values": [
+///     {"key":"Money","int":250},
+///     {"key":"Music","float":0.5},
+///     {"key":"Name","string":"Sam"}
+///   ]
+/// }
 /// </code>
 /// JSON cannot carry everything a C# string or float can hold, so the rare odd ones get a spelled-out form:
 /// a string with a lone surrogate is written as its UTF-16 code units ("keyUtf16" / "utf16"),
@@ -23,7 +31,6 @@ internal static class SettingsFileFormat
 
     static readonly JsonWriterOptions WriterOptions = new()
     {
-        Indented = true,
         // Keep accents and the like readable; quotes, backslashes and control characters are still escaped.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
@@ -34,15 +41,20 @@ internal static class SettingsFileFormat
 
     public static byte[] Write(IEnumerable<KeyValuePair<string, StoredValue>> entries)
     {
+        // One value per line: easy to read, and a diff of two saves shows just the values that changed.
         var buffer = new ArrayBufferWriter<byte>(1024);
+        buffer.Write("{\n  \"version\": "u8);
+        buffer.Write(Encoding.ASCII.GetBytes(Version.ToString(CultureInfo.InvariantCulture)));
+        buffer.Write(",\n  \"values\": ["u8);
+        bool firstEntry = true;
         using (var w = new Utf8JsonWriter(buffer, WriterOptions))
         {
-            w.WriteStartObject();
-            w.WriteNumber("version", Version);
-            w.WriteStartArray("values");
             // Sorted, so two saves of the same values give the same bytes.
             foreach (var (key, value) in entries.OrderBy(e => e.Key, StringComparer.Ordinal))
             {
+                buffer.Write(firstEntry ? "\n    "u8 : ",\n    "u8);
+                firstEntry = false;
+                w.Reset();
                 w.WriteStartObject();
                 WriteText(w, "key", "keyUtf16", key);
                 switch (value.Kind)
@@ -52,11 +64,10 @@ internal static class SettingsFileFormat
                     default: WriteText(w, "string", "utf16", value.AsString); break;
                 }
                 w.WriteEndObject();
+                w.Flush();
             }
-            w.WriteEndArray();
-            w.WriteEndObject();
         }
-        buffer.Write("\n"u8);
+        buffer.Write(firstEntry ? "]\n}\n"u8 : "\n  ]\n}\n"u8);
         return buffer.WrittenSpan.ToArray();
     }
 

@@ -46,20 +46,24 @@ public sealed class FileSettingsRoundTripTests : IDisposable
         AssertRoundTrips(dir.File("prefs.json"), Of(("Music", F(BitConverter.Int32BitsToSingle(bits)))));
     }
 
+    // Not InlineData: xunit's test discovery would swap lone surrogates for U+FFFD before the test saw them.
+    public static TheoryData<string> OddStrings => new(
+        "",
+        "say \"hi\"",
+        "back\\slash \\u0041 not an escape",
+        "nul\0inside\0",
+        "\u0001\u001f\t\r\n\b\f\u007f",
+        "Grüße, 警察, Ελλάδα",
+        "🚓 pair",
+        "\uD800",
+        "lone \uDC00 low",
+        "swapped \uDC00\uD800 pair",
+        "ends high \uD83D",
+        "\u2028\u2029\uFEFF\uFFFE\uFFFF",
+        "</script><!-- & ' >");
+
     [Theory]
-    [InlineData("")]
-    [InlineData("say \"hi\"")]
-    [InlineData("back\\slash \\u0041 not an escape")]
-    [InlineData("nul\0inside\0")]
-    [InlineData("\u0001\u001f\t\r\n\b\f\u007f")]
-    [InlineData("Grüße, 警察, Ελλάδα")]
-    [InlineData("🚓 pair")]
-    [InlineData("\uD800")]
-    [InlineData("lone \uDC00 low")]
-    [InlineData("swapped \uDC00\uD800 pair")]
-    [InlineData("ends high \uD83D")]
-    [InlineData("\u2028\u2029\uFEFF\uFFFE\uFFFF")]
-    [InlineData("</script><!-- & ' >")]
+    [MemberData(nameof(OddStrings), DisableDiscoveryEnumeration = true)]
     public void Odd_strings_come_back_exactly_as_values_and_as_keys(string text)
     {
         AssertRoundTrips(dir.File("prefs.json"), Of(("Name", S(text)), (text, I(7))));
@@ -132,7 +136,8 @@ public sealed class FileSettingsRoundTripTests : IDisposable
         string text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
         Assert.Contains("Grüße", text);
         Assert.All(text, c => Assert.True(c == '\n' || !char.IsControl(c), $"control character {(int)c} in the file"));
-        Assert.True(text.Count(c => c == '\n') >= 5, "one value per line or so, not a single long line");
+        // One value per line, not one long line.
+        Assert.Equal(3, text.Split('\n').Count(line => line.Contains("\"key\"")));
 
         using var doc = JsonDocument.Parse(bytes);
         var values = doc.RootElement.GetProperty("values").EnumerateArray()

@@ -26,33 +26,35 @@ public sealed class StoreTypeRulesTests : IDisposable
         return FileSettings.Open(file.FilePath, new Log());
     }
 
-    static StoredValue Sample(StoredKind kind, int variant) => kind switch
+    public enum Kind { Int, Float, String }
+
+    static StoredValue Sample(Kind kind, int variant) => kind switch
     {
-        StoredKind.Int => I(variant == 0 ? 250 : -7),
-        StoredKind.Float => F(variant == 0 ? 0.5f : -3.75f),
+        Kind.Int => I(variant == 0 ? 250 : -7),
+        Kind.Float => F(variant == 0 ? 0.5f : -3.75f),
         _ => S(variant == 0 ? "ON" : "off"),
     };
 
-    public static TheoryData<string, StoredKind> StoresAndKinds()
+    public static TheoryData<string, Kind> StoresAndKinds()
     {
-        var data = new TheoryData<string, StoredKind>();
+        var data = new TheoryData<string, Kind>();
         foreach (var store in new[] { "memory", "file" })
-            foreach (var kind in Enum.GetValues<StoredKind>()) data.Add(store, kind);
+            foreach (var kind in Enum.GetValues<Kind>()) data.Add(store, kind);
         return data;
     }
 
-    public static TheoryData<string, StoredKind, StoredKind> StoresAndKindPairs()
+    public static TheoryData<string, Kind, Kind> StoresAndKindPairs()
     {
-        var data = new TheoryData<string, StoredKind, StoredKind>();
+        var data = new TheoryData<string, Kind, Kind>();
         foreach (var store in new[] { "memory", "file" })
-            foreach (var first in Enum.GetValues<StoredKind>())
-                foreach (var second in Enum.GetValues<StoredKind>()) data.Add(store, first, second);
+            foreach (var first in Enum.GetValues<Kind>())
+                foreach (var second in Enum.GetValues<Kind>()) data.Add(store, first, second);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(StoresAndKinds))]
-    public void A_value_reads_back_only_in_its_own_type(string storeKind, StoredKind kind)
+    public void A_value_reads_back_only_in_its_own_type(string storeKind, Kind kind)
     {
         var store = Create(storeKind);
         var model = Of(("Music", Sample(kind, 0)));
@@ -64,7 +66,7 @@ public sealed class StoreTypeRulesTests : IDisposable
 
     [Theory]
     [MemberData(nameof(StoresAndKindPairs))]
-    public void A_write_replaces_both_value_and_type(string storeKind, StoredKind first, StoredKind second)
+    public void A_write_replaces_both_value_and_type(string storeKind, Kind first, Kind second)
     {
         var store = Create(storeKind);
         Apply(store, "Music", Sample(first, 0));
