@@ -15,8 +15,8 @@ public sealed class RoadNetwork
     /// <summary>Half the distance between the centres of the two lanes of a road.</summary>
     public float LaneOffset { get; init; } = 2f;
 
-    /// <summary>How far before a node's centre a lane stops, leaving room to turn.</summary>
-    public float JunctionSetback { get; init; } = 5f;
+    /// <summary>How far before a node's centre a lane stops: room to turn, and the crossing stays clear.</summary>
+    public float JunctionSetback { get; init; } = 9f;
 
     public IReadOnlyList<Vector3> Nodes => nodes;
     public IReadOnlyList<Lane> Lanes => lanes;

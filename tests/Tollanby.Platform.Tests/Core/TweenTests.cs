@@ -29,8 +29,8 @@ public class TweenTests
     [Fact]
     public void The_overshooting_eases_pass_their_ends()
     {
-        Assert.True(Enumerable.Range(1, 99).Any(i => Easing.Evaluate(Ease.OutBack, i / 100f) > 1.05f));
-        Assert.True(Enumerable.Range(1, 99).Any(i => Easing.Evaluate(Ease.InBack, i / 100f) < -0.05f));
+        Assert.Contains(Enumerable.Range(1, 99), i => Easing.Evaluate(Ease.OutBack, i / 100f) > 1.05f);
+        Assert.Contains(Enumerable.Range(1, 99), i => Easing.Evaluate(Ease.InBack, i / 100f) < -0.05f);
     }
 
     [Fact]

@@ -1,0 +1,64 @@
+namespace Tollanby.Platform.Traffic;
+
+/// <summary>
+/// A person walking the pavements from corner to corner, crossing roads at the junctions when no car is
+/// coming. Moves its own transform; tells its figure whether it is walking.
+/// </summary>
+public sealed class Pedestrian : Component
+{
+    public float WalkSpeed = 1.3f;
+
+    /// <summary>Told when the person starts (true) or stops (false) walking, for the walk pose.</summary>
+    public Action<bool>? WalkingChanged;
+
+    public PedestrianSpawner? Spawner { get; internal set; }
+    public PavementNetwork.Walk? Current { get; private set; }
+    public float Progress { get; private set; }
+    public bool IsWalking { get; private set; }
+    public bool IsCrossing => Current is { IsCrossing: true } && Progress > 0f;
+
+    internal void Place(PavementNetwork.Walk walk, float progress)
+    {
+        Current = walk;
+        Progress = progress;
+        Pose();
+    }
+
+    internal void Step(float dt)
+    {
+        var net = Spawner?.Network;
+        if (net == null || Current is not { } walk) return;
+        var from = net.Corners[walk.From];
+        var to = net.Corners[walk.To];
+        float length = Vector3.Distance(from, to);
+        bool go = !(walk.IsCrossing && Progress <= 0f && Spawner!.CarComing((from + to) / 2f));
+        SetWalking(go);
+        if (!go) return;
+        Progress += WalkSpeed * dt;
+        if (Progress >= length)
+        {
+            float over = Progress - length;
+            Current = Spawner!.NextWalk(walk);
+            Progress = Current is { IsCrossing: true } ? 0f : over;
+        }
+        Pose();
+    }
+
+    void Pose()
+    {
+        var net = Spawner!.Network!;
+        var walk = Current!.Value;
+        var from = net.Corners[walk.From];
+        var to = net.Corners[walk.To];
+        float length = Vector3.Distance(from, to);
+        var dir = length > 0 ? (to - from) / length : Vector3.UnitZ;
+        Transform.SetPositionAndRotation(from + dir * Math.Min(Progress, length), Rotations.LookRotation(dir));
+    }
+
+    void SetWalking(bool walking)
+    {
+        if (walking == IsWalking) return;
+        IsWalking = walking;
+        WalkingChanged?.Invoke(walking);
+    }
+}
