@@ -1,0 +1,266 @@
+namespace Tollanby.Platform.Navigation;
+
+// Path queries: A* over the regions (a binary heap keyed by estimated cost), then string pulling through
+// the portals of the corridor found. All scratch lives here and is reused, so a query allocates nothing.
+public sealed partial class NavMesh
+{
+    struct SearchNode
+    {
+        public float G, X, Z;        // cost so far and the point where the region was entered
+        public int Parent, ParentLink, HeapPos;
+        public int Seen, Closed;     // search stamps
+    }
+
+    struct HeapEntry { public float F; public int Id; }
+
+    SearchNode[] nodes = Array.Empty<SearchNode>();
+    HeapEntry[] heap = Array.Empty<HeapEntry>();
+    int heapCount, searchStamp;
+    float[] leftX = new float[64], leftZ = new float[64], rightX = new float[64], rightZ = new float[64];
+
+    /// <summary>
+    /// The corners of a smoothed path from <paramref name="from"/> to <paramref name="to"/> over the areas in
+    /// <paramref name="mask"/>, into <paramref name="path"/>. Ends a little off the mesh (within
+    /// <see cref="SnapDistance"/>) are moved onto it first. False, with the path cleared, when there is no way.
+    /// </summary>
+    public bool CalculatePath(Vector3 from, Vector3 to, NavArea mask, NavPath path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        path.Clear();
+        if (!Locate(from, mask, out int sr, out float sx, out float sz)) return false;
+        if (!Locate(to, mask, out int er, out float ex, out float ez)) return false;
+        int portals = 0;
+        if (sr != er)
+        {
+            if (!Search(sr, sx, sz, er, ex, ez, mask)) return false;
+            portals = BuildPortals(er);
+        }
+        Funnel(sx, sz, ex, ez, portals, path);
+        path.Status = NavPathStatus.Complete;
+        return true;
+    }
+
+    public bool CalculatePath(Vector3 from, Vector3 to, NavPath path) => CalculatePath(from, to, NavArea.All, path);
+
+    /// <summary>Regions the last search took off its open list; for benchmarks.</summary>
+    internal int Expanded { get; private set; }
+
+    bool Search(int start, float sx, float sz, int goal, float ex, float ez, NavArea mask)
+    {
+        if (nodes.Length < regions.Length)
+        {
+            nodes = new SearchNode[regions.Length];
+            heap = new HeapEntry[regions.Length];
+            searchStamp = 0;
+        }
+        if (++searchStamp == int.MaxValue)
+        {
+            Array.Clear(nodes);
+            searchStamp = 1;
+        }
+        int stamp = searchStamp;
+        float minCost = float.MaxValue;
+        foreach (float c in bitCost) minCost = MathF.Min(minCost, c);
+        float hScale = MathF.Max(1f, HeuristicWeight) * minCost;
+        var costs = costOfArea;
+        var ns = nodes;
+        var regs = regions;
+
+        heapCount = 0;
+        Expanded = 0;
+        ref var s = ref ns[start];
+        s.G = 0f; s.X = sx; s.Z = sz; s.Parent = -1; s.Seen = stamp;
+        Push(start, Dist(sx, sz, ex, ez) * hScale);
+
+        while (heapCount > 0)
+        {
+            int c = PopMin();
+            Expanded++;
+            if (c == goal) return true;
+            ref var cn = ref ns[c];
+            cn.Closed = stamp;
+            float cx = cn.X, cz = cn.Z, gc = cn.G;
+            ref var rc = ref regs[c];
+            float cost = costs[(byte)rc.Area];
+            var links = rc.Links;
+            int count = rc.LinkCount;
+            for (int k = 0; k < count; k++)
+            {
+                ref var l = ref links[k];
+                if ((l.ToArea & mask) == 0) continue;
+                ref var nn = ref ns[l.To];
+                if (nn.Closed == stamp) continue;
+                // Enter the neighbour at the point of the portal nearest to where this region was entered.
+                float px, pz;
+                if (l.Side < 2) { px = l.Fixed; pz = Math.Clamp(cz, l.Min, l.Max); }
+                else { pz = l.Fixed; px = Math.Clamp(cx, l.Min, l.Max); }
+                float g = gc + Dist(cx, cz, px, pz) * cost;
+                bool seen = nn.Seen == stamp;
+                if (seen && g >= nn.G) continue;
+                float h = Dist(px, pz, ex, ez);
+                if (l.To == goal)
+                {
+                    g += h * costs[(byte)l.ToArea];
+                    h = 0f;
+                    if (seen && g >= nn.G) continue;
+                }
+                nn.G = g; nn.X = px; nn.Z = pz;
+                nn.Parent = c; nn.ParentLink = k;
+                float f = g + h * hScale;
+                if (seen) SiftUp(nn.HeapPos, f, l.To);
+                else { nn.Seen = stamp; Push(l.To, f); }
+            }
+        }
+        return false;
+    }
+
+    static float Dist(float ax, float az, float bx, float bz)
+    {
+        float dx = bx - ax, dz = bz - az;
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    /// <summary>Lays out the portals from the start region to <paramref name="goal"/> as left/right pairs (seen walking through).</summary>
+    int BuildPortals(int goal)
+    {
+        int n = 0;
+        for (int r = goal; nodes[r].Parent >= 0; r = nodes[r].Parent) n++;
+        if (leftX.Length < n + 2)
+        {
+            int size = Math.Max(n + 2, leftX.Length * 2);
+            Array.Resize(ref leftX, size); Array.Resize(ref leftZ, size);
+            Array.Resize(ref rightX, size); Array.Resize(ref rightZ, size);
+        }
+        int i = n;
+        for (int r = goal; nodes[r].Parent >= 0; r = nodes[r].Parent)
+        {
+            ref var l = ref regions[nodes[r].Parent].Links[nodes[r].ParentLink];
+            // Portal i of the funnel (0 is the start point). Left is counter-clockwise on the (x, z) plane.
+            switch (l.Side)
+            {
+                case 0: Set(i, l.Fixed, l.Max, l.Fixed, l.Min); break;   // towards +X
+                case 1: Set(i, l.Fixed, l.Min, l.Fixed, l.Max); break;   // towards −X
+                case 2: Set(i, l.Min, l.Fixed, l.Max, l.Fixed); break;   // towards +Z
+                default: Set(i, l.Max, l.Fixed, l.Min, l.Fixed); break;  // towards −Z
+            }
+            i--;
+        }
+        return n;
+    }
+
+    void Set(int i, float lx, float lz, float rx, float rz)
+    {
+        leftX[i] = lx; leftZ[i] = lz; rightX[i] = rx; rightZ[i] = rz;
+    }
+
+    // Positive when c lies counter-clockwise (left) of the ray a→b.
+    static float Cross(float ax, float az, float bx, float bz, float cx, float cz) =>
+        (bx - ax) * (cz - az) - (bz - az) * (cx - ax);
+
+    static bool Same(float ax, float az, float bx, float bz) => (ax - bx) * (ax - bx) + (az - bz) * (az - bz) < 1e-10f;
+
+    /// <summary>The funnel (string-pulling) algorithm over portals 1..count, start and end as degenerate portals.</summary>
+    void Funnel(float sx, float sz, float ex, float ez, int count, NavPath path)
+    {
+        float y = origin.Y;
+        int last = count + 1;
+        Set(0, sx, sz, sx, sz);
+        Set(last, ex, ez, ex, ez);
+        path.Add(new Vector3(sx, y, sz));
+
+        float ax = sx, az = sz, lx = sx, lz = sz, rx = sx, rz = sz;
+        int leftIndex = 0, rightIndex = 0;
+        for (int i = 1; i <= last; i++)
+        {
+            float nrx = rightX[i], nrz = rightZ[i], nlx = leftX[i], nlz = leftZ[i];
+
+            // Tighten the right side while it stays inside the funnel; past the left side, the left is a corner.
+            if (Cross(ax, az, rx, rz, nrx, nrz) >= 0f)
+            {
+                if (Same(ax, az, rx, rz) || Cross(ax, az, lx, lz, nrx, nrz) < 0f)
+                {
+                    rx = nrx; rz = nrz; rightIndex = i;
+                }
+                else
+                {
+                    ax = lx; az = lz;
+                    path.Add(new Vector3(ax, y, az));
+                    rx = lx = ax; rz = lz = az;
+                    i = rightIndex = leftIndex;
+                    continue;
+                }
+            }
+
+            if (Cross(ax, az, lx, lz, nlx, nlz) <= 0f)
+            {
+                if (Same(ax, az, lx, lz) || Cross(ax, az, rx, rz, nlx, nlz) > 0f)
+                {
+                    lx = nlx; lz = nlz; leftIndex = i;
+                }
+                else
+                {
+                    ax = rx; az = rz;
+                    path.Add(new Vector3(ax, y, az));
+                    rx = lx = ax; rz = lz = az;
+                    i = leftIndex = rightIndex;
+                    continue;
+                }
+            }
+        }
+        path.Add(new Vector3(ex, y, ez));
+        // A path to where one already stands still has its two ends.
+        if (path.CornerCount == 1) path.AddAlways(new Vector3(ex, y, ez));
+    }
+
+    // ---- binary heap of region ids by estimated total cost ----
+
+    void Push(int id, float f)
+    {
+        int i = heapCount++;
+        SiftUp(i, f, id);
+    }
+
+    int PopMin()
+    {
+        int top = heap[0].Id;
+        var last = heap[--heapCount];
+        if (heapCount > 0) SiftDown(last);
+        return top;
+    }
+
+    /// <summary>Places <paramref name="id"/> with key <paramref name="f"/> at or above slot <paramref name="i"/>.</summary>
+    void SiftUp(int i, float f, int id)
+    {
+        var h = heap;
+        var ns = nodes;
+        while (i > 0)
+        {
+            int p = (i - 1) >> 1;
+            if (h[p].F <= f) break;
+            h[i] = h[p];
+            ns[h[i].Id].HeapPos = i;
+            i = p;
+        }
+        h[i].F = f; h[i].Id = id;
+        ns[id].HeapPos = i;
+    }
+
+    void SiftDown(HeapEntry e)
+    {
+        var h = heap;
+        var ns = nodes;
+        int i = 0, n = heapCount;
+        while (true)
+        {
+            int c = 2 * i + 1;
+            if (c >= n) break;
+            if (c + 1 < n && h[c + 1].F < h[c].F) c++;
+            if (h[c].F >= e.F) break;
+            h[i] = h[c];
+            ns[h[i].Id].HeapPos = i;
+            i = c;
+        }
+        h[i] = e;
+        ns[e.Id].HeapPos = i;
+    }
+}
