@@ -106,11 +106,10 @@ public sealed partial class NavMesh
         for (int pass = 0; pass < 3; pass++)
         {
             if (!Trace(x, z, tx, tz, mask, out float hx, out float hz, out bool acrossX)) { x = tx; z = tz; break; }
-            // Stop a hair short of the wall, then keep only the motion along it.
-            float back = cellSize * 1e-3f;
-            float dx = tx - x, dz = tz - z;
-            float len = MathF.Sqrt(dx * dx + dz * dz);
-            if (len > 0f) { hx -= dx / len * back; hz -= dz / len * back; }
+            // Stop a hair short of the wall, then keep only the motion along it. Back off across the wall
+            // itself: moving nearly parallel to it, a step back along the motion is lost in float rounding.
+            float back = MathF.Max(cellSize * 1e-3f, 1e-3f);
+            if (acrossX) hx -= MathF.Sign(tx - x) * back; else hz -= MathF.Sign(tz - z) * back;
             if (!IsUsable(hx, hz, mask)) break;
             x = hx; z = hz;
             if (acrossX) tx = x; else tz = z;
