@@ -12,12 +12,17 @@ public static class Program
         switch (filter)
         {
             case "core": return CoreBench.Run(rest);
+            case "navigation": return NavigationBench.Run(rest);
+            case "traffic": return TrafficBench.Run(rest);
             case "store-kill": return StoreKillBench.Run(rest);
             case "store-kill-child": return StoreKillBench.Child(rest);
+            case "render": return RenderBench.Run(rest);
+            case "physics": return PhysicsBench.Run(rest);
+            case "ui": return UiBench.Run(rest);
             case "all": return CoreBench.Run(rest);
             default:
                 Console.Error.WriteLine($"unknown benchmark filter '{filter}'");
-                Console.Error.WriteLine("usage: Tollanby.Bench [core | store-kill [--trials N]]");
+                Console.Error.WriteLine("usage: Tollanby.Bench [core | store-kill [--trials N] | render]");
                 return 2;
         }
     }

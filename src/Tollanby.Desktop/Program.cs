@@ -1,3 +1,4 @@
+using Tollanby.Desktop.Host;
 using Tollanby.Game;
 using Tollanby.Platform.Hosting;
 using Tollanby.Platform.Services;
@@ -19,21 +20,80 @@ public static class Program
         }
         if (options.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
 
+        // Before anything is written: without a display there is nothing to run.
+        if (!options.Headless && WindowHost.DisplayProblem() is { } problem)
+        {
+            Console.Error.WriteLine($"tollanby: {problem}");
+            return 1;
+        }
+
         var paths = DataPaths.Resolve(options.DataDir);
         var log = new Log();
         log.AddConsole();
         log.AddFile(paths.LogFile);
         var settings = FileSettings.Open(paths.SettingsFile, log);
+        log.Info($"{TollanbyGame.Title} {TollanbyGame.Version}: seed {options.Seed}, data in {paths.DataDir}");
 
-        using var host = new HeadlessHost(new HostOptions { Settings = settings, Log = log, Seed = options.Seed });
-        int frames = options.Frames ?? 60;
-        try { host.Step(frames); }
+        return options.Headless ? RunHeadless(options, log, settings) : RunWindow(options, paths, log, settings);
+    }
+
+    static int RunHeadless(LaunchOptions options, Log log, FileSettings settings)
+    {
+        using var host = new HeadlessHost(new HostOptions
+        {
+            Settings = settings, Log = log, Seed = options.Seed,
+            UrlOpener = SystemBrowser.Open,
+            Setup = GameStart.Register,
+        });
+        if (GameStart.Prepare(host.Engine, options) is { } code) return code;
+
+        // Ctrl+C ends a soak run cleanly: the frame finishes and the settings are saved.
+        bool stop = false;
+        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
+        Console.CancelKeyPress += onCancel;
+        int frames = 0;
+        try
+        {
+            while (!stop && !host.Engine.App.QuitRequested && (options.Frames is not { } max || frames < max))
+            {
+                host.Step();
+                frames++;
+            }
+        }
         catch (Exception e)
         {
-            log.Error($"the game stopped on an error: {e}");
+            log.Error($"the game stopped on an error in frame {frames + 1}: {e}");
             return 1;
         }
-        Console.WriteLine($"{TollanbyGame.Title} {TollanbyGame.Version}: ran {frames} headless frames (seed {options.Seed}); data in {paths.DataDir}");
+        finally { Console.CancelKeyPress -= onCancel; }
+        log.Info($"ran {frames} headless frames in scene '{host.Engine.Scenes.ActiveScene.Name}'");
         return 0;
+    }
+
+    static int RunWindow(LaunchOptions options, DataPaths paths, Log log, FileSettings settings)
+    {
+        var engine = new Tollanby.Platform.Core.Engine(new Tollanby.Platform.Core.EngineOptions
+        {
+            Log = log, Settings = settings, Seed = options.Seed, UrlOpener = SystemBrowser.Open,
+        });
+        PlatformSystems.Install(engine);
+        GameStart.Register(engine);
+        if (GameStart.Prepare(engine, options) is { } code) return code;
+
+        var window = new WindowHost(engine, new WindowOptions
+        {
+            Width = options.Windowed.Width,
+            Height = options.Windowed.Height,
+            Fullscreen = options.Fullscreen,
+            MaxFrames = options.Frames,
+            ScreenshotFile = options.Screenshot,
+            ScreenshotDir = paths.ScreenshotDir,
+        });
+        // The audio device opens with the window; with no sound card it logs one line and the game runs silent.
+        window.Opened += () => Audio.RaylibAudioDevice.Install(engine);
+        int exit;
+        try { exit = window.Run(); }
+        finally { engine.Shutdown(); }
+        return exit;
     }
 }

@@ -8,5 +8,8 @@ public static class SceneList
     public static void RegisterAll(Engine engine)
     {
         // Development scenes; the game's own scenes go above them as they are built.
+        engine.Scenes.Register(DevStreetScene.Name, DevStreetScene.Build);
+        engine.Scenes.Register(DevTrackScene.Name, DevTrackScene.Build);
+        engine.Scenes.Register(DevTrafficScene.Name, DevTrafficScene.Build);
     }
 }

@@ -5,5 +5,11 @@ public static class PlatformSystems
 {
     public static void Install(Engine engine)
     {
+        Rendering.RenderWorld.For(engine);
+        Physics.PhysicsSystem.For(engine);
+        Navigation.NavWorld.For(engine);
+        engine.AddSystem(new UI.UiSystem());
+        engine.AddSystem(new UI.Toasts());
+        engine.AddSystem(new Audio.AudioSystem());
     }
 }

@@ -1,0 +1,30 @@
+using Tollanby.Game.Scenes;
+using Tollanby.Platform.Core;
+using Tollanby.Platform.Hosting;
+
+namespace Tollanby.Desktop.Host;
+
+/// <summary>What every run does before its first frame, windowed or headless: register the scenes and pick the first.</summary>
+public static class GameStart
+{
+    public static void Register(Engine engine) => SceneList.RegisterAll(engine);
+
+    /// <summary>Applies the launch options to a fresh engine; an exit status when the run cannot start, else null.</summary>
+    public static int? Prepare(Engine engine, LaunchOptions options)
+    {
+        if (options.Offline) engine.App.InternetOverride = false;
+        var scenes = engine.Scenes;
+        if (options.Scene is { } name)
+        {
+            if (!scenes.Exists(name))
+            {
+                var known = scenes.Names.ToList();
+                Console.Error.WriteLine($"tollanby: there is no scene '{name}'; the scenes are: {(known.Count == 0 ? "(none)" : string.Join(", ", known))}");
+                return 2;
+            }
+            scenes.LoadScene(name);
+        }
+        else if (scenes.SceneCount > 0) scenes.LoadScene(0);
+        return null;
+    }
+}

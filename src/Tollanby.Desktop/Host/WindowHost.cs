@@ -1,0 +1,156 @@
+using Raylib_cs;
+using Tollanby.Desktop.Rendering;
+using Tollanby.Platform.Core;
+
+namespace Tollanby.Desktop.Host;
+
+public sealed class WindowOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool VSync { get; init; } = true;
+    /// <summary>4× multisampling; dropped on software OpenGL, where it halves the frame rate.</summary>
+    public bool Multisampling { get; init; } = true;
+    public string Title { get; init; } = "Tollanby Patrol";
+    /// <summary>Quit after this many frames (null: until the window closes or the game quits).</summary>
+    public int? MaxFrames { get; init; }
+    /// <summary>Written from the last frame before quitting.</summary>
+    public string? ScreenshotFile { get; init; }
+    /// <summary>Where F12 writes its pictures.</summary>
+    public required string ScreenshotDir { get; init; }
+}
+
+/// <summary>
+/// The game in a window: each frame polls the devices into the engine's input, runs the engine's frame,
+/// then draws the 3D scene, the UI and the fades. F11 toggles full screen, F12 writes a screenshot.
+/// </summary>
+public sealed class WindowHost(Engine engine, WindowOptions options)
+{
+    readonly DeviceInput input = new();
+    bool screenshotWanted;
+
+    /// <summary>After each presented frame, with the frame number (the render bench times these).</summary>
+    public event Action<int>? FrameShown;
+
+    /// <summary>After the window opened and before the first frame (the audio device and anything else needing a window hook in here).</summary>
+    public event Action? Opened;
+
+    public SceneRenderer? Renderer { get; private set; }
+
+    /// <summary>Why no window can open here, or null: without a display InitWindow takes the process down.</summary>
+    public static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        bool x11 = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        bool wayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        return x11 || wayland ? null
+            : "no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset); run it in a desktop session or under Xvfb, or use --headless";
+    }
+
+    /// <summary>Runs until the window closes, the game quits or the frame budget is spent. 0 on a clean end, 1 when a frame failed.</summary>
+    public int Run()
+    {
+        var log = engine.Log;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!Open()) return 1;
+        int exit = 0;
+        try
+        {
+            Raylib.SetWindowMinSize(640, 360);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            Renderer = new SceneRenderer(log);
+            Opened?.Invoke();
+            exit = Loop();
+        }
+        finally
+        {
+            Renderer?.Dispose();
+            Graphics.TextureCache.UnloadAll();
+            Raylib.CloseWindow();
+        }
+        return exit;
+    }
+
+    /// <summary>
+    /// Opens the window hidden first to learn which OpenGL it gets: multisampling is chosen before a window
+    /// exists, and on software OpenGL it would halve the frame rate. raylib only ever adds config flags, so
+    /// the hidden flag is cleared on the window we keep.
+    /// </summary>
+    bool Open()
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            engine.Log.Error("window: could not open a window (no OpenGL 3.3 context?)");
+            return false;
+        }
+        string renderer = GlInfo.Renderer();
+        if (options.Multisampling && GlInfo.IsSoftware(renderer))
+            engine.Log.Info($"window: software OpenGL ({renderer}): multisampling off, it would halve the frame rate");
+        else if (options.Multisampling)
+        {
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            if (!Raylib.IsWindowReady())
+            {
+                engine.Log.Error("window: could not open a multisampled window");
+                return false;
+            }
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        return true;
+    }
+
+    int Loop()
+    {
+        var log = engine.Log;
+        int frame = 0;
+        while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested)
+        {
+            bool last = options.MaxFrames is { } max && frame + 1 >= max;
+            try
+            {
+                input.Poll(engine.Input);
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotWanted = true;
+                engine.RunFrame(Raylib.GetFrameTime());
+                DrawFrame(last);
+            }
+            catch (Exception e)
+            {
+                log.Error($"the game stopped on an error in frame {frame + 1}: {e}");
+                return 1;
+            }
+            frame++;
+            FrameShown?.Invoke(frame);
+            if (frame % 600 == 0) Graphics.TextureCache.Sweep();
+            if (last) break;
+        }
+        return 0;
+    }
+
+    void DrawFrame(bool last)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        Renderer!.Render(engine, w, h);
+        DrawUi();
+        FadeDrawer.Draw(engine, w, h);
+        if (screenshotWanted)
+        {
+            screenshotWanted = false;
+            Screenshots.Write(Screenshots.NextPath(options.ScreenshotDir), engine.Log);
+        }
+        if (last && options.ScreenshotFile != null && !Screenshots.Write(options.ScreenshotFile, engine.Log))
+            throw new IOException($"the screenshot {options.ScreenshotFile} could not be written");
+        Raylib.EndDrawing();
+    }
+
+    void DrawUi() => Ui.UiDrawer.Draw(engine);
+}

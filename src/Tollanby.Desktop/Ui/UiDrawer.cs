@@ -1,0 +1,127 @@
+using System.Numerics;
+using Raylib_cs;
+using Tollanby.Desktop.Graphics;
+using Tollanby.Platform.Core;
+using Tollanby.Platform.UI;
+using Image = Tollanby.Platform.UI.Image;
+using Rect = Tollanby.Platform.UI.Rect;
+using Text = Tollanby.Platform.UI.Text;
+
+namespace Tollanby.Desktop.Ui;
+
+/// <summary>
+/// Draws the UI over the 3D frame with raylib: every shown canvas in order, then the overlay controls, then
+/// the toast. Call once a frame between BeginDrawing and EndDrawing, after the 3D pass.
+/// </summary>
+public static class UiDrawer
+{
+    static Rect? scissor;
+
+    public static void Draw(Engine engine)
+    {
+        UiFonts.UseLog(engine.Log);
+        var ui = engine.GetSystem<UiSystem>();
+        if (ui != null)
+        {
+            foreach (var node in ui.CollectNodes()) DrawNode(node);
+            SetClip(null);
+            OverlayDrawer.Draw(ui.Overlay);
+        }
+        if (engine.GetSystem<Toasts>() is { } toasts) ToastDrawer.Draw(toasts, engine.Input.ScreenSize);
+    }
+
+    static void DrawNode(UiNode node)
+    {
+        var comps = node.Object.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Graphic { IsActiveAndEnabled: true } g) continue;
+            var color = TextPainter.ToRaylib(g.DrawColor, node.Alpha);
+            if (color.A == 0) continue;
+            SetClip(node.Clipped ? node.Clip : null);
+            if (g is Image img) DrawImage(img, node, color);
+            else if (g is Text text) TextPainter.Draw(text, node.ScreenRect, node.PixelScale, color);
+        }
+    }
+
+    static void SetClip(Rect? clip)
+    {
+        if (clip == scissor) return;
+        if (scissor != null) Raylib.EndScissorMode();
+        scissor = clip;
+        if (clip is { } c)
+        {
+            int x = (int)MathF.Floor(c.X), y = (int)MathF.Floor(c.Y);
+            Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(c.XMax) - x), Math.Max(0, (int)MathF.Ceiling(c.YMax) - y));
+        }
+    }
+
+    static void DrawImage(Image img, UiNode node, Color color)
+    {
+        if (!img.HasVisibleFill) return;
+        var local = img.ContentRect(node.LocalRect);
+        var screen = ScreenRect(node, local);
+        float radius = img.CornerRadius * node.PixelScale;
+        Texture2D? tex = null;
+        bool flip = false;
+        if (img.Texture != null) { tex = TextureCache.For(img.Texture).Texture; flip = true; }
+        else if (img.Sprite != null) tex = TextureCache.For(img.Sprite, TextureWrap.Clamp);
+
+        if (!node.IsAxisAligned)
+        {
+            DrawTurned(node, local, tex, flip, color);
+            return;
+        }
+
+        if (img.Type == ImageType.Filled && img.FillMethod == FillMethod.Radial360)
+        {
+            Span<Vector2> fan = stackalloc Vector2[FillGeometry.MaxRadialPoints];
+            int n = FillGeometry.Radial(img.FillOrigin, img.FillClockwise, img.FillAmount, fan);
+            ShapePainter.Fan(fan[..n], screen, color, tex, flip);
+            return;
+        }
+
+        var part = new Rect(0, 0, 1, 1);
+        if (img.Type == ImageType.Filled) part = FillGeometry.Linear(img.FillMethod, img.FillOrigin, img.FillAmount);
+        // The shown part in window pixels (unit square is Y up, the window Y down).
+        var dest = new Rect(screen.X + part.X * screen.Width, screen.Y + (1 - part.YMax) * screen.Height,
+            part.Width * screen.Width, part.Height * screen.Height);
+
+        if (tex == null)
+        {
+            ShapePainter.Rectangle(dest, radius, color);
+            if (img.OutlineWidth > 0)
+                ShapePainter.Outline(screen, radius, img.OutlineWidth * node.PixelScale, TextPainter.ToRaylib(img.OutlineColor, node.Alpha * color.A / 255f));
+            return;
+        }
+        var uv = flip
+            ? new Rect(part.X, part.YMax, part.Width, -part.Height)   // render targets are stored bottom-up
+            : new Rect(part.X, 1 - part.YMax, part.Width, part.Height);
+        ShapePainter.Texture(tex.Value, uv, dest, color);
+    }
+
+    static void DrawTurned(UiNode node, Rect local, Texture2D? tex, bool flip, Color color)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        var m = node.ToScreen;
+        c[0] = Vector2.Transform(new Vector2(local.X, local.YMax), m);   // top-left on screen
+        c[1] = Vector2.Transform(new Vector2(local.XMax, local.YMax), m); // top-right
+        c[2] = Vector2.Transform(new Vector2(local.X, local.Y), m);      // bottom-left
+        var right = c[1] - c[0];
+        var down = c[2] - c[0];
+        float degrees = MathF.Atan2(right.Y, right.X) * 180f / MathF.PI;
+        var size = new Vector2(right.Length(), down.Length());
+        var centre = c[0] + (right + down) / 2;
+        if (tex == null) { ShapePainter.TurnedRectangle(centre, size, degrees, color); return; }
+        var uv = flip ? new Rect(0, 1, 1, -1) : new Rect(0, 0, 1, 1);
+        ShapePainter.Texture(tex.Value, uv, new Rect(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y), color, degrees, centre);
+    }
+
+    static Rect ScreenRect(UiNode node, Rect local)
+    {
+        Span<Vector2> c = stackalloc Vector2[2];
+        c[0] = Vector2.Transform(local.Min, node.ToScreen);
+        c[1] = Vector2.Transform(local.Max, node.ToScreen);
+        return Rect.Bounds(c);
+    }
+}

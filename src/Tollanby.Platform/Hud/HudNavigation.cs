@@ -1,0 +1,125 @@
+using Tollanby.Platform.Graphics;
+using Tollanby.Platform.Rendering;
+using Tollanby.Platform.UI;
+using Tollanby.Platform.UI.Sprites;
+
+namespace Tollanby.Platform.Hud;
+
+/// <summary>
+/// Draws the on-screen markers of tracked targets for the player: given the player's transform (for the
+/// distance read-out) and the camera the player looks through.
+/// </summary>
+public sealed class HudNavigation : Component
+{
+    public Transform? Player;
+    public Camera? Camera;
+
+    /// <summary>How far from the screen's edge the arrows stay, in canvas units.</summary>
+    public float EdgeMargin = 70f;
+    public float IconSize = 64f;
+
+    sealed class Visual
+    {
+        public required RectTransform Root;
+        public required Image Icon;
+        public required Image Arrow;
+        public required Text Label;
+    }
+
+    static readonly PixelImage[] arrows = MakeArrows();
+    readonly Dictionary<HudMarker, Visual> markers = new();
+    Canvas canvas = null!;
+
+    public IReadOnlyCollection<HudMarker> Markers => markers.Keys;
+
+    public static HudNavigation? Find(Engine engine) => engine.FindFirstObjectByType<HudNavigation>(includeInactive: true);
+
+    public override void Awake()
+    {
+        canvas = Ui.CreateCanvas(Engine, "HUD Markers", sortOrder: 40);
+        canvas.Transform.SetParent(Transform, false);
+        foreach (var m in Engine.FindObjectsByType<HudMarker>()) if (m.IsActiveAndEnabled) Register(m);
+    }
+
+    internal void Register(HudMarker marker)
+    {
+        if (markers.ContainsKey(marker) || canvas == null) return;
+        var root = Ui.Create(canvas, $"Marker {marker.Name}");
+        root.Place(Vector2.Zero, Vector2.Zero, new Vector2(IconSize, IconSize));
+        var icon = Ui.Image(root, "Icon", marker.Icon ?? SpriteLibrary.Default.Get("circle"), marker.Tint);
+        icon.RaycastTarget = false;
+        icon.RectTransform.Stretch();
+        var arrow = Ui.Image(root, "Arrow", arrows[0], marker.Tint);
+        arrow.RaycastTarget = false;
+        arrow.RectTransform.Stretch();
+        var label = Ui.Text(root, "Distance", "", 26f, Color.white, bold: true);
+        label.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, -22), new Vector2(160, 34));
+        label.Shadow = true;
+        markers[marker] = new Visual { Root = root, Icon = icon, Arrow = arrow, Label = label };
+    }
+
+    internal void Unregister(HudMarker marker)
+    {
+        if (!markers.Remove(marker, out var v)) return;
+        if (!v.Root.IsDestroyed) v.Root.SceneObject.Destroy();
+    }
+
+    public override void LateUpdate()
+    {
+        var cam = Camera ?? Rendering.Camera.Main(Engine);
+        foreach (var (marker, v) in markers)
+        {
+            bool show = cam != null && marker.IsActiveAndEnabled;
+            v.Root.SceneObject.SetActive(show);
+            if (!show) continue;
+            Place(marker, v, cam!);
+        }
+    }
+
+    void Place(HudMarker marker, Visual v, Camera cam)
+    {
+        var size = canvas.Size;
+        var screen = Engine.Input.ScreenSize;
+        var world = marker.Transform.Position + marker.Offset;
+        var sp = cam.WorldToScreenPoint(world, screen);
+        // Canvas space has its origin at the bottom-left; the screen's at the top-left.
+        var p = new Vector2(sp.X / screen.X * size.X, (1f - sp.Y / screen.Y) * size.Y);
+        bool behind = sp.Z <= 0f;
+        var min = new Vector2(EdgeMargin);
+        var max = size - new Vector2(EdgeMargin);
+        bool inside = !behind && p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;
+
+        marker.OnScreen = inside;
+        marker.Distance = Player == null ? 0f : Vector3.Distance(Player.Position, marker.Transform.Position);
+        if (!inside)
+        {
+            var centre = size / 2f;
+            var d = p - centre;
+            if (behind) d = -d; // the projection mirrors points behind the camera
+            if (d.LengthSquared() < 1e-4f) d = new Vector2(0, -1);
+            // Push the point out along d until it meets the margin rectangle.
+            float sx = d.X == 0 ? float.MaxValue : (d.X > 0 ? max.X - centre.X : min.X - centre.X) / d.X;
+            float sy = d.Y == 0 ? float.MaxValue : (d.Y > 0 ? max.Y - centre.Y : min.Y - centre.Y) / d.Y;
+            p = centre + d * MathF.Min(sx, sy);
+            marker.ArrowAngle = MathF.Atan2(d.Y, d.X) * Rotations.Rad2Deg;
+        }
+        marker.CanvasPosition = p;
+        v.Root.AnchorMin = v.Root.AnchorMax = Vector2.Zero;
+        v.Root.AnchoredPosition = p;
+        v.Icon.SceneObject.SetActive(inside);
+        v.Arrow.SceneObject.SetActive(!inside);
+        if (!inside) v.Arrow.Sprite = arrows[ArrowIndex(marker.ArrowAngle)];
+        v.Label.SceneObject.SetActive(marker.ShowDistance && Player != null);
+        if (marker.ShowDistance && Player != null) v.Label.Value = marker.Distance >= 1000f ? $"{marker.Distance / 1000f:0.0} km" : $"{marker.Distance:0} m";
+    }
+
+    internal static int ArrowIndex(float angle) => ((int)MathF.Round(Rotations.Wrap360(angle) / 22.5f)) % 16;
+
+    static PixelImage[] MakeArrows()
+    {
+        var list = new PixelImage[16];
+        // The painted arrow points up and turns clockwise: 90° points it right, the zero of our angles.
+        for (int i = 0; i < 16; i++) list[i] = IconSprites.Arrow($"hud_arrow_{i}", 64, 90f - i * 22.5f);
+        return list;
+    }
+}

@@ -1,0 +1,289 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Tollanby.Platform.Physics;
+
+/// <summary>
+/// One Jitter body and the colliders that shape it: a <see cref="Rigidbody"/>'s, or a single static collider's.
+/// The Jitter body sits at the centre of mass, so a tumbling car turns about its middle, not its wheels.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    readonly PhysicsSystem system;
+    public readonly JRigidBody J;
+    public readonly Rigidbody? Owner;
+    public readonly Transform Transform;
+    public readonly List<Collider> Colliders = new();
+
+    /// <summary>Centre of mass from the transform's origin, in the transform's rotated frame (world units).</summary>
+    public Vector3 CenterOfMass;
+    public Vector3 Scale;
+    public int SyncedVersion = -1;
+
+    // The two latest stepped poses of the transform, for interpolation.
+    public Vector3 PreviousPosition, CurrentPosition;
+    public Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
+    public bool HasHistory;
+    public bool KinematicMove;
+    public bool Built;
+
+    public PhysicsBody(PhysicsSystem system, JRigidBody body, Rigidbody? owner, Transform transform)
+    {
+        this.system = system;
+        J = body;
+        Owner = owner;
+        Transform = transform;
+        Scale = transform.LossyScale;
+        body.Tag = this;
+        ApplySettings();
+    }
+
+    public bool IsStatic => Owner == null;
+    public bool IsAwake => J.IsActive;
+
+    /// <summary>Where the transform's origin is as the physics sees it.</summary>
+    public Vector3 Origin => J.Position.ToNumerics() - Vector3.Transform(CenterOfMass, Rotation);
+
+    /// <summary>The centre of mass in the world (Jitter's body position).</summary>
+    public Vector3 Center => J.Position.ToNumerics();
+    public Quaternion Rotation => J.Orientation.ToNumerics();
+
+    public Vector3 Velocity
+    {
+        get => J.Velocity.ToNumerics();
+        set { if (!IsStatic) J.Velocity = Mask(value, linear: true).ToJ(); }
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => J.AngularVelocity.ToNumerics();
+        set { if (!IsStatic) J.AngularVelocity = Mask(value, linear: false).ToJ(); }
+    }
+
+    public void Wake() { if (!IsStatic) J.SetActivationState(true); }
+    public void Sleep() { if (!IsStatic) J.SetActivationState(false); }
+
+    public void AngularImpulse(Vector3 impulse)
+    {
+        if (IsStatic) return;
+        var w = JVector.Transform(impulse.ToJ(), J.Data.InverseInertiaWorld);
+        J.AngularVelocity += w;
+    }
+
+    public void ApplySettings()
+    {
+        if (Owner == null)
+        {
+            if (J.MotionType != MotionType.Static) J.MotionType = MotionType.Static;
+            return;
+        }
+        var type = Owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (J.MotionType != type) J.MotionType = type;
+        J.AffectedByGravity = Owner.UseGravity;
+        J.EnableCcd = Owner.ContinuousCollision;
+        ApplyDrag();
+        var allowed = MotionAxes.All;
+        if (Owner.Frozen(RigidbodyConstraints.FreezePositionX)) allowed &= ~MotionAxes.LinearX;
+        if (Owner.Frozen(RigidbodyConstraints.FreezePositionY)) allowed &= ~MotionAxes.LinearY;
+        if (Owner.Frozen(RigidbodyConstraints.FreezePositionZ)) allowed &= ~MotionAxes.LinearZ;
+        if (Owner.Frozen(RigidbodyConstraints.FreezeRotationX) || Owner.KeepUpright) allowed &= ~MotionAxes.AngularX;
+        if (Owner.Frozen(RigidbodyConstraints.FreezeRotationY)) allowed &= ~MotionAxes.AngularY;
+        if (Owner.Frozen(RigidbodyConstraints.FreezeRotationZ) || Owner.KeepUpright) allowed &= ~MotionAxes.AngularZ;
+        if (J.AllowedMotion != allowed)
+        {
+            J.AllowedMotion = allowed;
+            // Whatever ran along a newly frozen axis stops now.
+            J.Velocity = Mask(J.Velocity.ToNumerics(), true).ToJ();
+            J.AngularVelocity = Mask(J.AngularVelocity.ToNumerics(), false).ToJ();
+        }
+    }
+
+    /// <summary>
+    /// The game's drag, v ← v / (1 + drag·dt) per step, handed to Jitter as its per-step damping so that it
+    /// applies inside the step: setting the velocity ourselves would keep waking a body that wants to sleep.
+    /// </summary>
+    public void ApplyDrag()
+    {
+        if (Owner == null) return;
+        const float dt = GameTime.FixedStep;
+        float linear = Owner.Drag * dt / (1f + Owner.Drag * dt);
+        float angular = Owner.AngularDrag * dt / (1f + Owner.AngularDrag * dt);
+        if (J.Damping != (linear, angular)) J.Damping = (linear, angular);
+    }
+
+    Vector3 Mask(Vector3 v, bool linear)
+    {
+        if (Owner == null) return Vector3.Zero;
+        var c = Owner.Constraints;
+        if (linear)
+        {
+            if ((c & RigidbodyConstraints.FreezePositionX) != 0) v.X = 0;
+            if ((c & RigidbodyConstraints.FreezePositionY) != 0) v.Y = 0;
+            if ((c & RigidbodyConstraints.FreezePositionZ) != 0) v.Z = 0;
+        }
+        else
+        {
+            if ((c & RigidbodyConstraints.FreezeRotationX) != 0 || Owner.KeepUpright) v.X = 0;
+            if ((c & RigidbodyConstraints.FreezeRotationY) != 0) v.Y = 0;
+            if ((c & RigidbodyConstraints.FreezeRotationZ) != 0 || Owner.KeepUpright) v.Z = 0;
+        }
+        return v;
+    }
+
+    /// <summary>Rebuilds every shape: after a collider joined, left or changed, or the scale changed.</summary>
+    public void Rebuild()
+    {
+        // Keep the stepped pose unless someone moved the transform (it may show an interpolated one).
+        bool keepPose = !IsStatic && SyncedVersion == Transform.Version;
+        var keptRotation = J.Orientation.ToNumerics();
+        var keptOrigin = J.Position.ToNumerics() - Vector3.Transform(CenterOfMass, keptRotation);
+        foreach (var c in Colliders) if (c.Shape != null) system.ForgetShape(c.Shape);
+        if (J.Shapes.Count > 0) J.ClearShapes(MassInertiaUpdateMode.Preserve);
+        Scale = Transform.LossyScale;
+
+        var raw = new RigidBodyShape[Colliders.Count];
+        Vector3 weighted = Vector3.Zero;
+        float total = 0f;
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            MeasureLocalPose(c);
+            raw[i] = c.CreateShape(c.Transform.LossyScale);
+            raw[i].CalculateMassInertia(out _, out _, out float volume);
+            float w = MathF.Max(volume, 1e-6f);
+            weighted += c.LocalOffset * w;
+            total += w;
+        }
+        CenterOfMass = total > 0f ? weighted / total : Vector3.Zero;
+
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            var offset = c.LocalOffset - CenterOfMass;
+            RigidBodyShape shape = raw[i];
+            if (offset.LengthSquared() > 1e-10f || !IsIdentity(c.LocalTurn))
+                shape = new TransformedShape(raw[i], offset.ToJ(), JMatrix.CreateFromQuaternion(c.LocalTurn.ToJ()));
+            c.Shape = shape;
+            J.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            system.RememberShape(shape, c);
+        }
+        RefreshMass();
+        if (keepPose) J.Position = (keptOrigin + Vector3.Transform(CenterOfMass, keptRotation)).ToJ();
+        else TeleportToTransform();
+    }
+
+    public void RefreshMass()
+    {
+        if (Owner == null) return;
+        if (J.Shapes.Count > 0) J.SetMassInertia(Owner.Mass);
+        else
+        {
+            // A body without colliders still needs a sensible inertia: a half-metre ball's.
+            float i = 0.1f * Owner.Mass;
+            J.SetMassInertia(new JSymmetricMatrix(i, 0, 0, i, 0, i), Owner.Mass);
+        }
+    }
+
+    /// <summary>Where the collider sits relative to this body's transform, in world units.</summary>
+    public void MeasureLocalPose(Collider c)
+    {
+        var scale = c.Transform.LossyScale;
+        var center = c.Center * scale;
+        c.ShapeScale = scale;
+        if (c.Transform == Transform)
+        {
+            c.LocalOffset = center;
+            c.LocalTurn = Quaternion.Identity;
+        }
+        else
+        {
+            var inv = Quaternion.Inverse(Transform.Rotation);
+            var world = c.Transform.Position + Vector3.Transform(center, c.Transform.Rotation);
+            c.LocalOffset = Vector3.Transform(world - Transform.Position, inv);
+            c.LocalTurn = Quaternion.Normalize(inv * c.Transform.Rotation);
+        }
+        c.SeenTransformVersion = c.Transform.Version;
+    }
+
+    /// <summary>A child collider moved relative to the body (or was resized by scale): the shape must follow.</summary>
+    public bool ChildMoved(Collider c)
+    {
+        if (c.Transform == Transform || c.Transform.Version == c.SeenTransformVersion) return false;
+        var offset = c.LocalOffset;
+        var turn = c.LocalTurn;
+        var scale = c.ShapeScale;
+        MeasureLocalPose(c);
+        return Vector3.DistanceSquared(offset, c.LocalOffset) > 1e-8f
+            || MathF.Abs(Quaternion.Dot(turn, c.LocalTurn)) < 0.999999f
+            || Vector3.DistanceSquared(scale, c.ShapeScale) > 1e-10f;
+    }
+
+    /// <summary>Places the body where its transform says (someone moved it).</summary>
+    public void TeleportToTransform()
+    {
+        var rot = Transform.Rotation;
+        J.Position = (Transform.Position + Vector3.Transform(CenterOfMass, rot)).ToJ();
+        J.Orientation = rot.ToJ();
+        if (!IsStatic) J.SetActivationState(true);
+        SyncedVersion = Transform.Version;
+        HasHistory = false;
+    }
+
+    /// <summary>After a step: the transform takes the body's pose.</summary>
+    public void WriteBack()
+    {
+        var rot = J.Orientation.ToNumerics();
+        var pos = J.Position.ToNumerics() - Vector3.Transform(CenterOfMass, rot);
+        PreviousPosition = HasHistory ? CurrentPosition : pos;
+        PreviousRotation = HasHistory ? CurrentRotation : rot;
+        CurrentPosition = pos;
+        CurrentRotation = rot;
+        HasHistory = true;
+        Transform.SetPositionAndRotation(pos, rot);
+        SyncedVersion = Transform.Version;
+    }
+
+    /// <summary>End of frame: show the pose between the last two steps.</summary>
+    public void Interpolate(float alpha)
+    {
+        if (!HasHistory || Transform.Version != SyncedVersion) return;
+        var pos = Vector3.Lerp(PreviousPosition, CurrentPosition, alpha);
+        var rot = Quaternion.Slerp(PreviousRotation, CurrentRotation, alpha);
+        Transform.SetPositionAndRotation(pos, rot);
+        SyncedVersion = Transform.Version;
+    }
+
+    /// <summary>After the first build: what was set on the component before the body existed takes effect.</summary>
+    public void FirstBuild()
+    {
+        Built = true;
+        if (Owner == null) return;
+        Velocity = Owner.PendingVelocity;
+        AngularVelocity = Owner.PendingAngularVelocity;
+        Owner.PendingVelocity = Owner.PendingAngularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>Asleep: the pose stands still, so interpolation must stop blending.</summary>
+    public void Settle()
+    {
+        if (PreviousPosition == CurrentPosition && PreviousRotation == CurrentRotation) return;
+        PreviousPosition = CurrentPosition;
+        PreviousRotation = CurrentRotation;
+        // It may have dozed off while showing a blended pose: show where it really lies.
+        if (HasHistory && Transform.Version == SyncedVersion)
+        {
+            Transform.SetPositionAndRotation(CurrentPosition, CurrentRotation);
+            SyncedVersion = Transform.Version;
+        }
+    }
+
+    /// <summary>Re-applies friction and bounce to the contacts that already exist.</summary>
+    public void RefreshContactMaterials()
+    {
+        foreach (var arbiter in J.Contacts) system.ApplyMaterial(arbiter);
+    }
+
+    static bool IsIdentity(Quaternion q) => MathF.Abs(q.W) > 0.9999999f;
+}

@@ -1,0 +1,183 @@
+using Jitter2.Collision.Shapes;
+
+namespace Tollanby.Platform.Physics;
+
+public sealed partial class PhysicsSystem
+{
+    readonly List<Rigidbody> pendingRigidbodies = new();
+    readonly List<Collider> pendingColliders = new();
+    readonly List<PhysicsBody> ownerBodies = new(), staticBodies = new();
+    readonly List<PhysicsBody> toRebuild = new();
+    readonly Dictionary<ulong, Collider> shapes = new();
+    int nextColliderId = 1;
+
+    internal void Add(Rigidbody rb)
+    {
+        if (rb.Body != null || rb.Pending) return;
+        rb.Pending = true;
+        pendingRigidbodies.Add(rb);
+    }
+
+    internal void Remove(Rigidbody rb)
+    {
+        if (rb.Pending) { rb.Pending = false; pendingRigidbodies.Remove(rb); }
+        var body = rb.Body;
+        if (body == null) return;
+        // A body shown again starts at rest.
+        rb.PendingVelocity = rb.PendingAngularVelocity = Vector3.Zero;
+        foreach (var c in body.Colliders.ToArray()) Rehome(c);
+        foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
+            if (c.Registered && c.IsTrigger && ReferenceEquals(c.TriggerRigidbody, rb)) Rehome(c);
+        ownerBodies.Remove(body);
+        toRebuild.Remove(body);
+        world.Remove(body.J);
+        rb.Body = null;
+    }
+
+    internal void Add(Collider c)
+    {
+        if (c.Registered || c.Pending) return;
+        c.Pending = true;
+        pendingColliders.Add(c);
+    }
+
+    /// <summary>The collider left (hidden, disabled, destroyed): its overlaps end.</summary>
+    internal void Remove(Collider c)
+    {
+        if (c.Pending) { c.Pending = false; pendingColliders.Remove(c); }
+        Unregister(c);
+        if (unloading != null && ReferenceEquals(c.SceneObject.Scene, unloading)) { DropPairsQuietly(c); return; }
+        triggers.End(c);
+    }
+
+    /// <summary>Size, centre or trigger flag changed: re-made at the next step, its overlaps carry on.</summary>
+    internal void MarkChanged(Collider c)
+    {
+        if (!c.Registered) return;
+        Rehome(c);
+    }
+
+    void Rehome(Collider c)
+    {
+        Unregister(c);
+        if (c.IsActiveAndEnabled && !c.IsDestroyed && !c.Pending)
+        {
+            c.Pending = true;
+            pendingColliders.Add(c);
+        }
+    }
+
+    void Unregister(Collider c)
+    {
+        if (!c.Registered) return;
+        c.Registered = false;
+        if (c.IsTriggerRegistered)
+        {
+            triggers.Forget(c);
+            c.IsTriggerRegistered = false;
+            c.TriggerRigidbody = null;
+            c.Shape = null;
+            return;
+        }
+        var body = c.Body;
+        c.Body = null;
+        if (c.Shape != null) ForgetShape(c.Shape);
+        c.Shape = null;
+        if (body == null) return;
+        body.Colliders.Remove(c);
+        if (body.IsStatic)
+        {
+            staticBodies.Remove(body);
+            world.Remove(body.J);
+        }
+        else body.Rebuild();
+    }
+
+    void DropPairsQuietly(Collider c)
+    {
+        int before = triggers.Exits.Count;
+        triggers.End(c);
+        triggers.Exits.RemoveRange(before, triggers.Exits.Count - before);
+    }
+
+    /// <summary>Joins everything made or changed since the last step: bodies first, so colliders find them.</summary>
+    void Flush()
+    {
+        while (pendingRigidbodies.Count > 0 || pendingColliders.Count > 0)
+        {
+            if (pendingRigidbodies.Count > 0)
+            {
+                var rbs = pendingRigidbodies.ToArray();
+                pendingRigidbodies.Clear();
+                foreach (var rb in rbs) Register(rb);
+                continue;
+            }
+            var cs = pendingColliders.ToArray();
+            pendingColliders.Clear();
+            foreach (var c in cs) Register(c);
+        }
+        if (toRebuild.Count == 0) return;
+        foreach (var b in toRebuild)
+        {
+            b.Rebuild();
+            if (!b.Built) b.FirstBuild();
+        }
+        toRebuild.Clear();
+    }
+
+    void Register(Rigidbody rb)
+    {
+        rb.Pending = false;
+        if (!rb.IsActiveAndEnabled || rb.IsDestroyed || rb.Body != null) return;
+        var j = world.CreateRigidBody();
+        var body = new PhysicsBody(this, j, rb, rb.Transform);
+        Watch(body);
+        rb.Body = body;
+        ownerBodies.Add(body);
+        toRebuild.Add(body);
+        // Colliders below that were scenery (or another body's) now belong to this one.
+        foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider>())
+        {
+            if (!c.Registered || !ReferenceEquals(c.FindRigidbody(), rb)) continue;
+            if (c.IsTriggerRegistered ? !ReferenceEquals(c.TriggerRigidbody, rb) : !ReferenceEquals(c.Body?.Owner, rb)) Rehome(c);
+        }
+    }
+
+    void Register(Collider c)
+    {
+        c.Pending = false;
+        if (!c.IsActiveAndEnabled || c.IsDestroyed || c.Registered) return;
+        if (c.Id == 0) c.Id = nextColliderId++;
+        var rb = c.FindRigidbody();
+        if (rb != null && rb.Body == null) { Add(rb); Add(c); return; }
+        c.Registered = true;
+        if (c.IsTrigger)
+        {
+            c.IsTriggerRegistered = true;
+            c.TriggerRigidbody = rb;
+            c.Shape = null; // made by the tracker at the collider's current scale
+            triggers.Add(c);
+            return;
+        }
+        if (rb != null)
+        {
+            var owner = rb.Body!;
+            owner.Colliders.Add(c);
+            c.Body = owner;
+            if (!toRebuild.Contains(owner)) toRebuild.Add(owner);
+            return;
+        }
+        var j = world.CreateRigidBody();
+        var body = new PhysicsBody(this, j, null, c.Transform);
+        Watch(body);
+        body.Colliders.Add(c);
+        c.Body = body;
+        staticBodies.Add(body);
+        toRebuild.Add(body);
+    }
+
+    internal void RememberShape(RigidBodyShape shape, Collider c) => shapes[shape.ShapeId] = c;
+    internal void ForgetShape(RigidBodyShape shape) => shapes.Remove(shape.ShapeId);
+
+    internal bool TryGetCollider(RigidBodyShape shape, out Collider collider) => shapes.TryGetValue(shape.ShapeId, out collider!);
+}

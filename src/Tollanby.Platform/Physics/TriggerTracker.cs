@@ -1,0 +1,133 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Tollanby.Platform.Physics;
+
+/// <summary>
+/// Finds what overlaps each trigger after a step and turns the change into enter, stay and exit. Triggers
+/// are not in the Jitter world (it has no sensors): each one is tested against the broad-phase tree, which
+/// keeps sleeping bodies, so a car parked in a trigger stays inside it. Pairs without any rigid body
+/// (scenery against scenery) and pairs on one body are not reported.
+/// </summary>
+internal sealed class TriggerTracker
+{
+    readonly PhysicsSystem system;
+    readonly List<Collider> triggers = new();
+    readonly List<IDynamicTreeProxy> found = new();
+    readonly List<JBoundingBox> boxes = new();
+    Dictionary<long, TriggerPair> current = new(), next = new();
+
+    public readonly List<TriggerPair> Enters = new(), Stays = new(), Exits = new();
+
+    public TriggerTracker(PhysicsSystem system) { this.system = system; }
+
+    public int Count => triggers.Count;
+    public int PairCount => current.Count;
+
+    public void Add(Collider trigger) => triggers.Add(trigger);
+
+    /// <summary>Drops a trigger quietly: it comes back (re-shaped) in the same step, and the pairs still hold.</summary>
+    public void Forget(Collider trigger) => triggers.Remove(trigger);
+
+    /// <summary>A collider left for good: every overlap it had ends now.</summary>
+    public void End(Collider c)
+    {
+        if (current.Count == 0) return;
+        List<long>? gone = null;
+        foreach (var (key, pair) in current)
+        {
+            if (!pair.Involves(c)) continue;
+            (gone ??= new()).Add(key);
+            Exits.Add(pair);
+        }
+        if (gone != null) foreach (var k in gone) current.Remove(k);
+    }
+
+    public void Clear()
+    {
+        current.Clear();
+        Enters.Clear(); Stays.Clear(); Exits.Clear();
+    }
+
+    public void Update(Jitter2.World world)
+    {
+        next.Clear();
+        boxes.Clear();
+        foreach (var t in triggers) boxes.Add(Place(t));
+
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var t = triggers[i];
+            var box = boxes[i];
+            found.Clear();
+            world.DynamicTree.Query(found, box);
+            foreach (var proxy in found)
+            {
+                if (proxy is not RigidBodyShape shape || !system.TryGetCollider(shape, out var other)) continue;
+                if (!Eligible(t, other)) continue;
+                var body = other.Body!.J;
+                var tShape = t.Shape!;
+                var tRot = t.WorldRotation.ToJ();
+                var tPos = t.WorldPosition.ToJ();
+                var oRot = body.Orientation;
+                var oPos = body.Position;
+                if (NarrowPhase.Overlap(tShape, shape, tRot, oRot, tPos, oPos)) Touch(t, other);
+            }
+            for (int j = i + 1; j < triggers.Count; j++)
+            {
+                var u = triggers[j];
+                if (!Eligible(t, u) || !Intersects(box, boxes[j])) continue;
+                var aRot = t.WorldRotation.ToJ(); var aPos = t.WorldPosition.ToJ();
+                var bRot = u.WorldRotation.ToJ(); var bPos = u.WorldPosition.ToJ();
+                if (NarrowPhase.Overlap(t.Shape!, u.Shape!, aRot, bRot, aPos, bPos)) Touch(t, u);
+            }
+        }
+
+        foreach (var (key, pair) in next)
+        {
+            if (current.ContainsKey(key)) Stays.Add(pair); else Enters.Add(pair);
+        }
+        foreach (var (key, pair) in current)
+            if (!next.ContainsKey(key)) Exits.Add(pair);
+        (current, next) = (next, current);
+    }
+
+    void Touch(Collider a, Collider b)
+    {
+        var pair = TriggerPair.Of(a, b);
+        next.TryAdd(pair.Key, pair);
+    }
+
+    static bool Eligible(Collider trigger, Collider other)
+    {
+        if (ReferenceEquals(trigger, other)) return false;
+        var ra = trigger.TriggerRigidbody;
+        var rb = other.IsTrigger ? other.TriggerRigidbody : other.Body?.Owner;
+        if (ra == null && rb == null) return false;
+        return !ReferenceEquals(ra, rb);
+    }
+
+    /// <summary>The trigger's world pose this step, its shape re-made if the scale changed; returns its box.</summary>
+    JBoundingBox Place(Collider t)
+    {
+        var tr = t.Transform;
+        var scale = tr.LossyScale;
+        if (t.Shape == null || Vector3.DistanceSquared(scale, t.ShapeScale) > 1e-10f)
+        {
+            t.Shape = t.CreateShape(scale);
+            t.ShapeScale = scale;
+        }
+        t.WorldRotation = tr.Rotation;
+        t.WorldPosition = tr.Position + Vector3.Transform(t.Center * scale, t.WorldRotation);
+        var rot = t.WorldRotation.ToJ();
+        var pos = t.WorldPosition.ToJ();
+        t.Shape.CalculateBoundingBox(rot, pos, out var box);
+        return box;
+    }
+
+    static bool Intersects(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X &&
+        a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y &&
+        a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
+}

@@ -1,0 +1,74 @@
+namespace Tollanby.Platform.UI;
+
+/// <summary>
+/// A list of actions a widget runs (a button's click). Scene builders wire the configured actions with
+/// <see cref="AddPersistentListener"/>; code adds and removes its own with <see cref="AddListener"/>, and
+/// <see cref="RemoveAllListeners"/> clears only those, as a scene's own wiring outlives a re-bind.
+/// Listeners may add or remove listeners while running; the change applies from the next invoke.
+/// </summary>
+public class UiEvent
+{
+    readonly List<Action> persistent = new();
+    readonly List<Action> runtime = new();
+
+    public int ListenerCount => persistent.Count + runtime.Count;
+    public int PersistentListenerCount => persistent.Count;
+
+    public void AddListener(Action action) => runtime.Add(action ?? throw new ArgumentNullException(nameof(action)));
+
+    /// <summary>Removes one registration of the action (the latest), whether code or the scene added it.</summary>
+    public bool RemoveListener(Action action)
+    {
+        int i = runtime.LastIndexOf(action);
+        if (i >= 0) { runtime.RemoveAt(i); return true; }
+        i = persistent.LastIndexOf(action);
+        if (i >= 0) { persistent.RemoveAt(i); return true; }
+        return false;
+    }
+
+    public void RemoveAllListeners() => runtime.Clear();
+
+    public void AddPersistentListener(Action action) => persistent.Add(action ?? throw new ArgumentNullException(nameof(action)));
+
+    public void Invoke()
+    {
+        if (ListenerCount == 0) return;
+        var snapshot = new Action[ListenerCount];
+        persistent.CopyTo(snapshot);
+        runtime.CopyTo(snapshot, persistent.Count);
+        foreach (var a in snapshot) a();
+    }
+}
+
+/// <summary>A list of actions taking the new value (a slider's value, a toggle's state).</summary>
+public class UiEvent<T>
+{
+    readonly List<Action<T>> persistent = new();
+    readonly List<Action<T>> runtime = new();
+
+    public int ListenerCount => persistent.Count + runtime.Count;
+
+    public void AddListener(Action<T> action) => runtime.Add(action ?? throw new ArgumentNullException(nameof(action)));
+
+    public bool RemoveListener(Action<T> action)
+    {
+        int i = runtime.LastIndexOf(action);
+        if (i >= 0) { runtime.RemoveAt(i); return true; }
+        i = persistent.LastIndexOf(action);
+        if (i >= 0) { persistent.RemoveAt(i); return true; }
+        return false;
+    }
+
+    public void RemoveAllListeners() => runtime.Clear();
+
+    public void AddPersistentListener(Action<T> action) => persistent.Add(action ?? throw new ArgumentNullException(nameof(action)));
+
+    public void Invoke(T value)
+    {
+        if (ListenerCount == 0) return;
+        var snapshot = new Action<T>[ListenerCount];
+        persistent.CopyTo(snapshot);
+        runtime.CopyTo(snapshot, persistent.Count);
+        foreach (var a in snapshot) a(value);
+    }
+}

@@ -1,0 +1,206 @@
+namespace Tollanby.Platform.UI;
+
+/// <summary>
+/// The UI's part of the frame. At frame step 1 it brings the layout up to date and turns the pointer into
+/// events for the widgets under it: enter and exit, down and up, a click for a press and release on the same
+/// widget, begin-drag, drag and end-drag once the pointer moves past <see cref="DragThreshold"/>, and the
+/// wheel. Overlay controls sit above every canvas and take the pointer first. After the late updates it runs
+/// the overlay callbacks.
+/// </summary>
+public sealed class UiSystem : EngineSystem
+{
+    readonly List<Canvas> canvases = new();
+    readonly List<UiNode> nodes = new();
+    readonly List<Canvas> roots = new();
+    readonly List<OverlayGui> overlayGuis = new();
+    readonly List<SceneObject> hovered = new();
+    readonly List<SceneObject> hoverScratch = new();
+    readonly PointerEventData pointer = new();
+    int enableCounter;
+    bool canvasesSorted = true;
+
+    public UiSystem() { Overlay = new Overlay(); }
+
+    /// <summary>Pixels the pointer must travel with the button held before a press becomes a drag.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>The immediate-mode overlay of this frame (its draw commands).</summary>
+    public Overlay Overlay { get; }
+
+    /// <summary>Shown root canvases, bottom first.</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            if (!canvasesSorted)
+            {
+                canvases.Sort((a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.EnableOrder.CompareTo(b.EnableOrder));
+                canvasesSorted = true;
+            }
+            return canvases;
+        }
+    }
+
+    /// <summary>The pointer as the UI last saw it: what it is over, what it pressed, whether it drags.</summary>
+    public PointerEventData Pointer => pointer;
+
+    internal void AddCanvas(Canvas c)
+    {
+        if (canvases.Contains(c)) return;
+        c.EnableOrder = ++enableCounter;
+        canvases.Add(c);
+        canvasesSorted = false;
+    }
+
+    internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
+
+    internal void AddOverlay(OverlayGui g) { if (!overlayGuis.Contains(g)) overlayGuis.Add(g); }
+    internal void RemoveOverlay(OverlayGui g) => overlayGuis.Remove(g);
+
+    /// <summary>Lays out and flattens the shown UI in draw order (the drawer calls this each frame).</summary>
+    public List<UiNode> CollectNodes()
+    {
+        canvasesSorted = false;
+        roots.Clear();
+        foreach (var c in Canvases) if (c.IsRootCanvas) roots.Add(c);
+        foreach (var c in roots) UiLayout.Refresh(c.SceneObject);
+        UiTree.Collect(roots, nodes);
+        return nodes;
+    }
+
+    /// <summary>The topmost UI object that catches the pointer at a window-pixel point, ignoring the overlay.</summary>
+    public SceneObject? RaycastAt(Vector2 screen) => UiTree.HitTest(CollectNodes(), screen);
+
+    public override void OnInput()
+    {
+        var input = Engine.Input;
+        var pos = input.PointerPosition;
+        var hit = Overlay.BlocksAt(pos) ? null : RaycastAt(pos);
+
+        pointer.Button = MouseButton.Left;
+        pointer.Delta = pos - pointer.Position;
+        pointer.Position = pos;
+        pointer.Hovered = hit;
+        pointer.ScrollDelta = input.ScrollDelta;
+        pointer.Used = false;
+
+        UpdateHover(hit);
+        if (input.GetMouseButtonDown(MouseButton.Left)) Press(hit);
+        if (input.GetMouseButton(MouseButton.Left)) Move();
+        if (input.GetMouseButtonUp(MouseButton.Left)) Release(hit);
+        if (input.ScrollDelta != 0 && hit != null) ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(pointer));
+    }
+
+    public override void OnLateUpdate()
+    {
+        Overlay.Begin(Engine.Input);
+        foreach (var g in overlayGuis.ToArray())
+            if (g.IsActiveAndEnabled) g.OnOverlayGui(Overlay);
+        Overlay.End();
+    }
+
+    public override void OnSceneUnloading(Scene scene)
+    {
+        hovered.RemoveAll(o => o.Scene == scene);
+        if (pointer.PointerPress?.Scene == scene) pointer.PointerPress = null;
+        if (pointer.PointerDrag?.Scene == scene) { pointer.PointerDrag = null; pointer.Dragging = false; }
+    }
+
+    void Press(SceneObject? hit)
+    {
+        pointer.PressPosition = pointer.Position;
+        pointer.EligibleForClick = true;
+        pointer.Dragging = false;
+        pointer.PointerPress = null;
+        pointer.PointerDrag = null;
+        if (hit == null) return;
+        var down = ExecuteHierarchy<IPointerDownHandler>(hit, h => h.OnPointerDown(pointer));
+        pointer.PointerPress = down ?? FindHandler<IPointerClickHandler>(hit);
+        pointer.PointerDrag = FindHandler<IDragHandler>(hit);
+        if (pointer.PointerDrag != null)
+            Execute<IInitializePotentialDragHandler>(pointer.PointerDrag, h => h.OnInitializePotentialDrag(pointer));
+    }
+
+    void Move()
+    {
+        var drag = pointer.PointerDrag;
+        if (drag == null || !IsLive(drag)) { pointer.PointerDrag = null; return; }
+        if (!pointer.Dragging && Vector2.Distance(pointer.Position, pointer.PressPosition) >= DragThreshold)
+        {
+            pointer.Dragging = true;
+            // A drag is never also a click: a turntable turned by the mouse must not count as a tap.
+            pointer.EligibleForClick = false;
+            Execute<IBeginDragHandler>(drag, h => h.OnBeginDrag(pointer));
+            // A drag handed to another object (a list around a button) releases the button.
+            if (pointer.PointerPress != null && pointer.PointerPress != drag)
+            {
+                Execute<IPointerUpHandler>(pointer.PointerPress, h => h.OnPointerUp(pointer));
+                pointer.PointerPress = null;
+            }
+        }
+        if (pointer.Dragging && pointer.Delta != Vector2.Zero) Execute<IDragHandler>(drag, h => h.OnDrag(pointer));
+    }
+
+    void Release(SceneObject? hit)
+    {
+        var press = pointer.PointerPress;
+        if (press != null && IsLive(press))
+        {
+            Execute<IPointerUpHandler>(press, h => h.OnPointerUp(pointer));
+            var clickHandler = hit == null ? null : FindHandler<IPointerClickHandler>(hit);
+            if (press == clickHandler && pointer.EligibleForClick)
+                Execute<IPointerClickHandler>(press, h => h.OnPointerClick(pointer));
+        }
+        if (pointer.PointerDrag is { } drag && pointer.Dragging && IsLive(drag))
+            Execute<IEndDragHandler>(drag, h => h.OnEndDrag(pointer));
+        pointer.PointerPress = null;
+        pointer.PointerDrag = null;
+        pointer.Dragging = false;
+    }
+
+    void UpdateHover(SceneObject? hit)
+    {
+        hoverScratch.Clear();
+        for (var t = hit?.Transform; t != null; t = t.Parent) hoverScratch.Add(t.SceneObject);
+        foreach (var o in hovered)
+            if (!hoverScratch.Contains(o) && IsLive(o)) Execute<IPointerExitHandler>(o, h => h.OnPointerExit(pointer));
+        for (int i = hoverScratch.Count - 1; i >= 0; i--)
+            if (!hovered.Contains(hoverScratch[i])) Execute<IPointerEnterHandler>(hoverScratch[i], h => h.OnPointerEnter(pointer));
+        hovered.Clear();
+        hovered.AddRange(hoverScratch);
+    }
+
+    static bool IsLive(SceneObject o) => !o.IsDestroyed && o.ActiveInHierarchy;
+
+    /// <summary>Runs the handler on every live component of the object that implements it; true if any did.</summary>
+    static bool Execute<T>(SceneObject o, Action<T> call) where T : class
+    {
+        bool any = false;
+        var list = o.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is T h && list[i].IsActiveAndEnabled) { call(h); any = true; }
+        }
+        return any;
+    }
+
+    /// <summary>Sends to the nearest object at or above <paramref name="start"/> that handles it.</summary>
+    static SceneObject? ExecuteHierarchy<T>(SceneObject start, Action<T> call) where T : class
+    {
+        var target = FindHandler<T>(start);
+        if (target != null) Execute(target, call);
+        return target;
+    }
+
+    /// <summary>The nearest object at or above <paramref name="start"/> with a live handler of that kind.</summary>
+    public static SceneObject? FindHandler<T>(SceneObject start) where T : class
+    {
+        for (var t = start.Transform; t != null; t = t.Parent)
+        {
+            var list = t.SceneObject.Components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is T && list[i].IsActiveAndEnabled) return t.SceneObject;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,77 @@
+using Tollanby.Platform.Core;
+using Tollanby.Platform.Hosting;
+using Tollanby.Platform.Hud;
+using Tollanby.Platform.Rendering;
+
+namespace Tollanby.Platform.Tests.Hud;
+
+public class HudMarkerTests
+{
+    static (HeadlessHost, HudNavigation, HudMarker) Scene(Vector3 target)
+    {
+        var host = new HeadlessHost();
+        host.Input.ScreenSize = new Vector2(1920, 1080);
+        var cam = new SceneObject("camera").AddComponent<Camera>();
+        cam.Transform.Position = Vector3.Zero; // looking north (+Z)
+        var hud = new SceneObject("hud").AddComponent<HudNavigation>();
+        hud.Camera = cam;
+        hud.Player = cam.Transform;
+        var t = new SceneObject("target");
+        t.Transform.Position = target;
+        var marker = t.AddComponent<HudMarker>();
+        marker.Offset = Vector3.Zero;
+        host.Step();
+        return (host, hud, marker);
+    }
+
+    [Fact]
+    public void A_target_in_view_gets_an_icon_over_it_with_its_distance()
+    {
+        var (host, hud, marker) = Scene(new Vector3(0, 0, 50));
+        using var _ = host;
+        Assert.True(marker.OnScreen);
+        Assert.Equal(new Vector2(960, 540), marker.CanvasPosition, new Vector2EqualityWithTolerance(2f));
+        Assert.Equal(50f, marker.Distance, 2);
+        var label = hud.SceneObject.GetComponentsInChildren<Tollanby.Platform.UI.Text>().Single();
+        Assert.Equal("50 m", label.Value);
+    }
+
+    [Theory]
+    [InlineData(500, 0, 10, 0f)]     // far to the right: arrow at the right edge pointing right
+    [InlineData(-500, 0, 10, 180f)]  // far to the left
+    [InlineData(0, 400, 10, 90f)]    // high above
+    [InlineData(30, 0, -40, 0f)]     // behind and to the right: the arrow still points the way to turn
+    public void A_target_out_of_view_gets_an_arrow_clamped_to_the_edge(float x, float y, float z, float angle)
+    {
+        var (host, hud, marker) = Scene(new Vector3(x, y, z));
+        using var _ = host;
+        Assert.False(marker.OnScreen);
+        Assert.InRange(Rotations_WrapSigned(marker.ArrowAngle - angle), -25f, 25f);
+        var p = marker.CanvasPosition;
+        bool onEdge = MathF.Abs(p.X - hud.EdgeMargin) < 1 || MathF.Abs(p.X - (1920 - hud.EdgeMargin)) < 1
+                   || MathF.Abs(p.Y - hud.EdgeMargin) < 1 || MathF.Abs(p.Y - (1080 - hud.EdgeMargin)) < 1;
+        Assert.True(onEdge, $"arrow at {p} is not on the screen's edge");
+    }
+
+    [Fact]
+    public void A_disabled_marker_is_not_drawn()
+    {
+        var (host, hud, marker) = Scene(new Vector3(0, 0, 50));
+        using var _ = host;
+        marker.Enabled = false;
+        host.Step();
+        Assert.Empty(hud.Markers);
+        marker.Enabled = true;
+        host.Step();
+        Assert.Single(hud.Markers);
+        Assert.True(marker.OnScreen);
+    }
+
+    static float Rotations_WrapSigned(float d) => Tollanby.Platform.Mathematics.Rotations.WrapSigned(d);
+
+    sealed class Vector2EqualityWithTolerance(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector2 v) => 0;
+    }
+}

@@ -1,0 +1,89 @@
+using Tollanby.Platform.Core;
+using Tollanby.Platform.Physics;
+using static Tollanby.Platform.Tests.Physics.PhysicsKit;
+
+namespace Tollanby.Platform.Tests.Physics;
+
+public class PhysicsRunTests
+{
+    /// <summary>A heap of crates dropped and kicked at random (from the engine's seeded source) onto a ground.</summary>
+    static List<Vector3> Heap(int seed)
+    {
+        using var host = Host(seed);
+        Ground(host);
+        var rng = host.Engine.Random;
+        var crates = new List<Rigidbody>();
+        for (int i = 0; i < 30; i++)
+        {
+            var p = new Vector3(rng.Range(-30, 30) / 10f, 1 + i * 1.1f, rng.Range(-30, 30) / 10f);
+            crates.Add(Box(host, $"Crate{i}", p, Vector3.One, mass: 10 + i).GetComponent<Rigidbody>()!);
+        }
+        for (int s = 0; s < 150; s++)
+        {
+            if (s % 25 == 0)
+                foreach (var c in crates) c.AddForce(new Vector3(rng.Range(-20, 21), rng.Range(0, 30), rng.Range(-20, 21)), ForceMode.VelocityChange);
+            host.Step();
+        }
+        return crates.Select(c => c.Transform.Position).ToList();
+    }
+
+    [Fact]
+    public void The_same_seeded_run_twice_puts_every_body_in_the_same_place()
+    {
+        var first = Heap(7);
+        var second = Heap(7);
+        var other = Heap(8);
+
+        Assert.Equal(first, second);
+        Assert.NotEqual(first, other);
+    }
+
+    [Fact]
+    public void Bodies_made_during_a_frame_join_at_the_next_step_and_destroyed_ones_leave()
+    {
+        using var host = Host();
+        Ground(host);
+        var physics = host.Physics();
+        SceneObject? made = null;
+        var spawner = new SceneObject("Spawner").AddComponent<Tollanby.Platform.Tests.Core.Recorder>();
+        spawner.OnUpdate = r =>
+        {
+            if (made != null) return;
+            made = Box(host, "Late", new Vector3(0, 2, 0), Vector3.One, mass: 5);
+        };
+        host.Step();
+        Assert.NotNull(made);
+        Assert.Equal(0, physics.BodyCount);
+
+        host.Step();
+        Assert.Equal(1, physics.BodyCount);
+        Assert.True(physics.RaycastDown(new Vector3(0, 5, 0), out var hit) && hit.SceneObject == made);
+        host.Step(2);
+        Assert.True(made!.Transform.Position.Y < 2f);
+
+        made.Destroy();
+        host.Step();
+        Assert.Equal(0, physics.BodyCount);
+        Assert.Equal(1, physics.StaticColliderCount);
+    }
+
+    [Fact]
+    public void Unloading_a_scene_empties_the_world_and_keeps_the_persistent_bodies()
+    {
+        using var host = Host();
+        host.Engine.Scenes.Register("Track", e => { Ground(host); Box(host, "Crate", new Vector3(0, 1, 0), Vector3.One, mass: 5); });
+        host.Engine.Scenes.Register("Empty", _ => { });
+        host.LoadScene("Track");
+        var keeper = Box(host, "Keeper", new Vector3(50, 3, 0), Vector3.One, mass: 5, gravity: false);
+        host.Engine.DontDestroyOnLoad(keeper);
+        host.Step(5);
+        Assert.Equal(2, host.Physics().BodyCount);
+
+        host.LoadScene("Empty");
+        host.Step(2);
+
+        Assert.Equal(1, host.Physics().BodyCount);
+        Assert.Equal(0, host.Physics().StaticColliderCount);
+        Assert.False(keeper.IsDestroyed);
+    }
+}

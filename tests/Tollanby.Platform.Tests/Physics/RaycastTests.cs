@@ -1,0 +1,99 @@
+using Tollanby.Platform.Core;
+using Tollanby.Platform.Physics;
+using static Tollanby.Platform.Tests.Physics.PhysicsKit;
+
+namespace Tollanby.Platform.Tests.Physics;
+
+public class RaycastTests
+{
+    static Tollanby.Platform.Hosting.HeadlessHost Street(out SceneObject ground, out SceneObject car)
+    {
+        var host = Host();
+        ground = Ground(host);
+        car = Box(host, "Car", new Vector3(0, 5, 0), new Vector3(2, 1, 4), mass: 1000, gravity: false, layer: "Vehicle");
+        Box(host, "Zone", new Vector3(0, 8, 0), new Vector3(4, 1, 4), trigger: true);
+        return host;
+    }
+
+    [Theory]
+    [InlineData("Ground", "Ground", 10f)]
+    [InlineData("Road,Ground", "Ground", 10f)]
+    [InlineData("Vehicle", "Car", 4.5f)]
+    [InlineData("Ground,Vehicle", "Car", 4.5f)]
+    public void A_ray_cast_down_finds_the_first_collider_on_the_asked_layers_and_passes_through_others_and_triggers(
+        string layers, string expected, float distance)
+    {
+        using var host = Street(out _, out _);
+        var mask = LayerMask.GetMask(layers.Split(','));
+
+        Assert.True(host.Physics().RaycastDown(new Vector3(0, 10, 0), out var hit, 100f, mask));
+
+        Assert.Equal(expected, hit.SceneObject.Name);
+        Assert.Equal(distance, hit.Distance, 3);
+        Assert.Equal(10f - distance, hit.Point.Y, 3);
+        Assert.True(hit.Normal.Y > 0.99f);
+    }
+
+    [Fact]
+    public void A_ray_misses_beyond_its_reach_and_on_layers_that_hold_nothing()
+    {
+        using var host = Street(out _, out _);
+        var physics = host.Physics();
+
+        Assert.False(physics.RaycastDown(new Vector3(0, 10, 0), out _, 4f));
+        Assert.False(physics.RaycastDown(new Vector3(0, 10, 0), out _, 100f, LayerMask.GetMask("Building")));
+        Assert.False(physics.Raycast(new Vector3(0, 10, 0), Vector3.Zero, out _));
+        Assert.False(physics.Raycast(new Vector3(0, 10, 0), new Vector3(float.NaN, 0, 0), out _));
+        Assert.True(physics.Raycast(new Vector3(-20, 0.5f, 0), Vector3.UnitX, out var side, 100f, LayerMask.GetMask("Vehicle", "Ground")) == false
+            || side.SceneObject.Name == "Ground");
+    }
+
+    [Fact]
+    public void A_ray_from_inside_a_car_ignores_it_and_so_does_a_ray_told_to_ignore_the_cars_body()
+    {
+        using var host = Street(out _, out var car);
+        var physics = host.Physics();
+        var rb = car.GetComponent<Rigidbody>()!;
+
+        Assert.True(physics.RaycastDown(new Vector3(0, 5, 0), out var fromInside));
+        Assert.Equal("Ground", fromInside.SceneObject.Name);
+        Assert.True(physics.RaycastDown(new Vector3(0, 7, 0), out var ignoring, ignore: rb));
+        Assert.Equal("Ground", ignoring.SceneObject.Name);
+        Assert.Same(rb, physics.RaycastDown(new Vector3(0, 7, 0), out var plain) ? plain.Rigidbody : null);
+    }
+
+    [Fact]
+    public void Hidden_colliders_let_rays_through_and_new_ones_are_hit_in_the_frame_they_are_made()
+    {
+        using var host = Street(out _, out var car);
+        var physics = host.Physics();
+        host.Step();
+
+        car.SetActive(false);
+        Assert.True(physics.RaycastDown(new Vector3(0, 10, 0), out var hidden));
+        Assert.Equal("Ground", hidden.SceneObject.Name);
+
+        car.SetActive(true);
+        var roof = Box(host, "Roof", new Vector3(0, 9, 0), new Vector3(5, 0.2f, 5), layer: "Building");
+        Assert.True(physics.RaycastDown(new Vector3(0, 10, 0), out var shown));
+        Assert.Same(roof, shown.SceneObject);
+
+        roof.Destroy();
+        host.Step();
+        Assert.True(physics.RaycastDown(new Vector3(0, 10, 0), out var gone));
+        Assert.Equal("Car", gone.SceneObject.Name);
+    }
+
+    [Fact]
+    public void A_ray_sees_a_moved_transform_after_SyncTransforms()
+    {
+        using var host = Street(out _, out var car);
+        var physics = host.Physics();
+        host.Step();
+        car.Transform.Position = new Vector3(30, 5, 0);
+        physics.SyncTransforms();
+
+        Assert.True(physics.RaycastDown(new Vector3(30, 10, 0), out var hit));
+        Assert.Same(car, hit.SceneObject);
+    }
+}
