@@ -6,6 +6,7 @@ using Tollanby.Platform.Physics;
 using Tollanby.Platform.Rendering;
 using Tollanby.Platform.UI;
 using Tollanby.Platform.Vehicles;
+using Tollanby.Platform.Vehicles.OnScreen;
 
 namespace Tollanby.Game.Scenes;
 
@@ -51,6 +52,7 @@ public static class DevTrackScene
             RamTarget();
             LappingCar();
             FollowCamera(player);
+            ScreenControls(player);
         }
 
         void Lighting()
@@ -170,6 +172,32 @@ public static class DevTrackScene
             var driver = car.AddComponent<ComputerDriver>();
             driver.SetRoute(route, 1);
             driver.ReachDistance = 8f;
+        }
+
+        /// <summary>Both on-screen schemes, and a button that switches between them.</summary>
+        void ScreenControls(SceneObject player)
+        {
+            var vehicle = player.GetComponent<VehicleControl>()!;
+            var canvas = Ui.CreateCanvas(engine, "Driving Controls", sortOrder: 5);
+            var wheel = OnScreenDrivingControls.Build(canvas, MobileControllerType.SteeringWheel, "Wheel Controls");
+            var arrows = OnScreenDrivingControls.Build(canvas, MobileControllerType.TouchButtons, "Arrow Controls");
+            vehicle.InputSources.Add(wheel);
+            vehicle.InputSources.Add(arrows);
+            var package = VehiclePackage.For(engine);
+            void Show()
+            {
+                wheel.SceneObject.SetActive(package.MobileController == MobileControllerType.SteeringWheel);
+                arrows.SceneObject.SetActive(package.MobileController == MobileControllerType.TouchButtons);
+            }
+            var toggle = Ui.Button(canvas, "SchemeButton", "Wheel / Arrows", fontSize: 28f);
+            toggle.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(300, 70), pivotAt: new Vector2(0.5f, 0.5f));
+            toggle.OnClick.AddListener(() =>
+            {
+                package.MobileController = package.MobileController == MobileControllerType.SteeringWheel
+                    ? MobileControllerType.TouchButtons : MobileControllerType.SteeringWheel;
+                Show();
+            });
+            Show();
         }
 
         void FollowCamera(SceneObject player)
