@@ -142,6 +142,7 @@ public sealed class WindowHost(Engine engine, WindowOptions options)
         Renderer!.Render(engine, w, h);
         DrawUi();
         FadeDrawer.Draw(engine, w, h);
+        Renderer.RenderTargets(engine);
         if (screenshotWanted)
         {
             screenshotWanted = false;

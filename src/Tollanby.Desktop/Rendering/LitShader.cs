@@ -58,7 +58,7 @@ sealed class LitShader : IDisposable
         }
         """;
 
-    const string FragmentSource = """
+    const string TexturedFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -73,65 +73,105 @@ sealed class LitShader : IDisposable
         }
         """;
 
-    readonly int locTexOffset, locTexScale, locSun, locSunColor, locAmbient, locFogColor, locFogLine, locUnlit, locViewPos, locViewForward;
-    int lastUnlit = -1;
-    Vector2 lastOffset = new(float.NaN), lastScale = new(float.NaN);
+    // Most of the world has no picture: without the texture read its pixels cost a good deal less.
+    const string PlainFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in float fragFog;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(mix(fragColor.rgb, fogColor, clamp(fragFog, 0.0, 1.0)), fragColor.a);
+        }
+        """;
+
+    /// <summary>One compiled program with its uniform places and the values last sent to it.</summary>
+    sealed class Program
+    {
+        public Shader Shader;
+        public int TexOffset, TexScale, Sun, SunColor, Ambient, FogColor, FogLine, Unlit, ViewPos, ViewForward;
+        public int LastUnlit = -1;
+        public Vector2 LastOffset = new(float.NaN), LastScale = new(float.NaN);
+
+        public Program(Shader shader)
+        {
+            Shader = shader;
+            TexOffset = Loc("texOffset"); TexScale = Loc("texScale");
+            Sun = Loc("sunDirection"); SunColor = Loc("sunColor"); Ambient = Loc("ambientColor");
+            FogColor = Loc("fogColor"); FogLine = Loc("fogLine");
+            Unlit = Loc("unlit"); ViewPos = Loc("viewPos"); ViewForward = Loc("viewForward");
+        }
+
+        int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+    }
+
+    readonly Program? textured, plain;
+    readonly Program[] programs = [];
+    readonly Shader fallback;
 
     public LitShader(Log log)
     {
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(shader))
+        var t = Raylib.LoadShaderFromMemory(VertexSource, TexturedFragment);
+        var p = Raylib.LoadShaderFromMemory(VertexSource, PlainFragment);
+        if (Raylib.IsShaderValid(t) && Raylib.IsShaderValid(p))
         {
-            log.Warn("renderer: the lit shader did not compile on this OpenGL; drawing unlit with the default shader");
-            shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
-            unsafe { shader.Locs = Rlgl.GetShaderLocsDefault(); }
-            IsLit = false;
+            textured = new Program(t);
+            plain = new Program(p);
+            programs = [textured, plain];
+            IsLit = true;
+            return;
         }
-        else IsLit = true;
-        Shader = shader;
-        locTexOffset = Loc("texOffset"); locTexScale = Loc("texScale");
-        locSun = Loc("sunDirection"); locSunColor = Loc("sunColor"); locAmbient = Loc("ambientColor");
-        locFogColor = Loc("fogColor"); locFogLine = Loc("fogLine");
-        locUnlit = Loc("unlit"); locViewPos = Loc("viewPos"); locViewForward = Loc("viewForward");
+        log.Warn("renderer: the lit shader did not compile on this OpenGL; drawing unlit with the default shader");
+        if (Raylib.IsShaderValid(t)) Raylib.UnloadShader(t);
+        if (Raylib.IsShaderValid(p)) Raylib.UnloadShader(p);
+        fallback = new Shader { Id = Rlgl.GetShaderIdDefault() };
+        unsafe { fallback.Locs = Rlgl.GetShaderLocsDefault(); }
     }
-
-    public Shader Shader { get; }
 
     /// <summary>False when we fell back to raylib's default shader.</summary>
     public bool IsLit { get; }
-
-    int Loc(string name) => IsLit ? Raylib.GetShaderLocation(Shader, name) : -1;
 
     /// <summary>Per camera: the sun, the ambient light, the fog (start and end metres ahead) and the eye.</summary>
     public void SetScene(Vector3 sunDirection, PColor sun, PColor ambient, PColor fog, Vector2 fogRange, bool fogOn, Vector3 eye, Vector3 forward)
     {
         if (!IsLit) return;
-        Set(locSun, sunDirection);
-        Set(locSunColor, new Vector3(sun.r, sun.g, sun.b));
-        Set(locAmbient, new Vector3(ambient.r, ambient.g, ambient.b));
-        Set(locFogColor, new Vector3(fog.r, fog.g, fog.b));
         // Fog amount = depth × x + y, clamped by the fragment stage; (0, −1) keeps it off.
         float span = MathF.Max(fogRange.Y - fogRange.X, 0.001f);
         var line = fogOn ? new Vector2(1f / span, -fogRange.X / span) : new Vector2(0f, -1f);
-        Raylib.SetShaderValue(Shader, locFogLine, line, ShaderUniformDataType.Vec2);
-        Set(locViewPos, eye);
-        Set(locViewForward, forward);
+        foreach (var program in programs)
+        {
+            var shader = program.Shader;
+            Set(shader, program.Sun, sunDirection);
+            Set(shader, program.SunColor, new Vector3(sun.r, sun.g, sun.b));
+            Set(shader, program.Ambient, new Vector3(ambient.r, ambient.g, ambient.b));
+            Set(shader, program.FogColor, new Vector3(fog.r, fog.g, fog.b));
+            Raylib.SetShaderValue(shader, program.FogLine, line, ShaderUniformDataType.Vec2);
+            Set(shader, program.ViewPos, eye);
+            Set(shader, program.ViewForward, forward);
+        }
     }
 
-    /// <summary>Per draw: lit or glowing, and where the texture sits. Unchanged values are not sent again.</summary>
-    public void SetSurface(bool unlit, Vector2 textureOffset, Vector2 textureScale)
+    /// <summary>Per draw: the program for a surface with or without a picture, set up for it. Unchanged values are not sent again.</summary>
+    public Shader For(bool hasTexture, bool unlit, Vector2 textureOffset, Vector2 textureScale)
     {
-        if (!IsLit) return;
+        if (!IsLit) return fallback;
+        var program = hasTexture ? textured! : plain!;
+        var shader = program.Shader;
         int u = unlit ? 1 : 0;
-        if (u != lastUnlit) { Raylib.SetShaderValue(Shader, locUnlit, u, ShaderUniformDataType.Int); lastUnlit = u; }
-        if (textureOffset != lastOffset) { Raylib.SetShaderValue(Shader, locTexOffset, textureOffset, ShaderUniformDataType.Vec2); lastOffset = textureOffset; }
-        if (textureScale != lastScale) { Raylib.SetShaderValue(Shader, locTexScale, textureScale, ShaderUniformDataType.Vec2); lastScale = textureScale; }
+        if (u != program.LastUnlit) { Raylib.SetShaderValue(shader, program.Unlit, u, ShaderUniformDataType.Int); program.LastUnlit = u; }
+        if (!hasTexture) return shader;
+        if (textureOffset != program.LastOffset) { Raylib.SetShaderValue(shader, program.TexOffset, textureOffset, ShaderUniformDataType.Vec2); program.LastOffset = textureOffset; }
+        if (textureScale != program.LastScale) { Raylib.SetShaderValue(shader, program.TexScale, textureScale, ShaderUniformDataType.Vec2); program.LastScale = textureScale; }
+        return shader;
     }
 
-    void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    static void Set(Shader shader, int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
 
     public void Dispose()
     {
-        if (IsLit) Raylib.UnloadShader(Shader);
+        if (textured != null) Raylib.UnloadShader(textured.Shader);
+        if (plain != null) Raylib.UnloadShader(plain.Shader);
     }
 }

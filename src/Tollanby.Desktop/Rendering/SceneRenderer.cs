@@ -12,15 +12,16 @@ using PMaterial = Tollanby.Platform.Rendering.Material;
 namespace Tollanby.Desktop.Rendering;
 
 /// <summary>
-/// Draws the render world of an engine through every live camera: texture cameras (the mini-map) first,
-/// then the window's. Static geometry goes through merged batches, everything else one draw per renderer,
-/// transparent surfaces last from far to near, then route lines and particles. The camera matrices map our
-/// left-handed world straight to OpenGL clip space, which leaves front faces clockwise on screen: we cull
-/// the other side while drawing the world.
+/// Draws the render world of an engine through every live camera: the window's in <see cref="Render"/>,
+/// those drawing into textures (the mini-map) in <see cref="RenderTargets"/> after the UI, for the next
+/// frame. Static geometry goes through merged batches, everything else one draw per renderer, then the sky
+/// where nothing covers it, transparent surfaces from far to near, route lines and particles. The camera
+/// matrices map our left-handed world straight to OpenGL clip space, which leaves front faces clockwise on
+/// screen: we cull the other side while drawing the world.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    const int GlProjection = 0x1701, GlModelView = 0x1700;
+    internal const int GlProjection = 0x1701, GlModelView = 0x1700;
     const int CullFront = 0, CullBack = 1;
 
     readonly Log log;
@@ -33,9 +34,9 @@ public sealed class SceneRenderer : IDisposable
     readonly HashSet<string> reported = new();
     readonly Texture2D white;
     Material material;
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<Tollanby.Platform.Graphics.RenderTexture, object> drawnTargets = new();
     bool warnedNoCamera;
     int frame;
-    readonly System.Runtime.CompilerServices.ConditionalWeakTable<Tollanby.Platform.Graphics.RenderTexture, object> drawnTargets = new();
 
     public SceneRenderer(Log log)
     {
@@ -43,7 +44,6 @@ public sealed class SceneRenderer : IDisposable
         shader = new LitShader(log);
         statics = new StaticBatches(log);
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -52,7 +52,10 @@ public sealed class SceneRenderer : IDisposable
     public int StaticBatchCount => statics.Batches.Count;
     public bool IsLit => shader.IsLit;
 
-    /// <summary>Draws every camera; call between BeginDrawing and the UI.</summary>
+    /// <summary>
+    /// Draws the window's cameras (and, the first time they appear, the texture cameras, so nothing shows an
+    /// empty picture); call between BeginDrawing and the UI.
+    /// </summary>
     public void Render(Engine engine, int width, int height)
     {
         var world = RenderWorld.For(engine);
@@ -63,18 +66,11 @@ public sealed class SceneRenderer : IDisposable
         {
             if (cam.TargetTexture is { } target)
             {
-                // Switching targets stalls software OpenGL: a texture camera may skip frames and keep its picture.
-                if (cam.RenderInterval > 1 && frame % cam.RenderInterval != 0 && drawnTargets.TryGetValue(target, out _)) continue;
-                drawnTargets.AddOrUpdate(target, target);
-                Raylib.BeginTextureMode(TextureCache.For(target));
-                DrawCamera(world, cam, target.Width, target.Height);
-                Raylib.EndTextureMode();
+                if (!drawnTargets.TryGetValue(target, out _)) DrawIntoTarget(world, cam, target);
+                continue;
             }
-            else
-            {
-                DrawCamera(world, cam, width, height);
-                windowDrawn = true;
-            }
+            DrawCamera(world, cam, width, height);
+            windowDrawn = true;
         }
         if (!windowDrawn)
         {
@@ -82,8 +78,32 @@ public sealed class SceneRenderer : IDisposable
             if (!warnedNoCamera) log.Info("renderer: no camera draws to the window; showing the sky only");
             warnedNoCamera = true;
         }
+    }
+
+    /// <summary>
+    /// Draws the cameras that render into textures (the mini-map), for the UI of the next frame; call after
+    /// the UI and before the frame is presented. Drawn here, software OpenGL rasterises the window's picture
+    /// while the mini-map is set up, instead of stalling mid-frame when the UI samples a picture still being drawn.
+    /// </summary>
+    public void RenderTargets(Engine engine)
+    {
+        var world = RenderWorld.For(engine);
+        foreach (var cam in world.CamerasInDrawOrder())
+        {
+            if (cam.TargetTexture is not { } target) continue;
+            if (cam.RenderInterval > 1 && frame % cam.RenderInterval != 0) continue;
+            DrawIntoTarget(world, cam, target);
+        }
         meshes.EndFrame();
         frame++;
+    }
+
+    void DrawIntoTarget(RenderWorld world, Camera cam, Tollanby.Platform.Graphics.RenderTexture target)
+    {
+        Raylib.BeginTextureMode(TextureCache.For(target));
+        DrawCamera(world, cam, target.Width, target.Height);
+        Raylib.EndTextureMode();
+        drawnTargets.AddOrUpdate(target, target);
     }
 
     void DrawCamera(RenderWorld world, Camera cam, int width, int height)
@@ -91,7 +111,7 @@ public sealed class SceneRenderer : IDisposable
         var settings = world.Settings;
         var view = cam.ViewMatrix;
         var projection = cam.ProjectionMatrix(width / (float)Math.Max(1, height));
-        ClearFor(cam, settings, width, height);
+        ClearFor(cam, settings);
         Begin3D(view, projection);
 
         var (sunDirection, sunColor) = world.ResolveSun();
@@ -127,6 +147,7 @@ public sealed class SceneRenderer : IDisposable
             if (r.Material.Transparent) { transparent.Add(r); continue; }
             DrawRenderer(r);
         }
+        if (cam.Clear == CameraClear.Sky) SkyDrawer.Draw(cam, settings, width, height, view, projection);
         if (transparent.Count > 0)
         {
             transparent.Sort((a, b) => Vector3.DistanceSquared(b.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(a.Transform.Position, eye)));
@@ -166,7 +187,7 @@ public sealed class SceneRenderer : IDisposable
     {
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RayColor.Of(color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? TextureCache.For(texture) : white;
-        shader.SetSurface(emission, offset, scale);
+        material.Shader = shader.For(texture != null, emission, offset, scale);
         // raylib matrices are the transpose of System.Numerics ones.
         var transform = Matrix4x4.Transpose(pose);
         foreach (var part in gpu.Parts)
@@ -176,24 +197,8 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    static void ClearFor(Camera cam, RenderSettings settings, int width, int height)
-    {
-        if (cam.Clear == CameraClear.SolidColor) { Raylib.ClearBackground(RayColor.Of(cam.ClearColor)); return; }
-        var horizon = RayColor.Of(settings.FogColor);
-        Raylib.ClearBackground(horizon);
-        // The horizon sits where the far ground straight ahead would be; the sky darkens upwards from it.
-        var forward = cam.Transform.Forward;
-        var flat = new Vector3(forward.X, 0f, forward.Z);
-        if (flat.LengthSquared() < 1e-6f) return;
-        var far = cam.Transform.Position + Vector3.Normalize(flat) * cam.FarClip * 0.9f;
-        var p = cam.WorldToScreenPoint(far, new Vector2(width, height));
-        if (p.Z <= 0f) return;
-        int horizonY = (int)Math.Clamp(p.Y, -height, 2f * height);
-        int top = horizonY - (int)(height * 0.7f);
-        var sky = RayColor.Of(settings.SkyColor);
-        if (top > 0) Raylib.DrawRectangle(0, 0, width, top, sky);
-        Raylib.DrawRectangleGradientV(0, top, width, horizonY - top, sky, horizon);
-    }
+    static void ClearFor(Camera cam, RenderSettings settings) =>
+        Raylib.ClearBackground(RayColor.Of(cam.Clear == CameraClear.SolidColor ? cam.ClearColor : settings.FogColor));
 
     static unsafe void Begin3D(Matrix4x4 view, Matrix4x4 projection)
     {
@@ -219,8 +224,10 @@ public sealed class SceneRenderer : IDisposable
 
     static PColor Multiply(PColor a, PColor b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
+        // Only the map array is ours: the textures belong to the cache, the shaders to the lit shader.
+        Raylib.MemFree(material.Maps);
         statics.Dispose();
         meshes.Dispose();
         shader.Dispose();
