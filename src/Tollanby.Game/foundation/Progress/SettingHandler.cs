@@ -1,0 +1,57 @@
+using Tollanby.Platform.Core;
+
+namespace Tollanby.Game.Foundation;
+
+/// <summary>
+/// Music, sound and vibration on/off for the run. Flipping raises the change notification only; the audio
+/// listeners and the settings panel store the new value.
+/// </summary>
+public sealed class SettingHandler : PersistentSingleton<SettingHandler>
+{
+    public bool isOnMusic, isOnSound, isOnVibration;
+    public string musicState = "", soundState = "", vibState = "";
+
+    // Each starts with a do-nothing subscriber, so raising never meets an empty list.
+    public static event Action<bool> MusicChanged = delegate { };
+    public static event Action<bool> SoundChanged = delegate { };
+    public static event Action<bool> VibrationChanged = delegate { };
+
+    public override void Awake()
+    {
+        base.Awake();
+        var prefs = Engine.Settings;
+        if (!prefs.HasKey(PrefsKeys.isFirstTime))
+        {
+            prefs.SetString(PrefsKeys.sound, "ON");
+            prefs.SetString(PrefsKeys.music, "ON");
+            prefs.SetString(PrefsKeys.vibration, "ON");
+            prefs.SetInt(PrefsKeys.isFirstTime, 1);
+        }
+        musicState = prefs.GetString(PrefsKeys.music);
+        isOnMusic = Parse(musicState, isOnMusic);
+        soundState = prefs.GetString(PrefsKeys.sound);
+        isOnSound = Parse(soundState, isOnSound);
+        vibState = prefs.GetString(PrefsKeys.vibration);
+        isOnVibration = Parse(vibState, isOnVibration);
+    }
+
+    // A volume float under the same key reads as "" here and leaves the setting as it was.
+    static bool Parse(string state, bool current) => state switch { "ON" => true, "OFF" => false, _ => current };
+
+    public bool GetMusicState() => isOnMusic;
+    public bool GetSoundState() => isOnSound;
+    public bool GetVibrationState() => isOnVibration;
+
+    public void ChangeMusicSetting() { isOnMusic = !isOnMusic; MusicChanged(isOnMusic); }
+    public void ChangeSoundSetting() { isOnSound = !isOnSound; SoundChanged(isOnSound); }
+    public void ChangeVibrationSetting() { isOnVibration = !isOnVibration; VibrationChanged(isOnVibration); }
+
+    /// <summary>Forgets the instance and every subscriber (a fresh run).</summary>
+    public static void ResetRun()
+    {
+        ResetStatics();
+        MusicChanged = delegate { };
+        SoundChanged = delegate { };
+        VibrationChanged = delegate { };
+    }
+}

@@ -1,0 +1,82 @@
+using System.Collections;
+using Tollanby.Platform.Core;
+using Tollanby.Platform.Settings;
+using Tollanby.Game.Foundation;
+
+namespace Tollanby.Game.Monetization;
+
+/// <summary>
+/// The game's own five-star popup. A rating of four or five would lead on to the store's review; every
+/// rating is stored and reported, and the popup never shows again on this device.
+/// </summary>
+public sealed class FakeRating : Component
+{
+    public const float SubmitDelaySeconds = 0.3f;
+
+    public static FakeRating? instance;
+
+    public SceneObject? Popup;
+    public SceneObject?[] stars = [];
+    public int StarsCount;
+
+    Routine? pendingSubmit;
+
+    IStoredSettings Prefs => Engine.Settings;
+
+    /// <summary>True once the player has rated on this device.</summary>
+    public bool Onetime
+    {
+        get => Prefs.GetInt("IsRated") == 1;
+        set => Prefs.SetInt("IsRated", value ? 1 : 0);
+    }
+
+    public override void Awake()
+    {
+        // The newest popup wins: it belongs to the scene being shown.
+        if (Singletons.IsLive(instance, Engine) && !ReferenceEquals(instance, this)) Engine.Destroy(instance);
+        instance = this;
+        Singletons.Persist(this);
+    }
+
+    public override void Start() => StarsCount = 0;
+
+    public void ShowFakeRatingPanel()
+    {
+        AdsManager.Instance.HideMREC();
+        if (Prefs.GetInt("IsRated") == 0) Popup?.SetActive(true);
+    }
+
+    public void Rate(int count)
+    {
+        for (int i = 0; i < stars.Length; i++) stars[i]?.SetActive(i < count);
+        StarsCount = count;
+        StopRoutine(pendingSubmit);
+        pendingSubmit = StartRoutine(SubmitLater());
+    }
+
+    IEnumerator SubmitLater()
+    {
+        yield return new WaitForSeconds(SubmitDelaySeconds);
+        pendingSubmit = null;
+        OnSubmitFakeRating();
+    }
+
+    public void OnSubmitFakeRating()
+    {
+        StopRoutine(pendingSubmit);
+        pendingSubmit = null;
+        Prefs.SetInt("IsRated", 1);
+        AnalyticsManager.ReportCustomEvent(AnalyticsType.Extras, "Rate", StarsCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Prefs.SetInt("Rating", StarsCount);
+        Popup?.SetActive(false);
+        if (Prefs.GetInt("Rating") > 3)
+            Engine.Log.Error($"rating: {StarsCount} stars, the in-app review would open now (not on this build)");
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    public static void ResetRun() => instance = null;
+}
