@@ -34,10 +34,10 @@ public static class Program
         var settings = FileSettings.Open(paths.SettingsFile, log);
         log.Info($"{TollanbyGame.Title} {TollanbyGame.Version}: seed {options.Seed}, data in {paths.DataDir}");
 
-        return options.Headless ? RunHeadless(options, log, settings) : RunWindow(options, paths, log, settings);
+        return options.Headless ? RunHeadless(options, paths, log, settings) : RunWindow(options, paths, log, settings);
     }
 
-    static int RunHeadless(LaunchOptions options, Log log, FileSettings settings)
+    static int RunHeadless(LaunchOptions options, DataPaths paths, Log log, FileSettings settings)
     {
         using var host = new HeadlessHost(new HostOptions
         {
@@ -45,7 +45,7 @@ public static class Program
             UrlOpener = SystemBrowser.Open,
             Setup = GameStart.Register,
         });
-        if (GameStart.Prepare(host.Engine, options) is { } code) return code;
+        if (GameStart.Prepare(host.Engine, options, paths) is { } code) return code;
 
         // Ctrl+C ends a soak run cleanly: the frame finishes and the settings are saved.
         bool stop = false;
@@ -78,7 +78,7 @@ public static class Program
         });
         PlatformSystems.Install(engine);
         GameStart.Register(engine);
-        if (GameStart.Prepare(engine, options) is { } code) return code;
+        if (GameStart.Prepare(engine, options, paths) is { } code) return code;
 
         var window = new WindowHost(engine, new WindowOptions
         {

@@ -1,6 +1,8 @@
+using Tollanby.Game.Monetization;
 using Tollanby.Game.Scenes;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Hosting;
+using Tollanby.Platform.Settings;
 
 namespace Tollanby.Desktop.Host;
 
@@ -10,8 +12,9 @@ public static class GameStart
     public static void Register(Engine engine) => SceneList.RegisterAll(engine);
 
     /// <summary>Applies the launch options to a fresh engine; an exit status when the run cannot start, else null.</summary>
-    public static int? Prepare(Engine engine, LaunchOptions options)
+    public static int? Prepare(Engine engine, LaunchOptions options, DataPaths paths)
     {
+        AnalyticsManager.UseDataPaths(engine, paths);
         if (options.Offline) engine.App.InternetOverride = false;
         var scenes = engine.Scenes;
         if (options.Scene is { } name)
