@@ -254,7 +254,7 @@ public static class DevStreetScene
             map.ClearColor = new Color(0.2f, 0.3f, 0.22f);
             map.Fog = false;
             map.TargetTexture = minimap;
-            map.RenderInterval = 2;
+            map.RenderInterval = 4; // a map at 15 Hz reads as smooth and saves most of its cost
         }
 
         /// <summary>Blocks of plain boxes on a grid beyond the street's buildings, until the box count is reached.</summary>
