@@ -117,7 +117,7 @@ public sealed partial class TrafficSpawner
                 // Another car turning into the same lane: it is ahead when it is further round its turn.
                 float left = o.TurnLength - o.TurnDistance;
                 if (ownTurn && car.Turning == lane && left >= car.TurnLength - car.TurnDistance) continue;
-                best = Math.Min(best, -left - o.Length / 2f - half + (ownTurn ? 0f : 0f));
+                best = Math.Min(best, -left - o.Length / 2f - half);
             }
         }
         return best;
