@@ -32,6 +32,7 @@ public sealed class AdsManager : Component
     public List<string> RewardedRequests { get; } = new();
 
     bool savedBanner, savedMREC;
+    Action? unpaidReward;
 
     /// <summary>The live kit; made on its own persistent object when no scene brought one.</summary>
     public static AdsManager Instance
@@ -79,7 +80,21 @@ public sealed class AdsManager : Component
             MobileToast.Show(NoInternetMessage, true);
             return;
         }
+        unpaidReward = UserReward;
         KitLog($"rewarded '{PlacementName}' requested, none ready");
+    }
+
+    /// <summary>
+    /// Until a network is wired in, stands in for the player watching the latest online rewarded request to
+    /// the end (tests, the debugger): pays its reward once. False when there is nothing left to pay.
+    /// </summary>
+    public bool CompleteRewardedForTesting()
+    {
+        var reward = unpaidReward;
+        unpaidReward = null;
+        if (reward == null) return false;
+        reward();
+        return true;
     }
 
     public void ShowBanner() => BannerWanted = true;
