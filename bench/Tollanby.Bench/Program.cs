@@ -19,6 +19,7 @@ public static class Program
             case "render": return RenderBench.Run(rest);
             case "physics": return PhysicsBench.Run(rest);
             case "ui": return UiBench.Run(rest);
+            case "city": return CityBench.Run(rest);
             case "all": return CoreBench.Run(rest);
             default:
                 Console.Error.WriteLine($"unknown benchmark filter '{filter}'");

@@ -5,9 +5,26 @@ namespace Tollanby.Game.Scenes;
 /// <summary>Every scene of the game, in build order (index 0 is the start-up scene).</summary>
 public static class SceneList
 {
+    /// <summary>The game's own scenes, in build order, each with its builder.</summary>
+    public static readonly (string Name, Action<Engine> Build)[] Game =
+    [
+        (StartUpScene.Name, StartUpScene.Build),
+        (PreloadScene.Name, PreloadScene.Build),
+        (MainScene.Name, MainScene.Build),
+        (GarageScene.Name, GarageScene.Build),
+        (FreeModeScene.Name, FreeModeScene.Build),
+        (DayScene.Name, DayScene.Build),
+        (CareerDayScene.Name, CareerDayScene.Build),
+        (GamePlayScene.Name, GamePlayScene.Build),
+        (GameEnvironmentScene.Name, GameEnvironmentScene.Build),
+        (CutscenesScene.Name, CutscenesScene.Build),
+        (ParkingScene.Name, ParkingScene.Build),
+    ];
+
     public static void RegisterAll(Engine engine)
     {
-        // Development scenes; the game's own scenes go above them as they are built.
+        foreach (var (name, build) in Game) engine.Scenes.Register(name, build);
+        // Development scenes come after the game's.
         engine.Scenes.Register(DevStreetScene.Name, DevStreetScene.Build);
         engine.Scenes.Register(DevTrackScene.Name, DevTrackScene.Build);
         engine.Scenes.Register(DevTrafficScene.Name, DevTrafficScene.Build);

@@ -30,26 +30,30 @@ public sealed class RoadNetwork
         return nodes.Count - 1;
     }
 
-    /// <summary>A two-way road between two nodes; returns the lane from a to b (its opposite runs back).</summary>
-    public Lane AddRoad(int a, int b, float speedLimit)
+    /// <summary>
+    /// A two-way road between two nodes; returns the lane from a to b (its opposite runs back). A wide road
+    /// (the highway) gives its own <paramref name="laneOffset"/>, else the network's <see cref="LaneOffset"/> applies.
+    /// </summary>
+    public Lane AddRoad(int a, int b, float speedLimit, float? laneOffset = null)
     {
         if (a == b || (uint)a >= (uint)nodes.Count || (uint)b >= (uint)nodes.Count) throw new ArgumentException("a road needs two different known nodes");
-        var ab = AddLane(a, b, speedLimit);
-        var ba = AddLane(b, a, speedLimit);
+        float offset = laneOffset ?? LaneOffset;
+        var ab = AddLane(a, b, speedLimit, offset);
+        var ba = AddLane(b, a, speedLimit, offset);
         ab.Opposite = ba;
         ba.Opposite = ab;
         linked = false;
         return ab;
     }
 
-    Lane AddLane(int from, int to, float speed)
+    Lane AddLane(int from, int to, float speed, float laneOffset)
     {
         Vector3 p = nodes[from], q = nodes[to];
         var dir = Vector3.Normalize(new Vector3(q.X - p.X, 0, q.Z - p.Z));
         var right = new Vector3(dir.Z, 0, -dir.X);
         float length = Vector3.Distance(p, q);
         float set = Math.Min(JunctionSetback, length * 0.3f);
-        var lane = new Lane(lanes.Count, from, to, p + dir * set + right * LaneOffset, q - dir * set + right * LaneOffset, speed);
+        var lane = new Lane(lanes.Count, from, to, p + dir * set + right * laneOffset, q - dir * set + right * laneOffset, speed);
         lanes.Add(lane);
         outgoing[from].Add(lane);
         incoming[to].Add(lane);

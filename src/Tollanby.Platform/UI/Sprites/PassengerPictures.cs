@@ -13,7 +13,15 @@ public static class PassengerPictures
     static readonly string[] Clothes = ["#2F6FDB", "#D8453A", "#2E9E6A", "#8E44AD", "#F39C12", "#34495E", "#16A6B6", "#C2185B"];
     static readonly string[] Backgrounds = ["#BFE3F7", "#F9D9A8", "#CDEBC6", "#E6D3F2", "#F7C9C9", "#D5DCE6"];
 
-    public static PixelImage Create(bool female, int index, int seed, int size)
+    /// <summary>What a portrait shows, so a passenger in the world can be dressed to match it.</summary>
+    public readonly record struct Look(Color Skin, Color Hair, Color Clothes, Color Background, int Style, bool Glasses, bool Beard)
+    {
+        /// <summary>Long hair falling behind the head (two of the three women's styles).</summary>
+        public bool LongHair(bool female) => female && Style != 2;
+    }
+
+    /// <summary>The look of the portrait <see cref="Create"/> paints for the same arguments.</summary>
+    public static Look LookOf(bool female, int index, int seed)
     {
         var r = new Random(seed * 7919 + index * 104729 + (female ? 1 : 0));
         Color Pick(string[] palette) => Color.FromHex(palette[r.Next(palette.Length)]);
@@ -24,6 +32,12 @@ public static class PassengerPictures
         int style = r.Next(3);
         bool glasses = r.NextDouble() < 0.25;
         bool beard = !female && r.NextDouble() < 0.35;
+        return new Look(skin, hair, clothes, bg, style, glasses, beard);
+    }
+
+    public static PixelImage Create(bool female, int index, int seed, int size)
+    {
+        var (skin, hair, clothes, bg, style, glasses, beard) = LookOf(female, index, seed);
 
         string name = $"passenger_{(female ? "female" : "male")}_{index}";
         var img = new PixelImage(size, size, name);

@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tollanby.Desktop.Host;
+using Tollanby.Game.Content.City;
+using Tollanby.Game.Foundation;
+using Tollanby.Game.Scenes;
+using Tollanby.Platform.Core;
+using Tollanby.Platform.Hosting;
+using Tollanby.Platform.Traffic;
+
+namespace Tollanby.Bench;
+
+/// <summary>
+/// The city of Tollanby: how long building the open-world day scene takes (the city, its navigation mesh,
+/// the lot, the people and the traffic), one headless frame of that scene with its traffic and walkers, and,
+/// when a display is there (Xvfb on CI), the frame rate of its window. Option --no-window skips the last.
+/// </summary>
+public static class CityBench
+{
+    const int Builds = 7, Frames = 2000;
+    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public static int Run(string[] args)
+    {
+        if (!args.Contains("--window-only"))
+        {
+            Build();
+            Frame();
+        }
+        if (args.Contains("--no-window")) return 0;
+        int at = Array.IndexOf(args, "--scene");
+        return Window(at >= 0 && at + 1 < args.Length ? args[at + 1] : DayScene.Name);
+    }
+
+    /// <summary>Each build in a fresh run; the first pays for reading the map and the navigation grid, once per process.</summary>
+    static void Build()
+    {
+        var times = new double[Builds];
+        for (int i = 0; i < Builds; i++)
+        {
+            GameRun.Reset();
+            using var host = new HeadlessHost(new HostOptions { Seed = 5, Setup = SceneList.RegisterAll });
+            host.Step();
+            host.Engine.Scenes.LoadScene(DayScene.Name);
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step();
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        double first = times[0];
+        var warm = times.Skip(1).Order().ToArray();
+        Console.WriteLine(string.Format(Inv, "city.build: {0:0.0} ms", warm[warm.Length / 2]));
+        Console.WriteLine(string.Format(Inv, "city.build_first: {0:0.0} ms", first));
+    }
+
+    static void Frame()
+    {
+        GameRun.Reset();
+        using var host = new HeadlessHost(new HostOptions { Seed = 5, Setup = SceneList.RegisterAll });
+        host.LoadScene(DayScene.Name);
+        host.RunFor(20); // fill the streets and warm up
+        var traffic = host.Engine.FindFirstObjectByType<TrafficSpawner>()!;
+        var people = host.Engine.FindFirstObjectByType<PedestrianSpawner>()!;
+        var times = new double[Frames];
+        for (int i = 0; i < Frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Engine.RunFrame(1f / 60f);
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        Array.Sort(times);
+        var city = CityWorld.Find(host.Engine)!;
+        Console.WriteLine(string.Format(Inv, "city.frame_dayscene: {0:0.000} ms", times[Frames / 2]));
+        Console.WriteLine(string.Format(Inv, "city.frame_dayscene_p95: {0:0.000} ms", times[Frames * 95 / 100]));
+        Console.WriteLine($"city.cars_on_road: {traffic.ActiveCars} cars");
+        Console.WriteLine($"city.people_walking: {people.ActivePeople} people");
+        Console.WriteLine($"city.places: {city.Places.Count} places");
+    }
+
+    /// <summary>A scene (the day scene unless --scene names another) in a 1280×720 window, vsync off: what software OpenGL makes of the town.</summary>
+    static int Window(string scene)
+    {
+        if (WindowHost.DisplayProblem() is { } problem)
+        {
+            Console.Error.WriteLine($"city bench: no window figure ({problem})");
+            return 0;
+        }
+        const int warmup = 120, measured = 480;
+        GameRun.Reset();
+        var engine = new Engine(new EngineOptions { Seed = 5 });
+        PlatformSystems.Install(engine);
+        SceneList.RegisterAll(engine);
+        engine.Scenes.LoadScene(scene);
+        var stamps = new long[warmup + measured + 1];
+        var window = new WindowHost(engine, new WindowOptions
+        {
+            VSync = false,
+            MaxFrames = warmup + measured,
+            ScreenshotDir = Path.Combine(Path.GetTempPath(), "tollanby-bench"),
+        });
+        int drawCalls = 0, batches = 0;
+        window.FrameShown += frame =>
+        {
+            stamps[frame] = Stopwatch.GetTimestamp();
+            if (frame == warmup) { drawCalls = window.Renderer!.DrawCalls; batches = window.Renderer.StaticBatchCount; }
+        };
+        int exit = window.Run();
+        engine.Shutdown();
+        if (exit != 0) return exit;
+        var ms = new double[measured];
+        for (int i = 0; i < measured; i++) ms[i] = Stopwatch.GetElapsedTime(stamps[warmup + i], stamps[warmup + i + 1]).TotalMilliseconds;
+        double seconds = Stopwatch.GetElapsedTime(stamps[warmup], stamps[warmup + measured]).TotalSeconds;
+        Array.Sort(ms);
+        string name = scene.ToLowerInvariant().Replace('-', '_');
+        Console.WriteLine(string.Format(Inv, "city.render_{0}_fps: {1:0.0} fps", name, measured / seconds));
+        Console.WriteLine(string.Format(Inv, "city.render_{0}_frame_median: {1:0.00} ms", name, ms[measured / 2]));
+        Console.WriteLine(string.Format(Inv, "city.render_{0}_draw_calls: {1} calls ({2} static batches)", name, drawCalls, batches));
+        return 0;
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Tollanby.Platform.Mathematics;
+
+namespace Tollanby.Game.Content.City;
+
+sealed partial class CityBuild
+{
+    /// <summary>The ground of every cell that is not a street: pavements with kerbs, squares, lawns, lots, bays.</summary>
+    void Blocks()
+    {
+        for (int r = 0; r < map.Height; r++)
+            for (int c = 0; c < map.Width; c++)
+            {
+                var kind = map[c, r];
+                if (kind.IsStreet()) continue;
+                var min = CellMin(c, r);
+                var at = min + new Vector3(Cell / 2f, 0f, Cell / 2f);
+                switch (kind)
+                {
+                    case CellKind.Lot:
+                        Flat(Plain(groundLayer, at), min.X, min.Z, min.X + Cell, min.Z + Cell, LotTop, CityLook.LotAsphalt);
+                        continue;
+                    case CellKind.Yard:
+                        Flat(Plain(groundLayer, at), min.X, min.Z, min.X + Cell, min.Z + Cell, LotTop, CityLook.LotAsphalt);
+                        break;
+                    case CellKind.Fuel:
+                        Flat(Plain(groundLayer, at), min.X, min.Z, min.X + Cell, min.Z + Cell, LotTop, CityLook.Concrete);
+                        continue;
+                    case CellKind.Layby or CellKind.Parked:
+                        Bays(c, r, kind);
+                        continue;
+                    case CellKind.Square:
+                        Block(Plain(groundLayer, at), min.X, min.Z, min.X + Cell, min.Z + Cell, 0f, SquareTop, CityLook.SquareStone);
+                        break;
+                    case CellKind.Park:
+                        Block(Plain(groundLayer, at), min.X, min.Z, min.X + Cell, min.Z + Cell, 0f, LawnTop, CityLook.ParkLawn);
+                        break;
+                }
+                PavementStrips(c, r);
+            }
+        ParkPaths();
+        LotMarkings();
+    }
+
+    /// <summary>A 2 m pavement along each edge of the cell that faces a street, with a pale kerbstone at the road's side.</summary>
+    void PavementStrips(int c, int r)
+    {
+        var min = CellMin(c, r);
+        var max = CellMax(c, r);
+        const float w = CityMap.PavementWidth, kerb = 0.25f;
+        var m = Plain(roadLayer, (min + max) / 2f);
+        if (map.HasPavement(c, r, -1, 0)) Pave(m, min.X, min.Z, min.X + w, max.Z, min.X, min.Z, min.X + kerb, max.Z);
+        if (map.HasPavement(c, r, 1, 0)) Pave(m, max.X - w, min.Z, max.X, max.Z, max.X - kerb, min.Z, max.X, max.Z);
+        if (map.HasPavement(c, r, 0, -1)) Pave(m, min.X, max.Z - w, max.X, max.Z, min.X, max.Z - kerb, max.X, max.Z);
+        if (map.HasPavement(c, r, 0, 1)) Pave(m, min.X, min.Z, max.X, min.Z + w, min.X, min.Z, max.X, min.Z + kerb);
+
+        static void Pave(Tollanby.Platform.Rendering.MeshBuilder m, float x0, float z0, float x1, float z1, float kx0, float kz0, float kx1, float kz1)
+        {
+            Block(m, x0, z0, x1, z1, 0f, PavementTop, CityLook.PavementStone);
+            Flat(m, kx0, kz0, kx1, kz1, PavementTop + 0.003f, CityLook.KerbStone);
+        }
+    }
+
+    /// <summary>A bay cell: an asphalt strip along the road it opens onto, and pavement behind it.</summary>
+    void Bays(int c, int r, CellKind kind)
+    {
+        var min = CellMin(c, r);
+        var max = CellMax(c, r);
+        var run = CitySurfaces.BayRun(map, c, r);
+        var m = Plain(roadLayer, (min + max) / 2f);
+        const float d = CitySurfaces.BayDepth;
+        bool horizontal = run != CitySurfaces.BayRunKind.NorthSouth;
+        // The road is on the bay's north or south (a run along a row), or east or west.
+        bool roadSouth = map[c, r + 1].IsStreet(), roadNorth = map[c, r - 1].IsStreet();
+        bool roadWest = map[c - 1, r].IsStreet();
+        float x0 = min.X, x1 = max.X, z0 = min.Z, z1 = max.Z;
+        if (horizontal && (roadSouth || roadNorth))
+        {
+            float edge = roadSouth ? z0 : z1, inner = roadSouth ? z0 + d : z1 - d;
+            Flat(m, x0, edge, x1, inner, LotTop, CityLook.LotAsphalt);
+            Block(m, x0, roadSouth ? inner : z0, x1, roadSouth ? z1 : inner, 0f, PavementTop, CityLook.PavementStone);
+            Flat(m, x0, inner - 0.12f, x1, inner + 0.12f, PavementTop + 0.003f, CityLook.KerbStone);
+            if (kind == CellKind.Parked) Strip(m, new Vector3(x0 + 0.1f, 0, edge), new Vector3(x0 + 0.1f, 0, inner), 0.15f, PaintTop, CityLook.Paint);
+            else for (float x = x0; x < x1; x += 2f) Strip(m, new Vector3(x, 0, edge + (roadSouth ? 0.2f : -0.2f)), new Vector3(x + 1f, 0, edge + (roadSouth ? 0.2f : -0.2f)), 0.18f, PaintTop, CityLook.YellowPaint);
+        }
+        else
+        {
+            float edge = roadWest ? x0 : x1, inner = roadWest ? x0 + d : x1 - d;
+            Flat(m, edge, z0, inner, z1, LotTop, CityLook.LotAsphalt);
+            Block(m, roadWest ? inner : x0, z0, roadWest ? x1 : inner, z1, 0f, PavementTop, CityLook.PavementStone);
+        }
+    }
+
+    /// <summary>Two crossing gravel paths through the middle of each park.</summary>
+    void ParkPaths()
+    {
+        foreach (var (c0, r0, c1, r1) in Rectangles(CellKind.Park))
+        {
+            var mid = CityPlaces.Middle(c0, r0, c1, r1);
+            float x0 = c0 * Cell, x1 = (c1 + 1) * Cell, z0 = -(r1 + 1) * Cell, z1 = -r0 * Cell;
+            var m = Plain(groundLayer, mid);
+            Flat(m, mid.X - 1.5f, z0 + 2f, mid.X + 1.5f, z1 - 2f, LawnTop + 0.006f, CityLook.Path);
+            Flat(m, x0 + 2f, mid.Z - 1.5f, x1 - 2f, mid.Z + 1.5f, LawnTop + 0.007f, CityLook.Path);
+            Block(m, mid.X - 4f, mid.Z - 4f, mid.X + 4f, mid.Z + 4f, 0f, LawnTop + 0.12f, CityLook.Path);
+        }
+    }
+
+    /// <summary>The lot's six bays.</summary>
+    void LotMarkings()
+    {
+        var m = Plain(groundLayer, CityPlaces.LotCentre);
+        float zFront = CityPlaces.LotBay(0).Z - 7f, zBack = CityPlaces.LotBay(0).Z + 7f;
+        for (int i = 0; i <= CityPlaces.LotBays; i++)
+        {
+            float x = CityPlaces.LotBay(0).X + (i - 0.5f) * CityPlaces.LotBaySpacing;
+            Strip(m, new Vector3(x, 0, zFront), new Vector3(x, 0, zBack), 0.18f, PaintTop, CityLook.Paint);
+        }
+        Strip(m, new Vector3(CityPlaces.LotBay(0).X - 6f, 0, zBack), new Vector3(CityPlaces.LotBay(5).X + 6f, 0, zBack), 0.18f, PaintTop, CityLook.Paint);
+    }
+
+    /// <summary>The bounding rectangles (first and last column and row) of each connected patch of cells of a kind.</summary>
+    List<(int C0, int R0, int C1, int R1)> Rectangles(CellKind kind)
+    {
+        var result = new List<(int, int, int, int)>();
+        var seen = new bool[map.Width * map.Height];
+        for (int r = 0; r < map.Height; r++)
+            for (int c = 0; c < map.Width; c++)
+            {
+                if (map[c, r] != kind || seen[r * map.Width + c]) continue;
+                int c0 = c, c1 = c, r0 = r, r1 = r;
+                var stack = new Stack<(int, int)>();
+                stack.Push((c, r));
+                seen[r * map.Width + c] = true;
+                while (stack.Count > 0)
+                {
+                    var (x, y) = stack.Pop();
+                    c0 = Math.Min(c0, x); c1 = Math.Max(c1, x); r0 = Math.Min(r0, y); r1 = Math.Max(r1, y);
+                    foreach (var (dx, dy) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+                    {
+                        int nx = x + dx, ny = y + dy;
+                        if (!map.InBounds(nx, ny) || map[nx, ny] != kind || seen[ny * map.Width + nx]) continue;
+                        seen[ny * map.Width + nx] = true;
+                        stack.Push((nx, ny));
+                    }
+                }
+                result.Add((c0, r0, c1, r1));
+            }
+        return result;
+    }
+}

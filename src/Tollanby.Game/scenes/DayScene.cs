@@ -1,0 +1,33 @@
+using Tollanby.Platform.Core;
+using Tollanby.Platform.Hud;
+using Tollanby.Platform.Mathematics;
+using Tollanby.Platform.UI.Sprites;
+
+namespace Tollanby.Game.Scenes;
+
+/// <summary>
+/// "DayScene": the open world by day. The lot and the driver as in every ride scene, busier streets, the
+/// five mission points live with their HUD markers.
+/// </summary>
+public static class DayScene
+{
+    public const string Name = "DayScene";
+
+    public static void Build(Engine engine)
+    {
+        var scene = LotSceneLayout.Build(engine, new LotSceneSetup(Name, "Open world by day · rides, and police missions at the blue points")
+        {
+            Cars = 22,
+            People = 26,
+            MissionPoints = true,
+            Hud = true,
+            DriverStart = "Lot/StreetView",
+        });
+        foreach (var point in scene.City.Numbered("MissionPoints/MissionPoint"))
+        {
+            var marker = point.SceneObject.AddComponent<HudMarker>();
+            marker.Icon = SpriteLibrary.Default.Get("star");
+            marker.Tint = new Color(0.35f, 0.65f, 1f);
+        }
+    }
+}

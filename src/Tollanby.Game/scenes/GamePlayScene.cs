@@ -1,0 +1,16 @@
+using Tollanby.Platform.Core;
+
+namespace Tollanby.Game.Scenes;
+
+/// <summary>"GamePlay": the same city by night, lit windows and lamps; the driver starts on foot at the lot.</summary>
+public static class GamePlayScene
+{
+    public const string Name = "GamePlay";
+
+    public static void Build(Engine engine) => LotSceneLayout.Build(engine, new LotSceneSetup(Name, "Night rides · walk to a vehicle (WASD, right-drag to look)")
+    {
+        Night = true,
+        Cars = 14,
+        People = 12,
+    });
+}
