@@ -97,7 +97,8 @@ public static class GarageScene
         for (int i = -2; i <= 2; i++) glow.AddBox(new Vector3(i * 5f, 7.6f, 0f), new Vector3(0.4f, 0.1f, 18f), new Color(1f, 0.98f, 0.92f));
         glow.AddBox(new Vector3(0f, 6.2f, 13.75f), new Vector3(16f, 1.2f, 0.1f), new Color(0.15f, 0.35f, 0.95f));
         glow.AddBox(new Vector3(0f, 6.2f, 13.7f), new Vector3(16f, 0.25f, 0.1f), Color.white);
-        glow.AddMesh(PrimitiveMeshes.Cylinder(40), new Vector3(0f, 0.2f, 0f), Quaternion.Identity, new Vector3(9.1f, 0.02f, 9.1f), new Color(0.3f, 0.6f, 1f));
+        // A blue rim of light round the turntable (the disc itself sits on top of it).
+        glow.AddMesh(PrimitiveMeshes.Cylinder(40), new Vector3(0f, 0.02f, 0f), Quaternion.Identity, new Vector3(9.4f, 0.02f, 9.4f), new Color(0.3f, 0.6f, 1f));
         Draw(room.CreateChild("Lights"), glow.Build("showroom lights"), Material.Solid("showroom lights", Color.white, emission: true));
 
         var floor = room.CreateChild("Floor", new Vector3(0f, -0.1f, 0f));

@@ -142,7 +142,8 @@ public static class SceneKit
         spawner.PeoplePrefabs = [.. People.Pedestrians];
         spawner.TargetPeople = people;
         spawner.Player = player;
-        spawner.FarDistance = 170f;
+        // Near enough that the streets in view are busy, far enough that nobody pops up in front of the player.
+        spawner.FarDistance = 130f;
         spawner.Traffic = traffic;
         return spawner;
     }

@@ -36,29 +36,68 @@ sealed partial class CityBuild
                         Block(Plain(groundLayer, at), min.X, min.Z, min.X + Cell, min.Z + Cell, 0f, LawnTop, CityLook.ParkLawn);
                         break;
                 }
-                PavementStrips(c, r);
             }
+        PavementRuns();
         ParkPaths();
         LotMarkings();
     }
 
-    /// <summary>A 2 m pavement along each edge of the cell that faces a street, with a pale kerbstone at the road's side.</summary>
-    void PavementStrips(int c, int r)
-    {
-        var min = CellMin(c, r);
-        var max = CellMax(c, r);
-        const float w = CityMap.PavementWidth, kerb = 0.25f;
-        var m = Plain(roadLayer, (min + max) / 2f);
-        if (map.HasPavement(c, r, -1, 0)) Pave(m, min.X, min.Z, min.X + w, max.Z, min.X, min.Z, min.X + kerb, max.Z);
-        if (map.HasPavement(c, r, 1, 0)) Pave(m, max.X - w, min.Z, max.X, max.Z, max.X - kerb, min.Z, max.X, max.Z);
-        if (map.HasPavement(c, r, 0, -1)) Pave(m, min.X, max.Z - w, max.X, max.Z, min.X, max.Z - kerb, max.X, max.Z);
-        if (map.HasPavement(c, r, 0, 1)) Pave(m, min.X, min.Z, max.X, min.Z + w, min.X, min.Z, max.X, min.Z + kerb);
+    /// <summary>Cells that get a pavement along their street edges (bays, lots and forecourts open straight onto the road).</summary>
+    bool Paved(int c, int r) => map.InBounds(c, r) && map[c, r] is not (CellKind.Lot or CellKind.Fuel or CellKind.Layby or CellKind.Parked) && !map[c, r].IsStreet();
 
-        static void Pave(Tollanby.Platform.Rendering.MeshBuilder m, float x0, float z0, float x1, float z1, float kx0, float kz0, float kx1, float kz1)
+    /// <summary>
+    /// The pavements: along each street edge, one slab per run of cells (cut where a patch of town ends), each
+    /// with a pale kerbstone on its road side.
+    /// </summary>
+    void PavementRuns()
+    {
+        const float w = CityMap.PavementWidth, kerb = 0.25f;
+        for (int r = 0; r < map.Height; r++)
+            foreach (int dr in new[] { -1, 1 })
+                foreach (var (c0, c1) in Runs(map.Width, c => Paved(c, r) && map.HasPavement(c, r, 0, dr), c => c * Cell))
+                {
+                    float x0 = c0 * Cell, x1 = (c1 + 1) * Cell;
+                    float edge = dr < 0 ? -r * Cell : -(r + 1) * Cell, inner = dr < 0 ? edge - w : edge + w, k = dr < 0 ? edge - kerb : edge + kerb;
+                    var m = Plain(roadLayer, new Vector3((x0 + x1) / 2f, 0f, edge));
+                    Slab(m, x0, MathF.Min(edge, inner), x1, MathF.Max(edge, inner), PavementTop, CityLook.PavementStone);
+                    Flat(m, x0, MathF.Min(edge, k), x1, MathF.Max(edge, k), PavementTop + 0.003f, CityLook.KerbStone);
+                }
+        for (int c = 0; c < map.Width; c++)
+            foreach (int dc in new[] { -1, 1 })
+                foreach (var (r0, r1) in Runs(map.Height, r => Paved(c, r) && map.HasPavement(c, r, dc, 0), r => r * Cell))
+                {
+                    float z0 = -(r1 + 1) * Cell, z1 = -r0 * Cell;
+                    float edge = dc < 0 ? c * Cell : (c + 1) * Cell, inner = dc < 0 ? edge + w : edge - w, k = dc < 0 ? edge + kerb : edge - kerb;
+                    var m = Plain(roadLayer, new Vector3(edge, 0f, (z0 + z1) / 2f));
+                    Slab(m, MathF.Min(edge, inner), z0, MathF.Max(edge, inner), z1, PavementTop, CityLook.PavementStone);
+                    Flat(m, MathF.Min(edge, k), z0, MathF.Max(edge, k), z1, PavementTop + 0.003f, CityLook.KerbStone);
+                }
+    }
+
+    /// <summary>Runs [first, last] of consecutive indices where <paramref name="on"/> holds, cut where a patch of town ends.</summary>
+    static IEnumerable<(int First, int Last)> Runs(int count, Func<int, bool> on, Func<int, float> metres)
+    {
+        int start = -1;
+        for (int i = 0; i <= count; i++)
         {
-            Block(m, x0, z0, x1, z1, 0f, PavementTop, CityLook.PavementStone);
-            Flat(m, kx0, kz0, kx1, kz1, PavementTop + 0.003f, CityLook.KerbStone);
+            bool inRun = i < count && on(i);
+            if (inRun && start >= 0 && Patch(metres(i)) != Patch(metres(start))) { yield return (start, i - 1); start = i; continue; }
+            if (inRun && start < 0) start = i;
+            if (!inRun && start >= 0) { yield return (start, i - 1); start = -1; }
         }
+
+        static int Patch(float m) => (int)MathF.Floor(m / CityBatcher.PatchSize);
+    }
+
+    /// <summary>A raised slab standing on the ground: its top and four sides (nobody sees its underside).</summary>
+    static void Slab(Tollanby.Platform.Rendering.MeshBuilder m, float x0, float z0, float x1, float z1, float top, Color color)
+    {
+        Flat(m, x0, z0, x1, z1, top, color);
+        var side = Color.Lerp(color, Color.black, 0.12f);
+        m.AddQuad(new(x0, 0, z0), new(x1, 0, z0), new(x1, top, z0), new(x0, top, z0), -Vector3.UnitZ, side);
+        m.AddQuad(new(x0, 0, z1), new(x1, 0, z1), new(x1, top, z1), new(x0, top, z1), Vector3.UnitZ, side);
+        m.AddQuad(new(x0, 0, z0), new(x0, 0, z1), new(x0, top, z1), new(x0, top, z0), -Vector3.UnitX, side);
+        m.AddQuad(new(x1, 0, z0), new(x1, 0, z1), new(x1, top, z1), new(x1, top, z0), Vector3.UnitX, side);
     }
 
     /// <summary>A bay cell: an asphalt strip along the road it opens onto, and pavement behind it.</summary>

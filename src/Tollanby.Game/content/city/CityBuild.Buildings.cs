@@ -135,11 +135,11 @@ sealed partial class CityBuild
         for (int f = 0; f < floors; f++)
             for (int i = 0; i < bays; i++)
             {
-                if (random.NextDouble() > LitShare) continue;
+                if (windows.NextDouble() > LitShare) continue;
                 float y0 = (f + w.V0) * CityMap.FloorHeight, y1 = (f + w.V1) * CityMap.FloorHeight;
                 var p0 = a + along * (i + w.U0) + lift;
                 var p1 = a + along * (i + w.U1) + lift;
-                var c = Color.Lerp(CityLook.WindowGlow, new Color(1f, 0.95f, 0.8f), (float)random.NextDouble() * 0.6f);
+                var c = Color.Lerp(CityLook.WindowGlow, new Color(1f, 0.95f, 0.8f), (float)windows.NextDouble() * 0.6f);
                 glow.AddQuad(p0 + new Vector3(0, y0, 0), p1 + new Vector3(0, y0, 0), p1 + new Vector3(0, y1, 0), p0 + new Vector3(0, y1, 0), normal, c);
             }
     }

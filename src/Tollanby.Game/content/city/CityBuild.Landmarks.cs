@@ -113,6 +113,13 @@ sealed partial class CityBuild
         }
         var glow = Glow(buildingLayer, new Vector3((min.X + max.X) / 2f, 0f, min.Z));
         Block(glow, min.X + 4f, min.Z - 0.3f, max.X - 4f, min.Z - 0.05f, 6.4f, 7.6f, CityLook.PoliceBlue);
+        // A lamp over every door, lighting the vehicle parked in front of it.
+        for (int i = 0; i < CityPlaces.LotBays; i++)
+        {
+            float x = CityPlaces.LotBay(i).X;
+            Block(glow, x - 0.6f, min.Z - 0.6f, x + 0.6f, min.Z, 5.75f, 5.95f, CityLook.LampGlow);
+            if (Night) LightPool(CityPlaces.LotBay(i), 7f);
+        }
         Block(glow, min.X + 4f, min.Z - 0.32f, max.X - 4f, min.Z - 0.28f, 6.9f, 7.1f, Color.white);
     }
 
@@ -142,6 +149,8 @@ sealed partial class CityBuild
         }
         var glow = Glow(propLayer, mid);
         Block(glow, mid.X - 11.1f, mid.Z - 7.1f, mid.X + 11.1f, mid.Z - 7.06f, 5.55f, 5.85f, new Color(1f, 0.3f, 0.2f));
+        // Light panels under the canopy, so the pumps read at night.
+        foreach (float dz in new[] { -3.5f, 3.5f }) Block(glow, mid.X - 6f, mid.Z + dz - 0.8f, mid.X + 6f, mid.Z + dz + 0.8f, 5.15f, 5.2f, new Color(0.95f, 0.97f, 1f));
         // The shop: the south-east corner of the forecourt.
         float sx1 = (r.C1 + 1) * Cell - 1f, sz0 = -(r.R1 + 1) * Cell + 1f;
         Building(new Vector3(sx1 - 14f, 0f, sz0), new Vector3(sx1, 4f, sz0 + 8f), new Color(0.93f, 0.91f, 0.86f), office: true, (true, false, false, true));

@@ -10,8 +10,8 @@ sealed partial class CityBuild
     const float LampSpacing = 32f, LampHeight = 6.5f;
 
     // Props line every street: coarse shapes keep their triangles affordable on software rendering.
-    static readonly Mesh Pole = PrimitiveMeshes.Cylinder(6);
-    static readonly Mesh Crown = PrimitiveMeshes.Sphere(8, 6);
+    static readonly Mesh Pole = PrimitiveMeshes.Cylinder(5);
+    static readonly Mesh Crown = PrimitiveMeshes.Sphere(7, 5);
 
     int breakables;
 
@@ -19,6 +19,7 @@ sealed partial class CityBuild
     {
         StreetLamps();
         HighwayLamps();
+        LotLamps();
         Trees();
         SquareFurniture();
         ParkedCars();
@@ -64,8 +65,20 @@ sealed partial class CityBuild
         }
     }
 
+    /// <summary>Lamps along the open edges of the lot, leaning in over the bays and the waiting box.</summary>
+    void LotLamps()
+    {
+        foreach (var (c0, r0, c1, r1) in Rectangles(CellKind.Lot))
+        {
+            float x0 = c0 * Cell, x1 = (c1 + 1) * Cell, z = -(r1 + 1) * Cell + 1.5f;
+            for (float x = x0 + 10f; x < x1 - 5f; x += 22f) Lamp(new Vector3(x, 0f, z), Vector3.UnitZ, 0f, reach: 2.5f, pool: 9f);
+            Lamp(new Vector3(x0 + 1.5f, 0f, (z - r0 * Cell) / 2f), Vector3.UnitX, 0f, reach: 2.5f, pool: 8f);
+            Lamp(new Vector3(x1 - 1.5f, 0f, (z - r0 * Cell) / 2f), -Vector3.UnitX, 0f, reach: 2.5f, pool: 8f);
+        }
+    }
+
     /// <summary>A lamp post at <paramref name="foot"/> whose arm reaches towards <paramref name="towards"/>.</summary>
-    void Lamp(Vector3 foot, Vector3 towards, float baseY, float reach = 1.6f)
+    void Lamp(Vector3 foot, Vector3 towards, float baseY, float reach = 1.6f, float pool = 5f)
     {
         var plain = Plain(propLayer, foot);
         plain.AddMesh(Pole, foot + new Vector3(0f, baseY + LampHeight / 2f, 0f), Quaternion.Identity, new Vector3(0.16f, LampHeight / 2f, 0.16f), CityLook.Metal);
@@ -75,10 +88,14 @@ sealed partial class CityBuild
         plain.AddBox(mid, armSize, CityLook.Metal);
         plain.AddBox(head + new Vector3(0, 0.08f, 0), new Vector3(0.7f, 0.16f, 0.7f), CityLook.Metal);
         Glow(propLayer, foot).AddBox(head - new Vector3(0, 0.06f, 0), new Vector3(0.55f, 0.12f, 0.55f), CityLook.LampGlow);
-        if (!Night) return;
-        var pool = batch.At(look.Pools, roadLayer, foot);
-        const float r = 5f;
-        var ground = new Vector3(head.X, PaintTop + 0.012f, head.Z);
+        if (Night) LightPool(head, pool);
+    }
+
+    /// <summary>At night, a soft pool of light on the ground under a lamp.</summary>
+    void LightPool(Vector3 above, float r)
+    {
+        var pool = batch.At(look.Pools, roadLayer, above);
+        var ground = new Vector3(above.X, PaintTop + 0.012f, above.Z);
         pool.AddQuad(ground + new Vector3(-r, 0, -r), ground + new Vector3(r, 0, -r), ground + new Vector3(r, 0, r), ground + new Vector3(-r, 0, r), Vector3.UnitY, Color.white);
     }
 

@@ -16,19 +16,30 @@ sealed partial class CityBuild
         // One body for all the ground: cars never catch on the seams of tiles.
         var ground = Solid("Ground", new Vector3(w / 2f, -0.5f, -d / 2f), new Vector3(w + 2 * Margin, 1f, d + 2 * Margin), groundLayer);
         ground.Tag = "Ground";
-        var grass = Plain(groundLayer, new Vector3(w / 2f, 0f, -d / 2f));
-        Flat(grass, -Margin, Margin, w + Margin, -d - Margin, 0f, CityLook.Grass);
+        // Grass only where nothing else covers the ground: drawn under the streets it would cost software
+        // rendering a second coat on half the screen.
+        Flat(Plain(groundLayer, new Vector3(w / 2f, 0f, Margin / 2f)), -Margin, 0f, w + Margin, Margin, 0f, CityLook.Grass);
+        Flat(Plain(groundLayer, new Vector3(w / 2f, 0f, -d - Margin / 2f)), -Margin, -d - Margin, w + Margin, -d, 0f, CityLook.Grass);
+        Flat(Plain(groundLayer, new Vector3(-Margin / 2f, 0f, -d / 2f)), -Margin, -d, 0f, 0f, 0f, CityLook.Grass);
+        Flat(Plain(groundLayer, new Vector3(w + Margin / 2f, 0f, -d / 2f)), w, -d, w + Margin, 0f, 0f, CityLook.Grass);
+        for (int r = 0; r < map.Height; r++)
+            foreach (var (c0, c1) in Runs(map.Width, c => map[c, r] is CellKind.Ground or CellKind.Tree, c => c * Cell))
+                Flat(Plain(groundLayer, CityMap.CellCentre((c0 + c1) / 2, r)), c0 * Cell, -(r + 1) * Cell, (c1 + 1) * Cell, -r * Cell, 0f, CityLook.Grass);
     }
 
     void Streets()
     {
+        // Asphalt in long strips: along the rows for streets running east–west, then down the columns for the rest.
+        var laid = new bool[map.Width * map.Height];
         for (int r = 0; r < map.Height; r++)
-            for (int c = 0; c < map.Width; c++)
-                if (map[c, r] == CellKind.Road)
-                {
-                    var min = CellMin(c, r);
-                    Flat(Plain(roadLayer, min), min.X, min.Z, min.X + Cell, min.Z + Cell, RoadTop, CityLook.Asphalt);
-                }
+            foreach (var (c0, c1) in Runs(map.Width, c => map[c, r] == CellKind.Road && (map[c - 1, r] == CellKind.Road || map[c + 1, r] == CellKind.Road), c => c * Cell))
+            {
+                for (int c = c0; c <= c1; c++) laid[r * map.Width + c] = true;
+                Flat(Plain(roadLayer, CityMap.CellCentre((c0 + c1) / 2, r)), c0 * Cell, -(r + 1) * Cell, (c1 + 1) * Cell, -r * Cell, RoadTop, CityLook.Asphalt);
+            }
+        for (int c = 0; c < map.Width; c++)
+            foreach (var (r0, r1) in Runs(map.Height, r => map[c, r] == CellKind.Road && !laid[r * map.Width + c], r => r * Cell))
+                Flat(Plain(roadLayer, CityMap.CellCentre(c, (r0 + r1) / 2)), c * Cell, -(r1 + 1) * Cell, (c + 1) * Cell, -r0 * Cell, RoadTop, CityLook.Asphalt);
         foreach (var s in roads.Segments)
             if (!s.OnHighway) Markings(s);
     }

@@ -18,8 +18,10 @@ sealed partial class CityBuild(Engine engine, CityMap map, CityRoads roads, City
 
     readonly CityLook.Materials look = new();
     readonly CityBatcher batch = new();
-    // Seeded so every build of the city is the same town.
+    // Seeded so every build of the city is the same town; the night's lit windows draw from their own
+    // source, so day and night build the same buildings.
     readonly Random random = new(20261209);
+    readonly Random windows = new(7041);
 
     readonly int groundLayer = Layers.NameToLayer("Ground");
     readonly int roadLayer = Layers.NameToLayer("Road");

@@ -57,8 +57,8 @@ public static class CityBuilder
         }
         else
         {
-            preset.FogStart = 90f;
-            preset.FogEnd = 420f;
+            preset.FogStart = 80f;
+            preset.FogEnd = 330f;
         }
         world.UseLighting(preset);
         return light;

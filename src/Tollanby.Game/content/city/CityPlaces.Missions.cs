@@ -18,8 +18,8 @@ public static partial class CityPlaces
     /// <summary>Bay <paramref name="i"/> (0–10) of the street of parked cars, nose west with the traffic on that side.</summary>
     public static Vector3 ParkedBay(int i) => new((63 + i + 0.5f) * CityMap.CellSize, 0f, ParkedBayZ);
 
-    /// <summary>The bays that hold a car: all but the middle one, left free so the street looks lived in.</summary>
-    public static IEnumerable<int> OccupiedParkedBays => Enumerable.Range(0, ParkedCars + 1).Where(i => i != 5);
+    /// <summary>The bays that hold a car: all but the one by the junction, kept clear for the people crossing there.</summary>
+    public static IEnumerable<int> OccupiedParkedBays => Enumerable.Range(1, ParkedCars);
 
     /// <summary>The road blocks that close the drunk driver's loop off from the rest of town, each across its street.</summary>
     public static readonly (int Col, int Row, Travel Along)[] DrunkDriverBlocks =

@@ -4,6 +4,7 @@ using Tollanby.Platform.Core;
 using Tollanby.Platform.Graphics;
 using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.Physics;
+using Tollanby.Platform.Rendering;
 using Tollanby.Platform.Traffic;
 using Tollanby.Platform.UI.Sprites;
 
@@ -78,7 +79,30 @@ public static class People
         var person = FigureRig.Build(engine, name, look, Layers.NameToLayer("Character"));
         person.Tag = tag;
         person.AddComponent<Animator>().ApplyRootMotion = false;
+        Coarsen(person);
         return person;
+    }
+
+    // A street holds dozens of people: their round parts get fewer sides, since software rendering pays per triangle.
+    static readonly Mesh CoarseSphere = PrimitiveMeshes.Sphere(10, 7);
+    static readonly Mesh CoarseCapsule = Stretched(PrimitiveMeshes.Sphere(8, 6), new Vector3(1f, 2f, 1f));
+
+    static Mesh Stretched(Mesh mesh, Vector3 scale)
+    {
+        var b = new MeshBuilder();
+        b.AddMesh(mesh, Vector3.Zero, Quaternion.Identity, scale, Color.white);
+        var m = b.Build("coarse capsule");
+        m.Colors = [];
+        return m;
+    }
+
+    static void Coarsen(SceneObject person)
+    {
+        foreach (var r in person.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (ReferenceEquals(r.Mesh, Mesh.Sphere)) r.Mesh = CoarseSphere;
+            else if (ReferenceEquals(r.Mesh, Mesh.Capsule)) r.Mesh = CoarseCapsule;
+        }
     }
 
     /// <summary>A capsule round the person: a trigger others notice (doors, vehicles), or solid for those the player walks.</summary>

@@ -181,6 +181,8 @@ public static class VehicleAssembly
         if (control == null) return;
         control.CanControl = true;
         control.PlayerControlled = true;
+        // A scene hands it over while it is still being built, before the vehicle wakes: wake it running.
+        control.StartEngineOnAwake = true;
         control.StartEngine();
     }
 
@@ -200,6 +202,7 @@ public static class VehicleAssembly
         var driver = vehicle.GetComponent<ComputerDriver>();
         if (control == null || driver == null) return;
         control.CanControl = true;
+        control.StartEngineOnAwake = true;
         control.StartEngine();
         driver.Enabled = true;
     }
