@@ -58,15 +58,15 @@ public class CityBuildTests
     {
         var (host, city) = Build();
         using var run = host;
-        foreach (var spec in CityPlaces.All)
+        foreach (var place in CityPlaces.All)
         {
-            var o = city.Place(spec.Path);
-            Assert.Equal(spec.Name, o.Name);
-            Assert.True(Vector3.Distance(spec.Position, o.Transform.Position) < 1e-3f, spec.Path);
-            if (spec.Kind is PlaceKind.Checkpoint or PlaceKind.Zone)
+            var o = city.Place(place.Path);
+            Assert.Equal(place.Name, o.Name);
+            Assert.True(Vector3.Distance(place.Position, o.Transform.Position) < 1e-3f, place.Path);
+            if (place.Kind is PlaceKind.Checkpoint or PlaceKind.Zone)
             {
-                Assert.False(o.ActiveSelf, $"{spec.Path} should wait hidden");
-                Assert.Equal(spec.Tag, o.Tag);
+                Assert.False(o.ActiveSelf, $"{place.Path} should wait hidden");
+                Assert.Equal(place.Tag, o.Tag);
                 Assert.True(o.GetComponent<BoxCollider>()!.IsTrigger);
             }
         }

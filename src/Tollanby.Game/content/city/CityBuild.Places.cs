@@ -20,26 +20,26 @@ sealed partial class CityBuild
         world.PlacesRoot = placesRoot;
         var groups = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         var markers = new Dictionary<Color, Material>();
-        foreach (var spec in CityPlaces.All)
+        foreach (var place in CityPlaces.All)
         {
-            int cut = spec.Path.LastIndexOf('/');
-            var parent = cut < 0 ? placesRoot : Group(spec.Path[..cut]);
-            var o = parent.CreateChild(spec.Name);
-            o.Transform.SetPositionAndRotation(spec.Position, Rotations.Euler(0f, spec.Heading, 0f));
-            if (spec.Kind == PlaceKind.Marker) Frame(o, spec.Size);
-            else if (spec.Kind != PlaceKind.Pose) Trigger(o, spec, markers);
-            groups[spec.Path] = o;
-            world.AddPlace(spec.Path, o);
+            int cut = place.Path.LastIndexOf('/');
+            var parent = cut < 0 ? placesRoot : Group(place.Path[..cut]);
+            var o = parent.CreateChild(place.Name);
+            o.Transform.SetPositionAndRotation(place.Position, Rotations.Euler(0f, place.Heading, 0f));
+            if (place.Kind == PlaceKind.Marker) Frame(o, place.Size);
+            else if (place.Kind != PlaceKind.Pose) Trigger(o, place, markers);
+            groups[place.Path] = o;
+            world.AddPlace(place.Path, o);
         }
         var routesRoot = placesRoot.CreateChild("Routes");
-        foreach (var spec in CityPlaces.Routes)
+        foreach (var way in CityPlaces.Routes)
         {
-            var o = routesRoot.CreateChild(spec.Name);
+            var o = routesRoot.CreateChild(way.Name);
             var route = o.AddComponent<WaypointRoute>();
-            route.Loop = spec.Loop;
-            route.Speed = spec.Speed;
-            foreach (var p in spec.Points) route.AddPoint(p);
-            world.AddRoute(spec.Name, route);
+            route.Loop = way.Loop;
+            route.Speed = way.Speed;
+            foreach (var p in way.Points) route.AddPoint(p);
+            world.AddRoute(way.Name, route);
         }
 
         SceneObject Group(string path)
@@ -69,23 +69,23 @@ sealed partial class CityBuild
     }
 
     /// <summary>The trigger of a checkpoint, zone or fuel point, and for the first two a glowing marker; checkpoints and zones wait hidden.</summary>
-    void Trigger(SceneObject o, PlaceSpec spec, Dictionary<Color, Material> markers)
+    void Trigger(SceneObject o, CityPlace place, Dictionary<Color, Material> markers)
     {
-        o.Tag = spec.Tag;
+        o.Tag = place.Tag;
         o.Layer = triggerLayer;
         var box = o.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = spec.Size;
-        box.Center = new Vector3(0f, spec.Size.Y / 2f, 0f);
-        if (spec.Kind == PlaceKind.Trigger) return;
-        var colour = spec.Kind == PlaceKind.Zone ? ZoneGlow : spec.Name.Contains("Drop", StringComparison.Ordinal) ? DropGlow : PickUpGlow;
+        box.Size = place.Size;
+        box.Center = new Vector3(0f, place.Size.Y / 2f, 0f);
+        if (place.Kind == PlaceKind.Trigger) return;
+        var colour = place.Kind == PlaceKind.Zone ? ZoneGlow : place.Name.Contains("Drop", StringComparison.Ordinal) ? DropGlow : PickUpGlow;
         if (!markers.TryGetValue(colour, out var material))
         {
             material = new Material("place marker") { Color = colour };
             material.EnableKeyword(Material.EmissionKeyword);
             markers[colour] = material;
         }
-        float radius = MathF.Min(spec.Size.X, spec.Size.Z) * 0.45f;
+        float radius = MathF.Min(place.Size.X, place.Size.Z) * 0.45f;
         var disc = o.CreateChild("Marker", new Vector3(0f, 0.08f, 0f));
         disc.Transform.LocalScale = new Vector3(radius * 2f, 0.03f, radius * 2f);
         var r = disc.AddComponent<MeshRenderer>();

@@ -24,12 +24,28 @@ public static class CityNavigation
         int width = (int)(map.WorldWidth / CellSize), depth = (int)(map.WorldDepth / CellSize);
         var origin = new Vector3(0f, 0f, -map.WorldDepth);
         var grid = new NavGrid(width, depth, CellSize, origin);
-        for (int z = 0; z < depth; z++)
-            for (int x = 0; x < width; x++)
+        int per = (int)(CityMap.CellSize / CellSize);
+        for (int row = 0; row < map.Height; row++)
+            for (int col = 0; col < map.Width; col++)
             {
-                var p = grid.CellCenter(x, z);
-                var area = AreaOf(map.SurfaceAt(p));
-                if (area != NavArea.Blocked) grid[x, z] = area;
+                // Grid cells of this map cell: x from its west edge, z (growing north) from its south edge.
+                int x0 = col * per, z0 = (map.Height - 1 - row) * per;
+                var kind = map[col, row];
+                bool edged = kind is CellKind.Layby or CellKind.Parked
+                    || map.HasPavement(col, row, -1, 0) || map.HasPavement(col, row, 1, 0) || map.HasPavement(col, row, 0, -1) || map.HasPavement(col, row, 0, 1);
+                if (!edged)
+                {
+                    // One ground all over the cell: ask once.
+                    var whole = AreaOf(map.SurfaceAt(CityMap.CellCentre(col, row)));
+                    if (whole != NavArea.Blocked) grid.Fill(x0, z0, x0 + per, z0 + per, whole);
+                    continue;
+                }
+                for (int z = z0; z < z0 + per; z++)
+                    for (int x = x0; x < x0 + per; x++)
+                    {
+                        var area = AreaOf(map.SurfaceAt(grid.CellCenter(x, z)));
+                        if (area != NavArea.Blocked) grid[x, z] = area;
+                    }
             }
         foreach (var (centre, along) in Crossings(roads))
         {

@@ -14,7 +14,7 @@ public static partial class CityPlaces
     /// <summary>The parking course on the square beside the bank (columns 63–73, rows 25–34).</summary>
     public static readonly Vector3 ParkingSquare = Middle(63, 25, 73, 34);
 
-    static void Chases(List<PlaceSpec> list)
+    static void Chases(List<CityPlace> list)
     {
         (int Col, int Row, Travel T, float Behind)[] starts = [(20, 2, Travel.East, 14f), (60, 46, Travel.East, 14f), (100, 2, Travel.East, 14f), (26, 50, Travel.South, 20f)];
         for (int i = 0; i < starts.Length; i++)
@@ -25,7 +25,7 @@ public static partial class CityPlaces
         }
     }
 
-    static void ChaseRoutes(List<RouteSpec> list)
+    static void ChaseRoutes(List<CityRoute> list)
     {
         list.Add(Loop("Chase1Route", (38, 2, Travel.East, Travel.South), (38, 13, Travel.South, Travel.West), (2, 13, Travel.West, Travel.North), (2, 2, Travel.North, Travel.East)));
         list.Add(Loop("Chase2Route", (74, 46, Travel.East, Travel.South), (74, 57, Travel.South, Travel.West), (50, 57, Travel.West, Travel.North), (50, 46, Travel.North, Travel.East)));
@@ -33,7 +33,7 @@ public static partial class CityPlaces
         // Down to the highway, flat out east, back up the eastern feeder and home along the southern avenue.
         float west = CityMap.CellCentre(26, 0).X, east = CityMap.CellCentre(98, 0).X;
         var onHighway = Highway(0f, Travel.East, 0).Z;
-        list.Add(new RouteSpec("Chase4Route",
+        list.Add(new CityRoute("Chase4Route",
         [
             Turn(26, 57, Travel.South, Travel.South), new Vector3(west - 2f, 0f, onHighway), Highway(500f, Travel.East, 0),
             new Vector3(east + 2f, 0f, onHighway), Turn(98, 57, Travel.North, Travel.North), Turn(98, 46, Travel.North, Travel.West),
@@ -41,10 +41,10 @@ public static partial class CityPlaces
         ], Loop: true, Speed: 90f));
     }
 
-    static RouteSpec Loop(string name, params (int Col, int Row, Travel From, Travel To)[] corners) =>
+    static CityRoute Loop(string name, params (int Col, int Row, Travel From, Travel To)[] corners) =>
         new(name, corners.Select(k => Turn(k.Col, k.Row, k.From, k.To)).ToArray(), Loop: true, Speed: 80f);
 
-    static void Survival(List<PlaceSpec> list)
+    static void Survival(List<CityPlace> list)
     {
         list.Add(OnLane("Survival/SurvivalStart1", 2, 51, Travel.North));
         list.Add(OnLane("Survival/SurvivalStart2", 117, 7, Travel.South));
@@ -60,21 +60,21 @@ public static partial class CityPlaces
                 var (c, r, t) = layouts[l][i];
                 list.Add(OnLane($"Survival/ChaserLayout{l + 1}/Chaser{i + 1}", c, r, t));
             }
-        list.Add(new PlaceSpec("Survival/HeadquartersGoal", HeadquartersYard, 180f, PlaceGround.Open, PlaceKind.Zone)
+        list.Add(new CityPlace("Survival/HeadquartersGoal", HeadquartersYard, 180f, PlaceGround.Open, PlaceKind.Zone)
         {
             Tag = "Target",
             Size = new Vector3(24f, 4f, 14f),
         });
     }
 
-    static void Parking(List<PlaceSpec> list)
+    static void Parking(List<CityPlace> list)
     {
         var s = ParkingSquare;
         for (int i = 0; i < 6; i++)
         {
             int column = i % 3, side = i / 3;
             var at = s + new Vector3((column - 1) * 26f, 0f, side == 0 ? 24f : -24f);
-            list.Add(new PlaceSpec($"Parking/ParkingSpot{i + 1}", at, side == 0 ? 0f : 180f, PlaceGround.Open));
+            list.Add(new CityPlace($"Parking/ParkingSpot{i + 1}", at, side == 0 ? 0f : 180f, PlaceGround.Open));
         }
         Vector3[] obstacles =
         [
@@ -82,7 +82,7 @@ public static partial class CityPlaces
             new(0f, 0f, 10f), new(0f, 0f, -10f), new(-26f, 0f, -12f), new(26f, 0f, 12f),
         ];
         for (int i = 0; i < obstacles.Length; i++)
-            list.Add(new PlaceSpec($"Parking/ParkingObstacle{i + 1}", s + obstacles[i], i * 45f, PlaceGround.Open));
+            list.Add(new CityPlace($"Parking/ParkingObstacle{i + 1}", s + obstacles[i], i * 45f, PlaceGround.Open));
         list.Add(OnLane("Parking/ParkingSpawn1", 68, 24, Travel.East));
         list.Add(OnLane("Parking/ParkingSpawn2", 62, 30, Travel.North));
         list.Add(OnLane("Parking/ParkingSpawn3", 74, 29, Travel.South));
@@ -92,7 +92,7 @@ public static partial class CityPlaces
     /// <summary>The sets of the chase levels' opening cut scenes, in level order.</summary>
     public static readonly string[] CutsceneSets = ["Kidnap", "Snatch", "Accident", "Gangsters"];
 
-    static void Cutscenes(List<PlaceSpec> list)
+    static void Cutscenes(List<CityPlace> list)
     {
         // Each set: where its actors stand, and the camera that watches them from a few metres off.
         Set("Kidnap", Pavement(20, 24, Travel.East), 0f, PlaceGround.Walkable, new Vector3(-6f, 2.2f, 9f));
@@ -102,11 +102,11 @@ public static partial class CityPlaces
 
         void Set(string name, Vector3 at, float heading, PlaceGround ground, Vector3 camera)
         {
-            list.Add(new PlaceSpec($"Cutscenes/{name}", at, heading, ground));
+            list.Add(new CityPlace($"Cutscenes/{name}", at, heading, ground));
             var eye = at + camera;
             var look = at + new Vector3(0f, 1.2f, 0f) - eye;
             float yaw = MathF.Atan2(look.X, look.Z) * 180f / MathF.PI;
-            list.Add(new PlaceSpec($"Cutscenes/{name}/Camera", eye, Rotate(yaw, 0f), PlaceGround.Any));
+            list.Add(new CityPlace($"Cutscenes/{name}/Camera", eye, Rotate(yaw, 0f), PlaceGround.Any));
         }
     }
 }

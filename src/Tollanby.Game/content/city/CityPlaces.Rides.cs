@@ -78,7 +78,7 @@ public static partial class CityPlaces
     public static string PickUpPath(string group, string prefix, int index) => $"{group}/{prefix}PickUp{index + 1}";
     public static string DropPath(string group, string prefix, int index) => $"{group}/{prefix}Drop{index + 1}";
 
-    static void Rides(List<PlaceSpec> list)
+    static void Rides(List<CityPlace> list)
     {
         foreach (var (group, prefix, rides) in RideSets)
             for (int i = 0; i < rides.Length; i++)

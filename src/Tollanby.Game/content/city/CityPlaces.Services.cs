@@ -12,12 +12,12 @@ public static partial class CityPlaces
     public static Vector3 Middle(int col0, int row0, int col1, int row1) =>
         new((col0 + col1 + 1) * CityMap.CellSize / 2f, 0f, -(row0 + row1 + 1) * CityMap.CellSize / 2f);
 
-    static void Services(List<PlaceSpec> list)
+    static void Services(List<CityPlace> list)
     {
         for (int i = 0; i < FuelStations.Length; i++)
         {
             var (c0, r0, c1, r1) = FuelStations[i];
-            list.Add(new PlaceSpec($"Fuel/FuelPoint{i + 1}", Middle(c0, r0, c1, r1), 90f, PlaceGround.Drivable, PlaceKind.Trigger)
+            list.Add(new CityPlace($"Fuel/FuelPoint{i + 1}", Middle(c0, r0, c1, r1), 90f, PlaceGround.Drivable, PlaceKind.Trigger)
             {
                 Tag = "Fuel",
                 Size = new Vector3(14f, 4f, 12f),
@@ -32,7 +32,7 @@ public static partial class CityPlaces
         ];
         for (int i = 0; i < respawns.Length; i++)
             list.Add(OnLane($"Respawn/Respawn{i + 1}", respawns[i].Item1, respawns[i].Item2, respawns[i].Item3));
-        list.Add(new PlaceSpec($"Respawn/Respawn{respawns.Length + 1}", Highway(480f, Travel.East, 0), 90f, PlaceGround.Drivable));
+        list.Add(new CityPlace($"Respawn/Respawn{respawns.Length + 1}", Highway(480f, Travel.East, 0), 90f, PlaceGround.Drivable));
 
         // Where a ride that starts with the driver already seated begins: the streets round the lot.
         list.Add(OnLane("VehicleStarts/VehicleStart1", 44, 35, Travel.East));
@@ -63,16 +63,16 @@ public static partial class CityPlaces
     public static Vector3 LotBay(int index) =>
         new(LotCentre.X + (index - (LotBays - 1) / 2f) * LotBaySpacing, 0f, -29f * CityMap.CellSize - LotBayDepth);
 
-    static void Lot(List<PlaceSpec> list)
+    static void Lot(List<CityPlace> list)
     {
         // Nose out towards the lot's exit on the southern street.
         for (int i = 0; i < LotBays; i++)
-            list.Add(new PlaceSpec($"Lot/VehicleStand{i + 1}", LotBay(i), 180f, PlaceGround.Drivable));
+            list.Add(new CityPlace($"Lot/VehicleStand{i + 1}", LotBay(i), 180f, PlaceGround.Drivable));
         var driver = new Vector3(LotCentre.X, 0f, LotBay(0).Z - 24f);
-        list.Add(new PlaceSpec("Lot/DriverStart", driver, 0f, PlaceGround.Walkable));
-        list.Add(new PlaceSpec("Lot/YellowZone", driver, 0f, PlaceGround.Walkable, PlaceKind.Marker) { Size = new Vector3(4f, 0f, 4f) });
+        list.Add(new CityPlace("Lot/DriverStart", driver, 0f, PlaceGround.Walkable));
+        list.Add(new CityPlace("Lot/YellowZone", driver, 0f, PlaceGround.Walkable, PlaceKind.Marker) { Size = new Vector3(4f, 0f, 4f) });
         // The lot's south-east corner, looking out over the junction: where an open-world day begins.
-        list.Add(new PlaceSpec("Lot/StreetView", new Vector3(396f, 0f, -35f * CityMap.CellSize + 5f), 150f, PlaceGround.Walkable));
-        list.Add(new PlaceSpec("Lot/LotExit", new Vector3(LotCentre.X, 0f, -35f * CityMap.CellSize + 6f), 180f, PlaceGround.Drivable));
+        list.Add(new CityPlace("Lot/StreetView", new Vector3(396f, 0f, -35f * CityMap.CellSize + 5f), 150f, PlaceGround.Walkable));
+        list.Add(new CityPlace("Lot/LotExit", new Vector3(LotCentre.X, 0f, -35f * CityMap.CellSize + 6f), 180f, PlaceGround.Drivable));
     }
 }

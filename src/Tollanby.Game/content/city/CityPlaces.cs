@@ -15,24 +15,24 @@ public static partial class CityPlaces
     public readonly record struct Stop(int Col, int Row, Travel Travel);
 
     // Collected on first use: the tables they read live in the other partial files, whose statics start later.
-    static readonly Lazy<List<PlaceSpec>> all = new(Collect);
-    static readonly Lazy<List<RouteSpec>> routes = new(CollectRoutes);
+    static readonly Lazy<List<CityPlace>> all = new(Collect);
+    static readonly Lazy<List<CityRoute>> routes = new(CollectRoutes);
 
     /// <summary>Every place, in a fixed order (groups together).</summary>
-    public static IReadOnlyList<PlaceSpec> All => all.Value;
+    public static IReadOnlyList<CityPlace> All => all.Value;
 
     /// <summary>Every route of the computer drivers.</summary>
-    public static IReadOnlyList<RouteSpec> Routes => routes.Value;
+    public static IReadOnlyList<CityRoute> Routes => routes.Value;
 
-    public static PlaceSpec Get(string path) =>
+    public static CityPlace Get(string path) =>
         All.FirstOrDefault(p => p.Path == path) ?? throw new KeyNotFoundException($"the city has no place '{path}'");
 
     /// <summary>The places of one group ("FreeRide", "Lot"…), in order.</summary>
-    public static IEnumerable<PlaceSpec> InGroup(string group) => All.Where(p => p.Path.StartsWith(group + "/", StringComparison.Ordinal));
+    public static IEnumerable<CityPlace> InGroup(string group) => All.Where(p => p.Path.StartsWith(group + "/", StringComparison.Ordinal));
 
-    static List<PlaceSpec> Collect()
+    static List<CityPlace> Collect()
     {
-        var list = new List<PlaceSpec>();
+        var list = new List<CityPlace>();
         Rides(list);
         Services(list);
         Lot(list);
@@ -44,35 +44,35 @@ public static partial class CityPlaces
         return list;
     }
 
-    static List<RouteSpec> CollectRoutes()
+    static List<CityRoute> CollectRoutes()
     {
-        var list = new List<RouteSpec>();
+        var list = new List<CityRoute>();
         MissionRoutes(list);
         ChaseRoutes(list);
         return list;
     }
 
     /// <summary>A pick-up checkpoint on the kerb with the passenger's stand position on the pavement beside it.</summary>
-    static void PickUp(List<PlaceSpec> list, string group, string name, Stop at)
+    static void PickUp(List<CityPlace> list, string group, string name, Stop at)
     {
         string path = $"{group}/{name}";
-        list.Add(new PlaceSpec(path, Kerb(at.Col, at.Row, at.Travel), at.Travel.Heading(), PlaceGround.Drivable, PlaceKind.Checkpoint) { Tag = "CheckPoint" });
-        list.Add(new PlaceSpec(path + "/Stand1", Pavement(at.Col, at.Row, at.Travel, 2f), FacingRoad(at.Travel), PlaceGround.Walkable));
+        list.Add(new CityPlace(path, Kerb(at.Col, at.Row, at.Travel), at.Travel.Heading(), PlaceGround.Drivable, PlaceKind.Checkpoint) { Tag = "CheckPoint" });
+        list.Add(new CityPlace(path + "/Stand1", Pavement(at.Col, at.Row, at.Travel, 2f), FacingRoad(at.Travel), PlaceGround.Walkable));
     }
 
     /// <summary>A drop checkpoint, and the point on the pavement a few steps on where the passenger walks off to.</summary>
-    static void Drop(List<PlaceSpec> list, string group, string name, Stop at)
+    static void Drop(List<CityPlace> list, string group, string name, Stop at)
     {
         string path = $"{group}/{name}";
-        list.Add(new PlaceSpec(path, Kerb(at.Col, at.Row, at.Travel), at.Travel.Heading(), PlaceGround.Drivable, PlaceKind.Checkpoint) { Tag = "CheckPoint" });
-        list.Add(new PlaceSpec(path + "/DropPosition", Pavement(at.Col, at.Row, at.Travel, 9f), at.Travel.Heading(), PlaceGround.Walkable));
+        list.Add(new CityPlace(path, Kerb(at.Col, at.Row, at.Travel), at.Travel.Heading(), PlaceGround.Drivable, PlaceKind.Checkpoint) { Tag = "CheckPoint" });
+        list.Add(new CityPlace(path + "/DropPosition", Pavement(at.Col, at.Row, at.Travel, 9f), at.Travel.Heading(), PlaceGround.Walkable));
     }
 
     /// <summary>A car's pose in the right-hand lane of a street cell.</summary>
-    static PlaceSpec OnLane(string path, int col, int row, Travel t, float along = 0f) =>
+    static CityPlace OnLane(string path, int col, int row, Travel t, float along = 0f) =>
         new(path, Lane(col, row, t, along), t.Heading(), PlaceGround.Drivable);
 
-    static PlaceSpec OnPavement(string path, int col, int row, Travel t, float along = 0f) =>
+    static CityPlace OnPavement(string path, int col, int row, Travel t, float along = 0f) =>
         new(path, Pavement(col, row, t, along), FacingRoad(t), PlaceGround.Walkable);
 
     static Vector3 Cell(int col, int row, float dx = 0f, float dz = 0f) => CityMap.CellCentre(col, row) + new Vector3(dx, 0f, dz);

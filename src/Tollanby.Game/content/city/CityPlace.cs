@@ -27,7 +27,7 @@ public enum PlaceKind
 /// One named place of the city: a path under the "Places" root ("FreeRide/FreeRidePickUp1/Stand1"), a pose
 /// (heading in degrees, 0 north, 90 east), the ground it must stand on, and what it carries.
 /// </summary>
-public sealed record PlaceSpec(string Path, Vector3 Position, float Heading, PlaceGround Ground, PlaceKind Kind = PlaceKind.Pose)
+public sealed record CityPlace(string Path, Vector3 Position, float Heading, PlaceGround Ground, PlaceKind Kind = PlaceKind.Pose)
 {
     public string Tag { get; init; } = "Untagged";
     /// <summary>Width, height and length of the trigger of checkpoints, zones and triggers.</summary>
@@ -36,6 +36,3 @@ public sealed record PlaceSpec(string Path, Vector3 Position, float Heading, Pla
     /// <summary>The last part of the path: the object's name.</summary>
     public string Name => Path[(Path.LastIndexOf('/') + 1)..];
 }
-
-/// <summary>A route for computer drivers: points in order, open or looping, and the speed in km/h.</summary>
-public sealed record RouteSpec(string Name, Vector3[] Points, bool Loop, float Speed);
