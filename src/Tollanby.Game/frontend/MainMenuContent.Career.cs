@@ -26,12 +26,8 @@ public static partial class MainMenuContent
 
     static void CareerPanel(Canvas canvas, Main main)
     {
-        var panel = Screen(canvas, "CareerModeLevels", shown: false);
+        var panel = SubScreen(canvas, main, "CareerModeLevels", "CAREER", 0.5f, "CareerBack", () => main.Next("Modes"));
         main.careerModeLevels = panel.SceneObject;
-        Ui.Panel(panel, "Shade", new Color(0.02f, 0.03f, 0.08f, 0.5f));
-        MenuLook.Header(panel, "CAREER");
-        MenuLook.RoundIcon(panel, "CareerBack", "arrow_left", MenuLook.Grey).On(main.ClickSound).On(() => main.Next("Modes"))
-            .RectTransform.Place(new Vector2(0, 1), new Vector2(40, -32), new Vector2(100, 100), new Vector2(0, 1));
         main.currencyCareer = MenuLook.CoinBadge(panel, "CoinsCareer");
         MenuLook.Label(panel, "Hint", "Missions, chases and timed rides. Locked missions and chases open early with a video.", 32f, MenuLook.Muted)
             .RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(1700, 60));

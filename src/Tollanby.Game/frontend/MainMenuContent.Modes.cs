@@ -25,12 +25,8 @@ public static partial class MainMenuContent
 
     static void ModesPanel(Canvas canvas, Main main)
     {
-        var panel = Screen(canvas, "ModesMenu", shown: false);
+        var panel = SubScreen(canvas, main, "ModesMenu", "SELECT MODE", 0.45f, "ModesBack", () => main.LoadFunction("Menu"));
         main.modesMenu = panel.SceneObject;
-        Ui.Panel(panel, "Shade", new Color(0.02f, 0.03f, 0.08f, 0.45f));
-        MenuLook.Header(panel, "SELECT MODE");
-        MenuLook.RoundIcon(panel, "ModesBack", "arrow_left", MenuLook.Grey).On(main.ClickSound).On(() => main.LoadFunction("Menu"))
-            .RectTransform.Place(new Vector2(0, 1), new Vector2(40, -32), new Vector2(100, 100), new Vector2(0, 1));
         main.currencyMode = MenuLook.CoinBadge(panel, "CoinsMode");
 
         var row = Ui.Create(panel, "ModeCards").Place(new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(1800, 620));
@@ -138,12 +134,8 @@ public static partial class MainMenuContent
 
     static void DayNightPanel(Canvas canvas, Main main)
     {
-        var panel = Screen(canvas, "DayNightPanel", shown: false);
+        var panel = SubScreen(canvas, main, "DayNightPanel", "OPEN WORLD", 0.45f, "DayNightBack", () => main.Next("Modes"));
         main.dayNightPanel = panel.SceneObject;
-        Ui.Panel(panel, "Shade", new Color(0.02f, 0.03f, 0.08f, 0.45f));
-        MenuLook.Header(panel, "OPEN WORLD");
-        MenuLook.RoundIcon(panel, "DayNightBack", "arrow_left", MenuLook.Grey).On(main.ClickSound).On(() => main.Next("Modes"))
-            .RectTransform.Place(new Vector2(0, 1), new Vector2(40, -32), new Vector2(100, 100), new Vector2(0, 1));
 
         TimeCard(panel, main, "DayButton", "DAY", "Sunny streets and police missions", new Color(0.95f, 0.65f, 0.2f), -330, DayScene);
         var night = TimeCard(panel, main, "NightButton", "NIGHT", "The city after dark, on foot and at the wheel", new Color(0.2f, 0.25f, 0.65f), 330, NightScene);

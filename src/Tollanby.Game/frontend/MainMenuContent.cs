@@ -54,6 +54,17 @@ public static partial class MainMenuContent
         return rt;
     }
 
+    /// <summary>A hidden full screen under the menu with a shade over the backdrop, a title and a back button.</summary>
+    static RectTransform SubScreen(Canvas canvas, Main main, string name, string title, float shade, string backName, Action back)
+    {
+        var panel = Screen(canvas, name, shown: false);
+        Ui.Panel(panel, "Shade", new Color(0.02f, 0.03f, 0.08f, shade));
+        MenuLook.Header(panel, title);
+        MenuLook.RoundIcon(panel, backName, "arrow_left", MenuLook.Grey).On(main.ClickSound).On(back)
+            .RectTransform.Place(new Vector2(0, 1), new Vector2(40, -32), new Vector2(100, 100), new Vector2(0, 1));
+        return panel;
+    }
+
     static void MainPanel(Canvas canvas, Main main)
     {
         var panel = Screen(canvas, "MainMenu", shown: true);

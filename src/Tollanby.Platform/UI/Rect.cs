@@ -28,6 +28,15 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     }
 
     /// <summary>Smallest rectangle holding all the points.</summary>
+    /// <summary>The corners carried by <paramref name="m"/>: lower-left, upper-left, upper-right, lower-right.</summary>
+    public void TransformCorners(Matrix3x2 m, Span<Vector2> corners)
+    {
+        corners[0] = Vector2.Transform(new Vector2(X, Y), m);
+        corners[1] = Vector2.Transform(new Vector2(X, YMax), m);
+        corners[2] = Vector2.Transform(new Vector2(XMax, YMax), m);
+        corners[3] = Vector2.Transform(new Vector2(XMax, Y), m);
+    }
+
     public static Rect Bounds(ReadOnlySpan<Vector2> points)
     {
         var min = new Vector2(float.MaxValue);

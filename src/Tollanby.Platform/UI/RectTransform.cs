@@ -135,15 +135,7 @@ public sealed class RectTransform : Component
         Matrix3x2.Invert(CanvasMatrix, out var inv) ? Vector2.Transform(canvasPoint, inv) : Vector2.Zero;
 
     /// <summary>The four corners in canvas space: lower-left, upper-left, upper-right, lower-right.</summary>
-    public void GetCanvasCorners(Span<Vector2> corners)
-    {
-        var r = LocalRect;
-        var m = CanvasMatrix;
-        corners[0] = Vector2.Transform(new Vector2(r.X, r.Y), m);
-        corners[1] = Vector2.Transform(new Vector2(r.X, r.YMax), m);
-        corners[2] = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
-        corners[3] = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
-    }
+    public void GetCanvasCorners(Span<Vector2> corners) => LocalRect.TransformCorners(CanvasMatrix, corners);
 
     /// <summary>Bounds in canvas space.</summary>
     public Rect CanvasRect

@@ -26,14 +26,7 @@ public readonly struct UiNode
     public float PixelScale { get; init; }
 
     /// <summary>The four corners in window pixels: lower-left, upper-left, upper-right, lower-right (of the local rect).</summary>
-    public void GetScreenCorners(Span<Vector2> corners)
-    {
-        var r = LocalRect;
-        corners[0] = Vector2.Transform(new Vector2(r.X, r.Y), ToScreen);
-        corners[1] = Vector2.Transform(new Vector2(r.X, r.YMax), ToScreen);
-        corners[2] = Vector2.Transform(new Vector2(r.XMax, r.YMax), ToScreen);
-        corners[3] = Vector2.Transform(new Vector2(r.XMax, r.Y), ToScreen);
-    }
+    public void GetScreenCorners(Span<Vector2> corners) => LocalRect.TransformCorners(ToScreen, corners);
 
     /// <summary>Bounds in window pixels.</summary>
     public Rect ScreenRect
