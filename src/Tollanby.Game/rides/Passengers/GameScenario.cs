@@ -1,0 +1,3 @@
+namespace Tollanby.Game.Rides;
+
+public enum GameScenario { Pick = 0, Drop = 1 }

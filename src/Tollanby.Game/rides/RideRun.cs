@@ -1,0 +1,21 @@
+namespace Tollanby.Game.Rides;
+
+/// <summary>The ride subsystem's statics, back to a fresh launch (a test, or a second run in one process).</summary>
+public static class RideRun
+{
+    public static void Reset()
+    {
+        Manager.Instance = null;
+        SpawnManagerState.ResetRun();
+        Refueling.ConsumingFuel = false;
+        CareerModeTimer.Instance = null;
+        CareerModeTimer.timer = false;
+        LevelManager.Instance = null;
+        LevelManager.passengerCount = 0;
+        LevelManager.passengerNumber = 0;
+        LevelManager.isLastCheck = false;
+        Player.Instance = null;
+        PassengerManager.Instance = null;
+        VehicleManager.Instance = null;
+    }
+}
