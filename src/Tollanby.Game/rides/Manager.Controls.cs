@@ -1,0 +1,246 @@
+using Tollanby.Platform.Mathematics;
+using System.Collections;
+using Tollanby.Game.Foundation;
+using Tollanby.Game.Frontend;
+using Tollanby.Game.Monetization;
+using Tollanby.Platform.Core;
+using Tollanby.Platform.Vehicles;
+
+namespace Tollanby.Game.Rides;
+
+public sealed partial class Manager
+{
+    public const string PickupText = "Now Go and Pickup the ride.";
+    public const string MainScene = "Main";
+    public const string DropText = "Now drop the passenger at destination point.";
+
+    public void SwitchControls(string name)
+    {
+        if (name == "SteeringWheel")
+        {
+            VehiclePackage.For(Engine).MobileController = MobileControllerType.SteeringWheel;
+            Main.Controls = name;
+            SteeringSelect();
+        }
+        else if (name == "Arrows")
+        {
+            VehiclePackage.For(Engine).MobileController = MobileControllerType.TouchButtons;
+            Main.Controls = name;
+            ArrowSelect();
+        }
+    }
+
+    public void SteeringSelect()
+    {
+        steeringWhite?.SetActive(false);
+        steeringGreen?.SetActive(true);
+        ArrowsGreen?.SetActive(false);
+        ArrowsWhite?.SetActive(true);
+    }
+
+    public void ArrowSelect()
+    {
+        steeringWhite?.SetActive(true);
+        steeringGreen?.SetActive(false);
+        ArrowsGreen?.SetActive(true);
+        ArrowsWhite?.SetActive(false);
+    }
+
+    public override void Update()
+    {
+        if (!isLevelActive || sceneName != FreeMode) return;
+        time += Time.DeltaTime;
+        if (TotalTime != null) TotalTime.Value = Clock(time);
+    }
+
+    /// <summary>Minutes and seconds, the minutes uncapped ("60:00" after an hour).</summary>
+    public static string Clock(float seconds)
+    {
+        int whole = (int)MathF.Floor(seconds);
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", whole / 60, whole % 60);
+    }
+
+    public void GamePause()
+    {
+        ClickSound();
+        SoundManager.Instance?.StopBG();
+        AdsManager.Instance.ShowInterstitial("Puase");
+        pausePanel?.SetActive(true);
+        Time.TimeScale = 0f;
+    }
+
+    public void GameResume()
+    {
+        Time.TimeScale = 1f;
+        ClickSound();
+        SoundManager.Instance?.ResumeBG();
+        pausePanel?.SetActive(false);
+    }
+
+    public void GameInfo()
+    {
+        ClickSound();
+        infoPanel?.SetActive(true);
+        if (infoText != null) infoText.Value = GameConstants.InfoNo < 2 ? PickupText : DropText;
+        Time.TimeScale = 0f;
+    }
+
+    public void HideInfo()
+    {
+        ClickSound();
+        infoPanel?.SetActive(false);
+        Time.TimeScale = 1f;
+        AdsManager.Instance.ShowInterstitial(sceneName + "_HideInfo");
+    }
+
+    public void StaticAds(string param) => AdsManager.Instance.ShowInterstitial(sceneName + "_" + param);
+
+    public void PlayHornSound() => SoundManager.Instance?.PlayOnShot(SoundType.Horn, 1f);
+
+    public void ClickSound() => SoundManager.Instance?.PlayOnShot(SoundType.ButtonClick, 1f);
+
+    public void DisableChangeVehicleProps()
+    {
+        foreach (var p in propsChangeVehicle) p?.SetActive(false);
+    }
+
+    public void EnableBlackScreen() => blackScreen?.SetActive(true);
+
+    public void ApplyNOS()
+    {
+        StartRoutine(NitroRoutine());
+        AdsManager.Instance.ShowInterstitial("ApplyNOS");
+    }
+
+    IEnumerator NitroRoutine()
+    {
+        if (nosButton != null) nosButton.Interactable = false;
+        if (vehicleCamera != null) vehicleCamera.MinimumFov += 25f;
+        yield return new WaitForSeconds(10f);
+        if (nosButton != null) nosButton.Interactable = true;
+        if (vehicleCamera != null) vehicleCamera.MinimumFov -= 25f;
+    }
+
+    public void Respawnvehicle()
+    {
+        ClickSound();
+        FadeImage(true);
+        if (respawnButton != null) respawnButton.Interactable = false;
+        if (vehicleController != null) vehicleController.CanControl = false;
+        if (vehicleRigidbody != null) vehicleRigidbody.Drag = 10f;
+        var vehicle = At(gameVehicles, vehicleNo);
+        if (vehicle != null && respawnPosition != null) Pose(vehicle, respawnPosition.Position, respawnPosition.Rotation);
+        StartRoutine(SettleAfterRespawn());
+        AdsManager.Instance.ShowInterstitial(sceneName + "_Respawn");
+    }
+
+    IEnumerator SettleAfterRespawn()
+    {
+        yield return new WaitForSecondsRealtime(1f);
+        if (vehicleRigidbody != null) vehicleRigidbody.Drag = 0.015f;
+        if (vehicleController != null) vehicleController.CanControl = true;
+        if (respawnButton != null) respawnButton.Interactable = true;
+    }
+
+    public void NextRide()
+    {
+        ClickSound();
+        levelCompletePanel?.SetActive(false);
+        var vehicle = vehicleController?.Transform ?? At(ControlableVehicles, vehicleNo);
+        if (vehicle != null)
+        {
+            stateSave.savedPosition = vehicle.Position;
+            stateSave.savedRotation = vehicle.Rotation;
+        }
+        ThirdPerson(CarCamera);
+        if (sceneName != FreeMode && !GameConstants.AllModesUnlock)
+        {
+            GameConstants.CareerDayNextRide = true;
+            GameConstants.GameVehicleChange = false;
+            ResetStateOfvehicle();
+            ThirdPerson(vehicleCamera);
+            LoadingScript(MainScene);
+        }
+        else
+        {
+            GameConstants.GameStartFromHome = true;
+            LoadingScript(sceneName);
+        }
+    }
+
+    public void RestartGame()
+    {
+        ThirdPerson(CarCamera);
+        GameConstants.GameStartFromHome = true;
+        GameConstants.GameVehicleChange = false;
+        GameConstants.GameNextRide = false;
+        ClickSound();
+        SoundManager.Instance?.StopBG();
+        LoadingScript(GameConstants.SelectedMode);
+        SendStatus(GameStatus.Restart);
+    }
+
+    public void Home()
+    {
+        ClickSound();
+        ThirdPerson(CarCamera);
+        GameConstants.GameVehicleChange = false;
+        GameConstants.GameNextRide = false;
+        SoundManager.Instance?.StopBG();
+        LoadingScript(MainScene);
+    }
+
+    public void LoadingScript(string scene)
+    {
+        if (loadingScript == null) return;
+        loadingScript.SceneObject.SetActive(true);
+        loadingScript.Scene(scene);
+    }
+
+    static void ThirdPerson(VehicleCamera? camera)
+    {
+        if (camera != null) camera.Mode = VehicleCameraMode.ThirdPerson;
+    }
+
+    public void FadeImage(bool fadeAway) => StartRoutine(Fade(fadeAway, 1.25f));
+    public void FadeImageLong(bool fadeAway) => StartRoutine(Fade(fadeAway, 2.1f));
+    public void FadeImageShort(bool fadeAway) => StartRoutine(Fade(fadeAway, 0.85f));
+
+    /// <summary>
+    /// The black fade. Alpha is counted in raw seconds, so a fade-away longer than a second holds full black
+    /// for its first D − 1 seconds before it clears.
+    /// </summary>
+    IEnumerator Fade(bool fadeAway, float duration)
+    {
+        if (fadeImage == null) yield break;
+        fadeImage.SceneObject.SetActive(true);
+        float alpha = fadeAway ? duration : 0f;
+        fadeImage.Color = new Color(0f, 0f, 0f, alpha);
+        if (fadeAway)
+            while (alpha >= 0f)
+            {
+                yield return null;
+                alpha -= Time.DeltaTime;
+                fadeImage.Color = new Color(0f, 0f, 0f, alpha);
+            }
+        else
+            while (alpha <= duration)
+            {
+                yield return null;
+                alpha += Time.DeltaTime;
+                fadeImage.Color = new Color(0f, 0f, 0f, alpha);
+            }
+        fadeImage.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The run counter of the analytics texts: the level in career rides, otherwise the rides done so far plus one.</summary>
+    int Counter => sceneName == CareerDayScene ? levelNo + 1 : totalRides + 1;
+
+    void SendStatus(GameStatus status) =>
+        AnalyticsManager.ReportCustomEvent(AnalyticsType.GameData, string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "{0}_Level_{1}_{2}", sceneName, Counter, status));
+
+    void SendFailure() =>
+        AnalyticsManager.ReportCustomEvent(AnalyticsType.GameData, string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            sceneName == CareerDayScene ? "{0}_Level_{1}_{2}_{3}" : "{0}_Ride_{1}_{2}_{3}", sceneName, Counter, GameStatus.Fail, failReason));
+}

@@ -1,0 +1,242 @@
+using System.Collections;
+using Tollanby.Game.Foundation;
+using Tollanby.Game.Monetization;
+using Tollanby.Platform.Core;
+
+namespace Tollanby.Game.Rides;
+
+/// <summary>The ride manager's results: task and level panels, payouts with the growing bonus, the videos, failures.</summary>
+public sealed partial class Manager
+{
+    public const float ResultPanelDelay = 2.15f;
+    public const float LoadingBarSeconds = 1.5f;
+    public const int CrashPenalty = 20;
+
+    /// <summary>Interstitials on results only go to a kit that the run has started.</summary>
+    bool HasAds => Engine.FindFirstObjectByType<AdsManager>() != null;
+
+    public void TaskCompleted()
+    {
+        CareerModeTimer.timer = false;
+        HideCutSceneCameras();
+        vehicleCamera?.SceneObject.SetActive(true);
+        StartRoutine(TaskPanelRoutine());
+        taskNo += 1;
+    }
+
+    IEnumerator TaskPanelRoutine()
+    {
+        yield return new WaitForSeconds(ResultPanelDelay);
+        SoundManager.Instance?.StopBG();
+        if (taskDoubleRewardText != null) taskDoubleRewardText.Value = Invariant(3 * rideReward);
+        taskCompletePanel?.SetActive(true);
+        SoundManager.Instance?.PlayOnShot(SoundType.Win, 1f);
+        Payout();
+        if (taskRewardText != null) taskRewardText.Value = Invariant(rideReward);
+        if (taskBonusRewardText != null) taskBonusRewardText.Value = Invariant(bonusReward);
+        ShowStoredCash();
+        if (rewardedShown) rewardedShown = false;
+        else if (HasAds && sceneName != FreeMode)
+            AdsManager.Instance.ShowInterstitial(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}_{1}_{2}_TaskComplete", sceneName, levelNo + 1, taskNo));
+    }
+
+    /// <summary>The fare, and a bonus 25 higher than the last one of this scene.</summary>
+    void Payout()
+    {
+        currentCash = Engine.Settings.GetInt(PrefsKeys.money) + rideReward;
+        bonusReward += 25;
+        Engine.Settings.SetInt(PrefsKeys.money, currentCash + bonusReward);
+    }
+
+    public void NextTask()
+    {
+        ClickSound();
+        taskCompletePanel?.SetActive(false);
+        StartRoutine(LoadingBar(() =>
+        {
+            if (taskNo == 1)
+            {
+                PointAidsAt(At(ControlableVehicles, vehicleNo));
+                PassengerManager.Instance?.SelectLevelRide();
+            }
+            else GetControlsBack();
+            if (!CareerModeTimer.timer)
+            {
+                CareerModeTimer.timer = true;
+                CareerModeTimer.Instance?.StartLevelTimer();
+            }
+        }));
+    }
+
+    IEnumerator LoadingBar(Action then)
+    {
+        if (loadingAdBarFiller != null) loadingAdBarFiller.Value = 0f;
+        loadingAdPanel?.SetActive(true);
+        float progress = 0f, bar = 0f;
+        while (bar < 1f)
+        {
+            bar = Math.Clamp(progress / LoadingBarSeconds, 0f, 1f);
+            if (loadingAdBarFiller != null) loadingAdBarFiller.Value = bar;
+            progress += Time.DeltaTime;
+            if (bar < 1f) yield return null;
+        }
+        loadingAdPanel?.SetActive(false);
+        then();
+    }
+
+    public void LevelSuccess()
+    {
+        HideCutSceneCameras();
+        vehicleCamera?.SceneObject.SetActive(true);
+        mapCamera?.SetActive(false);
+        gpsHandler?.SceneObject.SetActive(false);
+        vehicleController?.KillEngine();
+        StartRoutine(SuccessPanelRoutine());
+        LevelIncrement();
+        isLevelActive = false;
+    }
+
+    IEnumerator SuccessPanelRoutine()
+    {
+        yield return new WaitForSeconds(ResultPanelDelay);
+        ThirdPerson(CarCamera);
+        SoundManager.Instance?.StopBG();
+        if (doubleRewardText != null) doubleRewardText.Value = Invariant(3 * rideReward);
+        levelCompletePanel?.SetActive(true);
+        SoundManager.Instance?.PlayOnShot(SoundType.Win, 1f);
+        Payout();
+        StartRoutine(StarsRoutine());
+        if (levelRewardText != null) levelRewardText.Value = Invariant(rideReward);
+        if (bonusRewardText != null) bonusRewardText.Value = Invariant(bonusReward);
+        ShowStoredCash();
+        FakeRating.instance?.ShowFakeRatingPanel();
+        if (HasAds && sceneName != FreeMode) AdsManager.Instance.ShowInterstitial(sceneName + "_OnComplete");
+    }
+
+    IEnumerator StarsRoutine()
+    {
+        foreach (var star in stars) star?.SetActive(false);
+        foreach (var star in stars)
+        {
+            star?.SetActive(true);
+            SoundManager.Instance?.PlayOnShot(SoundType.Star, 1f);
+            yield return new WaitForSeconds(0.25f);
+        }
+    }
+
+    void LevelIncrement()
+    {
+        var settings = Engine.Settings;
+        if (sceneName == CareerDayScene)
+        {
+            if (settings.GetInt(PrefsKeys.CM_Levels) == levelNo && levelNo <= 49) settings.SetInt(PrefsKeys.CM_Levels, levelNo + 1);
+        }
+        else
+        {
+            totalRides = settings.GetInt(PrefsKeys.CompletedRides) + 1;
+            settings.SetInt(PrefsKeys.CompletedRides, totalRides);
+            if (totalNumberOfRides != null) totalNumberOfRides.Value = Invariant(totalRides);
+        }
+        SendStatus(GameStatus.Complete);
+    }
+
+    public void RewardedAdForDoubleCoins(string placement) => AdsManager.Instance.ShowRewarded(DoubleReward, placement ?? "");
+
+    public void DoubleReward()
+    {
+        rewardedShown = true;
+        MoneyManager.Instance?.AddMoney(3 * rideReward);
+        if (levelRewardText != null) levelRewardText.Value = Invariant(3 * rideReward);
+        if (taskRewardText != null) taskRewardText.Value = Invariant(3 * rideReward);
+        ShowStoredCash();
+    }
+
+    public void RewardedAdForCoins(string placement) => AdsManager.Instance.ShowRewarded(() => AddCashReward(1000), placement ?? "");
+
+    public void RewardedAdForSkipLevel(string placement) => AdsManager.Instance.ShowRewarded(RestartGame, placement ?? "");
+
+    public void AddCashReward(int amount)
+    {
+        Engine.Scenes.UnloadUnusedAssets();
+        StartRoutine(PayLater(amount));
+    }
+
+    IEnumerator PayLater(int amount)
+    {
+        yield return new WaitForSeconds(1f);
+        MoneyManager.Instance?.AddMoney(amount);
+        ShowStoredCash();
+    }
+
+    public void PickupCompleteAd()
+    {
+        if (sceneName != CareerDayScene) AdsManager.Instance.ShowInterstitial(sceneName + "_OnRidePick");
+    }
+
+    public void LevelFailed()
+    {
+        openWorldMissions?.SetActive(false);
+        openWorldScript?.SetActive(false);
+        SoundManager.Instance?.StopBG();
+        ClickSound();
+        SoundManager.Instance?.PlayOnShot(SoundType.Fail, 1f);
+        ThirdPerson(CarCamera);
+        failedPanel?.SetActive(true);
+        isLevelActive = false;
+        SendFailure();
+        AdsManager.Instance.ShowInterstitial(sceneName + "_OnFailed");
+    }
+
+    public void LevelFailedOutOfFuel()
+    {
+        SoundManager.Instance?.StopBG();
+        failReason = "OutOfFuel";
+        ClickSound();
+        failedPanel?.SetActive(true);
+        SendFailure();
+        AdsManager.Instance.ShowInterstitial(sceneName + "_OnFailed");
+    }
+
+    /// <summary>Runs on the career timer's object, so that the time-reset video cancels it with the timer's routines.</summary>
+    public IEnumerator FailedAfterNoReviveTimer(float seconds)
+    {
+        CareerModeTimer.timer = false;
+        yield return new WaitForSeconds(seconds);
+        reviveTimerPanel?.SetActive(false);
+        failReason = "OutOfTime";
+        LevelFailed();
+    }
+
+    public void RemoveCrashCash()
+    {
+        crashToast?.SetActive(false);
+        MoneyManager.Instance?.SubtractMoney(CrashPenalty);
+        ShowStoredCash();
+        crashToast?.SetActive(true);
+    }
+
+    public void ScreamSound()
+    {
+        SoundManager.Instance?.PlayOnShot(SoundType.Scream, 1f);
+        RemoveCrashCash();
+    }
+
+    void HideCutSceneCameras()
+    {
+        var player = Player.Instance;
+        if (player == null) return;
+        player.cutSceneCamEnter?.SetActive(false);
+        player.cutSceneCamExit?.SetActive(false);
+    }
+
+    void ShowStoredCash()
+    {
+        currentCash = Engine.Settings.GetInt(PrefsKeys.money);
+        ShowCash();
+    }
+
+    void ShowCash()
+    {
+        if (currency != null) currency.Value = Invariant(currentCash);
+    }
+}
