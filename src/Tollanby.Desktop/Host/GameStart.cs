@@ -25,6 +25,7 @@ public static class GameStart
                 Console.Error.WriteLine($"tollanby: there is no scene '{name}'; the scenes are: {(known.Count == 0 ? "(none)" : string.Join(", ", known))}");
                 return 2;
             }
+            SceneList.PrepareDirectStart(name);
             scenes.LoadScene(name);
         }
         else if (scenes.SceneCount > 0) scenes.LoadScene(0);

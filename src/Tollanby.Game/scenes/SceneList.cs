@@ -1,3 +1,4 @@
+using Tollanby.Game.Foundation;
 using Tollanby.Platform.Core;
 
 namespace Tollanby.Game.Scenes;
@@ -28,5 +29,20 @@ public static class SceneList
         engine.Scenes.Register(DevStreetScene.Name, DevStreetScene.Build);
         engine.Scenes.Register(DevTrackScene.Name, DevTrackScene.Build);
         engine.Scenes.Register(DevTrafficScene.Name, DevTrafficScene.Build);
+    }
+
+    /// <summary>The scenes a mode plays in, which the garage would normally send the player to.</summary>
+    public static readonly string[] DrivingScenes =
+        [FreeModeScene.Name, DayScene.Name, CareerDayScene.Name, GamePlayScene.Name, GameEnvironmentScene.Name, ParkingScene.Name];
+
+    /// <summary>
+    /// A launch straight into a scene starts it as the garage's Play would: that scene is the selected mode and
+    /// the play starts from home.
+    /// </summary>
+    public static void PrepareDirectStart(string scene)
+    {
+        if (!DrivingScenes.Contains(scene)) return;
+        GameConstants.SelectedMode = scene;
+        GameConstants.GameStartFromHome = true;
     }
 }
