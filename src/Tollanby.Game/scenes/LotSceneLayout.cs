@@ -21,6 +21,8 @@ public sealed record LotSceneSetup(string Name, string Hint)
     public bool Hud { get; init; }
     /// <summary>Where the driver waits: the lot's waiting box unless the scene says otherwise.</summary>
     public string DriverStart { get; init; } = "Lot/DriverStart";
+    /// <summary>The label naming the scene, for scenes whose own HUD has not arrived.</summary>
+    public bool Label { get; init; } = true;
 }
 
 /// <summary>What a lot scene's builder gets back to add its own pieces to.</summary>
@@ -52,7 +54,7 @@ public static class LotSceneLayout
             hud.Player = driver.Transform;
             hud.Camera = driverCamera.GetComponent<Camera>();
         }
-        SceneKit.Label(engine, setup.Name, setup.Hint, loading);
+        if (setup.Label) SceneKit.Label(engine, setup.Name, setup.Hint, loading);
         return new LotScene(city, vehicles, driver, driverCamera, vehicleCamera, traffic, people, loading);
     }
 }

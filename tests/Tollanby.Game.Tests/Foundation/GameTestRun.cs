@@ -24,7 +24,7 @@ public static class GameTestRun
     public static HeadlessHost Host(IStoredSettings? settings = null, double sceneLoadSeconds = 0.5, string? dataDir = null)
     {
         GameRun.Reset();
-        Rides.RideRun.Reset();
+        Game.Rides.RideRun.Reset();
         return new HeadlessHost(new HostOptions
         {
             Settings = settings ?? new MemorySettings(),

@@ -1,0 +1,51 @@
+using Tollanby.Game.Content.City;
+using Tollanby.Game.Rides;
+using Tollanby.Platform.Core;
+using Tollanby.Platform.Rendering;
+
+namespace Tollanby.Game.Scenes;
+
+/// <summary>What a ride scene's builder gets back: the lot layout and the ride's own components.</summary>
+public sealed record RideScene(LotScene Lot, Manager Manager, Refueling Fuel, SpeedHandler Speed, CareerModeTimer? Timer);
+
+/// <summary>
+/// The four ride scenes share one shape: the lot layout (city, parked vehicles, the driver on foot, traffic)
+/// with the ride manager over it, configured the way a scene editor would, plus the tank, the speed
+/// read-out and, for career rides, the countdown; then the route aids, the cast, the HUD and the offer board.
+/// </summary>
+public static class RideSceneLayout
+{
+    /// <summary>Seconds to finish each of the ten career rides (level index modulo the list).</summary>
+    public static readonly float[] CareerRideSeconds = [150f, 160f, 170f, 180f, 165f, 175f, 190f, 200f, 185f, 210f];
+
+    public static RideScene Build(Engine engine, LotSceneSetup setup, bool careerTimer = false)
+    {
+        var lot = LotSceneLayout.Build(engine, setup with { Label = false });
+        var city = lot.City;
+
+        var managerObject = new SceneObject("GameManager", engine);
+        var manager = managerObject.AddComponent<Manager>();
+        var vehicles = lot.Vehicles.Select(v => v.Transform).ToArray();
+        manager.gameVehicles = vehicles;
+        manager.ControlableVehicles = vehicles;
+        manager.vehicleStandingPositions = [.. city.Numbered("Lot/VehicleStand")];
+        manager.vehicleStartPosition = [.. city.Numbered("VehicleStarts/VehicleStart")];
+        manager.vehicleCamera = lot.VehicleCamera;
+        manager.CarCamera = lot.VehicleCamera;
+        manager.vehicleViewCamera = lot.VehicleCamera.GetComponent<Camera>();
+        manager.loadingScript = lot.Loading;
+        manager.environment = city.SceneObject;
+        manager.respawnPosition = city.PlaceTransform("Respawn/Respawn1");
+
+        var fuel = new SceneObject("Refueling", engine).AddComponent<Refueling>();
+        var speed = new SceneObject("SpeedHandler", engine).AddComponent<SpeedHandler>();
+        manager.speedHandler = speed;
+        CareerModeTimer? timer = null;
+        if (careerTimer)
+        {
+            timer = new SceneObject("CareerModeTimer", engine).AddComponent<CareerModeTimer>();
+            timer.timeToCompleteLevel = [.. CareerRideSeconds];
+        }
+        return new RideScene(lot, manager, fuel, speed, timer);
+    }
+}
