@@ -129,7 +129,17 @@ public sealed partial class Manager
         GameConstants.GameNextRide = true;
         levelCompletePanel?.SetActive(false);
         var vehicle = At(ControlableVehicles, vehicleNo);
-        if (vehicle != null) Pose(vehicle, stateSave.savedPosition, SafeRotation(stateSave.savedRotation));
+        if (vehicle != null)
+        {
+            // A cleared state (the zero rotation) saved no pose: start where a seated start would rather
+            // than at the world's origin.
+            if (stateSave.savedRotation.LengthSquared() < 1e-6f && vehicleStartPosition.Length > 0)
+            {
+                var start = vehicleStartPosition[Engine.Random.Range(0, vehicleStartPosition.Length)];
+                Pose(vehicle, start.Position, start.Rotation);
+            }
+            else Pose(vehicle, stateSave.savedPosition, SafeRotation(stateSave.savedRotation));
+        }
         vehicle?.SceneObject.SetActive(true);
         vehicleCamera?.SceneObject.SetActive(true);
         SeatDriverInVehicle(vehicle);

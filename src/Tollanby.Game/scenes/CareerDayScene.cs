@@ -14,10 +14,10 @@ public static class CareerDayScene
 
     public static void Build(Engine engine)
     {
-        var scene = LotSceneLayout.Build(engine, new LotSceneSetup(Name, "Career rides · pick up the passenger before the clock runs out"));
+        var scene = RideSceneLayout.Build(engine, new LotSceneSetup(Name, "Career rides · pick up the passenger before the clock runs out"), careerTimer: true);
         for (int i = 0; i < CityPlaces.NorthHighFare.Length; i++)
         {
-            var point = scene.City.Place(CityPlaces.PickUpPath("CareerNorth", "NorthHighFare", i));
+            var point = scene.Lot.City.Place(CityPlaces.PickUpPath("CareerNorth", "NorthHighFare", i));
             var stand = point.Transform.Find("Stand1")!;
             var prefab = i % 2 == 0 ? People.MalePassengers[i / 2 % People.PassengersPerKind] : People.FemalePassengers[i / 2 % People.PassengersPerKind];
             var passenger = engine.Instantiate(prefab, stand.Position, stand.Rotation, point.Transform);

@@ -15,7 +15,7 @@ public static class DayScene
 
     public static void Build(Engine engine)
     {
-        var scene = LotSceneLayout.Build(engine, new LotSceneSetup(Name, "Open world by day · rides, and police missions at the blue points")
+        var scene = RideSceneLayout.Build(engine, new LotSceneSetup(Name, "Open world by day · rides, and police missions at the blue points")
         {
             Cars = 22,
             People = 26,
@@ -23,7 +23,7 @@ public static class DayScene
             Hud = true,
             DriverStart = "Lot/StreetView",
         });
-        foreach (var point in scene.City.Numbered("MissionPoints/MissionPoint"))
+        foreach (var point in scene.Lot.City.Numbered("MissionPoints/MissionPoint"))
         {
             var marker = point.SceneObject.AddComponent<HudMarker>();
             marker.Icon = SpriteLibrary.Default.Get("star");

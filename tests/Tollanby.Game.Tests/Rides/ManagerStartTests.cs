@@ -241,4 +241,28 @@ public sealed class ManagerStartTests
         Assert.True(m.respawnButton.Interactable);
         Assert.Equal(0.015f, m.vehicleRigidbody.Drag, 4);
     }
+
+    [Fact]
+    public void Entering_without_home_resumes_from_the_saved_pose_or_a_start_pose_when_none_was_saved()
+    {
+        SpawnManagerState.ResetRun();
+        using (var host = RideTestScene.Open(Manager.FreeMode, fromHome: false))
+        {
+            var at = host.Manager().ControlableVehicles[0].Position with { Y = 0f };
+            Assert.Contains(RideTestScene.Starts, p => Vector3.Distance(p, at) < 1f);
+        }
+        using (var host = RideTestScene.Open(Manager.FreeMode, fromHome: false, configure: m =>
+        {
+            m.stateSave.savedPosition = new Vector3(20f, 0.5f, -10f);
+            m.stateSave.savedRotation = Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f);
+        }))
+        {
+            var m = host.Manager();
+            Assert.True(Vector3.Distance(new Vector3(20f, 0f, -10f), m.ControlableVehicles[0].Position with { Y = 0f }) < 0.5f);
+            Assert.True(GameConstants.GameNextRide);
+            Assert.False(m.gameDriver.Shown());
+            Assert.True(m.drivingCanvas.Shown());
+            Assert.Equal(150, m.stateSave.fuelAmount);
+        }
+    }
 }

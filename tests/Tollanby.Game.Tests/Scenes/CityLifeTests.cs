@@ -17,6 +17,7 @@ public class CityLifeTests
     {
         GameRun.Reset();
         var host = new HeadlessHost(new HostOptions { Seed = seed, Setup = SceneList.RegisterAll });
+        SceneList.PrepareDirectStart(scene);
         host.LoadScene(scene);
         return host;
     }

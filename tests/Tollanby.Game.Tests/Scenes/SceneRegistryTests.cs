@@ -52,7 +52,8 @@ public class SceneRegistryTests
         if (CityWorld.Find(host.Engine) is { } city)
         {
             Assert.Equal(CityPlaces.All.Count, city.Places.Count);
-            // The scene's label names it until its own panels arrive.
+            // The scene's label names it until its own panels arrive; a ride scene has its manager's instead.
+            if (host.Engine.FindFirstObjectByType<Tollanby.Game.Rides.Manager>() != null) return;
             var title = host.Engine.Find("SceneLabel")?.GetComponentInChildren<Text>();
             Assert.Equal(scene, title?.Value);
         }
