@@ -91,6 +91,7 @@ public static class DevTrafficScene
             for (int i = 0; i < TrafficLooks.Length; i++) traffic.CarPrefabs.Add(TrafficCarPrefab(i));
             TrafficPhysicsProbe.Attach(traffic);
             traffic.Watch(player.Transform, 1.2f);
+            new SceneObject("Traffic options", engine).AddComponent<Frontend.GUIOptions>().spawner = traffic;
 
             var people = new SceneObject("Pedestrians", engine).AddComponent<PedestrianSpawner>();
             people.Network = PavementNetwork.FromRoads(roads, offset: RoadWidth / 2f + Pavement / 2f);
