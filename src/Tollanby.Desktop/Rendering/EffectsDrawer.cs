@@ -67,9 +67,10 @@ sealed class EffectsDrawer
         var texture = material?.Texture;
         Vector2 offset = material?.TextureOffset ?? Vector2.Zero, scale = material?.TextureScale ?? Vector2.One;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(texture != null ? TextureCache.For(texture).Id : 0);
         var c = RayColor.Of(tint);
         Rlgl.Begin(Triangles);
+        // After Begin: a change of draw mode resets the batch's texture to the default white one.
+        Rlgl.SetTexture(texture != null ? TextureCache.For(texture).Id : 0);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         foreach (int i in mesh.Triangles)
         {

@@ -29,6 +29,8 @@ public static class SceneList
         engine.Scenes.Register(DevStreetScene.Name, DevStreetScene.Build);
         engine.Scenes.Register(DevTrackScene.Name, DevTrackScene.Build);
         engine.Scenes.Register(DevTrafficScene.Name, DevTrafficScene.Build);
+        engine.Scenes.Register(DevOffersScene.Name, DevOffersScene.Build);
+        engine.Scenes.Register(DevRouteScene.Name, DevRouteScene.Build);
     }
 
     /// <summary>The scenes a mode plays in, which the garage would normally send the player to.</summary>

@@ -1,12 +1,22 @@
+using System.Collections;
+using System.Globalization;
+using Tollanby.Game.Foundation;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.UI;
 using Tollanby.Platform.Vehicles;
 
 namespace Tollanby.Game.Rides;
 
-/// <summary>The speed read-out of the driving scenes.</summary>
+/// <summary>
+/// The speed read-out of the driving scenes, ten times a second. Above 35 km/h it climbs a tenth as fast
+/// (a true 85 reads 40): city rides feel brisk without the dial boasting motorway numbers.
+/// </summary>
 public sealed class SpeedHandler : Component
 {
+    public const string ParkingScene = "Parking";
+    public const float ReadInterval = 0.1f;
+    public const float CompressAbove = 35f;
+
     public VehicleControl? vehicleControl;
     public Text? textSpeed;
     public string sceneName = "";
@@ -14,5 +24,59 @@ public sealed class SpeedHandler : Component
     public float speed;
     public float speedCheck;
 
-    public void ChangeVehicle(int number) { }
+    /// <summary>
+    /// The vehicles <see cref="ChangeVehicle"/> picks from. The parking scene sets its own; elsewhere the ride
+    /// manager's roster is read.
+    /// </summary>
+    public Transform[]? Roster;
+
+    public override void Start()
+    {
+        sceneName = GameConstants.SelectedMode;
+        ShowSpeed = true;
+        // The parking scene hands over its vehicle itself.
+        if (sceneName != ParkingScene || Roster != null) ChangeVehicle(GameConstants.selectedVehicle);
+        StartRoutine(ReadOut());
+    }
+
+    /// <summary>The speed shown for a true speed in km/h.</summary>
+    public static float Shown(float kmh, out float above)
+    {
+        above = 0f;
+        if (kmh <= CompressAbove) return kmh;
+        above = (kmh - CompressAbove) / 10f;
+        return CompressAbove + above;
+    }
+
+    IEnumerator ReadOut()
+    {
+        while (ShowSpeed)
+        {
+            yield return new WaitForSeconds(ReadInterval);
+            if (vehicleControl == null || vehicleControl.IsDestroyed) continue;
+            float v = vehicleControl.Speed;
+            if (v > CompressAbove) v = Shown(v, out speedCheck);
+            speed = v;
+            if (textSpeed != null) textSpeed.Value = string.Format(CultureInfo.InvariantCulture, "{0:0}", v);
+        }
+    }
+
+    public void ChangeVehicle(int number)
+    {
+        var roster = Roster ?? Manager.Instance?.gameVehicles;
+        if (roster == null)
+        {
+            vehicleControl = null;
+            return;
+        }
+        if ((uint)number >= (uint)roster.Length || roster[number] == null)
+        {
+            Engine.Log.Warn($"speed read-out: no vehicle {number} in a roster of {roster.Length}; still reading the last one");
+            return;
+        }
+        vehicleControl = roster[number].SceneObject.GetComponent<VehicleControl>();
+    }
+
+    /// <summary>Another read-out alongside the running one (after the read-out was switched off, the way back on).</summary>
+    public void UpdateSpeedText() => StartRoutine(ReadOut());
 }

@@ -1,10 +1,16 @@
+using System.Collections;
+using Tollanby.Game.Monetization;
 using Tollanby.Platform.Characters;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.UI;
 
 namespace Tollanby.Game.Rides;
 
-/// <summary>The tank of a ride vehicle: burning, the gauge and its warning, refuelling.</summary>
+/// <summary>
+/// The tank of a ride vehicle: one unit burnt every 4 s of game time while <see cref="ConsumingFuel"/>, the
+/// gauge and its low-fuel warning, and the revive panel when it runs dry. The ride scene starts the burn
+/// (<see cref="ResumeConsumeFuel"/>) and pauses it at checkpoints and stations.
+/// </summary>
 public sealed class Refueling : Component
 {
     public static bool ConsumingFuel;
@@ -14,14 +20,101 @@ public sealed class Refueling : Component
     public Animator? fuelAnimator;
     public SceneObject? outOfFuelText, fuelRevivePanel, fuelRefillPanel;
     public SpawnManagerState Data = SpawnManagerState.Shared;
-    public int fuelAmount = 150;
+    public int fuelAmount = FuelGauge.TankUnits;
     public int remainingFuel;
     public float fuelValue;
     public int consumeFuelPerUnit = 1;
 
     public int RemainingFuelAmount { get => remainingFuel; set => remainingFuel = value; }
 
-    public void Refuel() { }
-    public void ResumeConsumeFuel() { }
-    public void PauseConsumeFuel() { }
+    /// <summary>The gauge's fill, also when the scene has no gauge image.</summary>
+    public float GaugeFill => fuelImage?.FillAmount ?? FuelGauge.Fill(remainingFuel, fuelAmount);
+
+    // Each ride scene begins with what the last one left in the tank.
+    public override void Awake() => remainingFuel = Data.fuelAmount;
+
+    public override void Start()
+    {
+        fuelAmount = FuelGauge.TankUnits;
+        ShowGauge(FuelGauge.Fill(remainingFuel, FuelGauge.TankUnits));
+    }
+
+    IEnumerator ConsumeFueling()
+    {
+        yield return null;
+        while (ConsumingFuel)
+        {
+            // A pause that lands during this wait still lets the unit burn; the loop ends after it.
+            yield return new WaitForSeconds(FuelGauge.SecondsPerUnit);
+            remainingFuel -= consumeFuelPerUnit;
+            if (fuelImage != null) fuelImage.FillAmount = remainingFuel / (float)fuelAmount;
+            float f = GaugeFill;
+            ShowPercent(f);
+            if (FuelGauge.IsEmpty(f))
+            {
+                ConsumingFuel = false;
+                fuelRevivePanel?.SetActive(true);
+                Manager.Instance?.OutOfFuel();
+            }
+            else if (FuelGauge.IsLow(f))
+            {
+                outOfFuelText?.SetActive(true);
+                if (fuelAnimator != null) fuelAnimator.Enabled = true;
+            }
+            else
+            {
+                if (fuelAnimator != null) fuelAnimator.Enabled = false;
+                outOfFuelText?.SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>A full tank again (the revive video's reward): burning resumes, the engine waits for the player.</summary>
+    public void Refuel()
+    {
+        StopAllRoutines();
+        Engine.Scenes.UnloadUnusedAssets();
+        Time.TimeScale = 1f;
+        remainingFuel = fuelAmount;
+        if (fuelImage != null) fuelImage.FillAmount = 1f;
+        ConsumingFuel = true;
+        fuelRevivePanel?.SetActive(false);
+        fuelRefillPanel?.SetActive(false);
+        Manager.Instance?.TurnVehicleControlsOn();
+        StartRoutine(ConsumeFueling());
+    }
+
+    public void RewardedForRefuel(string placement) => AdsManager.Instance.ShowRewarded(Refuel, placement ?? "");
+
+    /// <summary>Every call starts a burn of its own: callers pause first when they are not sure it stopped.</summary>
+    public void ResumeConsumeFuel()
+    {
+        ConsumingFuel = true;
+        StartRoutine(ConsumeFueling());
+    }
+
+    public void PauseConsumeFuel()
+    {
+        StopAllRoutines();
+        ConsumingFuel = false;
+    }
+
+    /// <summary>The revive panel's give-up button.</summary>
+    public void GameFailed()
+    {
+        fuelRevivePanel?.SetActive(false);
+        Manager.Instance?.LevelFailedOutOfFuel();
+    }
+
+    void ShowGauge(float fill)
+    {
+        if (fuelImage != null) fuelImage.FillAmount = fill;
+        ShowPercent(fill);
+    }
+
+    void ShowPercent(float fill)
+    {
+        fuelValue = FuelGauge.Percent(fill);
+        if (fuelRemaing != null) fuelRemaing.Value = FuelGauge.PercentText(fill);
+    }
 }

@@ -5,14 +5,35 @@ using Tollanby.Platform.Rendering;
 
 namespace Tollanby.Game.Rides;
 
-/// <summary>The route line from the vehicle to the current target, along the navigation mesh.</summary>
+/// <summary>
+/// The route line from the vehicle to the current target, along the navigation mesh. It asks for a fresh
+/// path after every frame's updates, so the line bends the moment the player takes another street.
+/// </summary>
 public sealed class GpsHandler : Component
 {
     public LineRenderer? lineRenderer;
     public Transform? From;
     public Transform? Target;
     public Vector3 offset = new(0f, 0.25f, 0f);
+    public NavPath path = new();
 
     public void UpdateTarget(Transform target) => Target = target;
     public void UpdateFrom(Transform from) => From = from;
+
+    public override void Awake() => lineRenderer ??= GetComponent<LineRenderer>();
+
+    public override void Start()
+    {
+        path = new NavPath();
+        if (lineRenderer != null) lineRenderer.PositionCount = 0;
+    }
+
+    public override void LateUpdate()
+    {
+        // Without both ends the last line stays: a target handed over mid-frame must not blink the route away.
+        if (From == null || Target == null || lineRenderer == null || From.SceneObject.IsDestroyed || Target.SceneObject.IsDestroyed) return;
+        NavWorld.For(Engine).CalculatePath(From.Position + offset, Target.Position, NavArea.All, path);
+        if (path.CornerCount == 0) lineRenderer.PositionCount = 0;
+        else lineRenderer.SetPositions(path.Corners);
+    }
 }
