@@ -1,4 +1,5 @@
 using Tollanby.Game.Content.City;
+using Tollanby.Game.Content.UI;
 using Tollanby.Game.Rides;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Rendering;
@@ -6,7 +7,7 @@ using Tollanby.Platform.Rendering;
 namespace Tollanby.Game.Scenes;
 
 /// <summary>What a ride scene's builder gets back: the lot layout and the ride's own components.</summary>
-public sealed record RideScene(LotScene Lot, Manager Manager, Refueling Fuel, SpeedHandler Speed, CareerModeTimer? Timer);
+public sealed record RideScene(LotScene Lot, Manager Manager, Refueling Fuel, SpeedHandler Speed, CareerModeTimer? Timer, RouteAidsParts Route);
 
 /// <summary>
 /// The four ride scenes share one shape: the lot layout (city, parked vehicles, the driver on foot, traffic)
@@ -37,7 +38,12 @@ public static class RideSceneLayout
         manager.environment = city.SceneObject;
         manager.respawnPosition = city.PlaceTransform("Respawn/Respawn1");
 
+        var route = RouteAids.Build(engine);
+        manager.gpsHandler = route.Route;
+        manager.mapCamera = route.MapCamera;
+
         var fuel = new SceneObject("Refueling", engine).AddComponent<Refueling>();
+        fuel.SceneObject.AddComponent<FuelWiring>().fuel = fuel;
         var speed = new SceneObject("SpeedHandler", engine).AddComponent<SpeedHandler>();
         manager.speedHandler = speed;
         CareerModeTimer? timer = null;
@@ -46,6 +52,6 @@ public static class RideSceneLayout
             timer = new SceneObject("CareerModeTimer", engine).AddComponent<CareerModeTimer>();
             timer.timeToCompleteLevel = [.. CareerRideSeconds];
         }
-        return new RideScene(lot, manager, fuel, speed, timer);
+        return new RideScene(lot, manager, fuel, speed, timer, route);
     }
 }

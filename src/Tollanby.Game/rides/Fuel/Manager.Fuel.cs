@@ -25,6 +25,8 @@ public sealed partial class Manager
         }
         MoneyManager.Instance?.SubtractMoney(FuelPrice);
         ShowStoredCash();
+        // The coins buy a full tank.
+        Engine.FindFirstObjectByType<Refueling>()?.FillTank();
         FuelRefill();
     }
 

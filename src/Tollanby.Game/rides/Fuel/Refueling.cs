@@ -84,6 +84,15 @@ public sealed class Refueling : Component
         StartRoutine(ConsumeFueling());
     }
 
+    /// <summary>A full tank bought at a station: the gauge shows it at once; burning goes on as it was.</summary>
+    public void FillTank()
+    {
+        remainingFuel = fuelAmount;
+        ShowGauge(1f);
+        if (fuelAnimator != null) fuelAnimator.Enabled = false;
+        outOfFuelText?.SetActive(false);
+    }
+
     public void RewardedForRefuel(string placement) => AdsManager.Instance.ShowRewarded(Refuel, placement ?? "");
 
     /// <summary>Every call starts a burn of its own: callers pause first when they are not sure it stopped.</summary>
