@@ -17,5 +17,9 @@ public static class RideRun
         Player.Instance = null;
         PassengerManager.Instance = null;
         VehicleManager.Instance = null;
+        Driver.Instance = null;
+        SittingPositionsInVehicle.sittingPoint = 0;
+        PassengerManager.passengersPickRange = 0;
+        PassengerManager.passengersDropRange = 0;
     }
 }

@@ -7,7 +7,8 @@ using Tollanby.Platform.Rendering;
 namespace Tollanby.Game.Scenes;
 
 /// <summary>What a ride scene's builder gets back: the lot layout and the ride's own components.</summary>
-public sealed record RideScene(LotScene Lot, Manager Manager, Refueling Fuel, SpeedHandler Speed, CareerModeTimer? Timer, RouteAidsParts Route);
+public sealed record RideScene(LotScene Lot, Manager Manager, Refueling Fuel, SpeedHandler Speed, CareerModeTimer? Timer, RouteAidsParts Route,
+    RideHudParts Hud, RideCastParts Cast, RideSelectionManager Offers);
 
 /// <summary>
 /// The four ride scenes share one shape: the lot layout (city, parked vehicles, the driver on foot, traffic)
@@ -52,6 +53,10 @@ public static class RideSceneLayout
             timer = new SceneObject("CareerModeTimer", engine).AddComponent<CareerModeTimer>();
             timer.timeToCompleteLevel = [.. CareerRideSeconds];
         }
-        return new RideScene(lot, manager, fuel, speed, timer, route);
+        // The HUD first: the on-foot controls of the cast sit over its driving canvas.
+        var hud = RideHud.Build(engine, manager, fuel, speed, timer, route.MapTexture, new RideHudOptions(setup.Name));
+        var cast = RideCast.Build(engine, lot, manager, hud.Canvas);
+        var offers = RideBoardContent.Build(hud.OffersLayer, hud.EngineStart.SceneObject);
+        return new RideScene(lot, manager, fuel, speed, timer, route, hud, cast, offers);
     }
 }

@@ -192,6 +192,20 @@ public sealed class RideResultsTests : IDisposable
     }
 
     [Fact]
+    public void In_the_open_world_the_next_task_after_a_pick_up_carries_on_driving()
+    {
+        using var host = RideTestScene.Open(Manager.DayScene);
+        var m = host.Manager();
+        m.TaskCompleted();
+        host.RunFor(2.3);
+        m.NextTask();
+        host.RunFor(1.6);
+        Assert.True(m.drivingControls.Shown());
+        Assert.False(m.engineStartBtn.Shown());
+        Assert.Equal(1, m.taskNo);
+    }
+
+    [Fact]
     public void Failures_report_the_scene_counter_and_reason()
     {
         using (var host = RideTestScene.Open(Manager.FreeMode, settings: Coins(0, rides: 4), dataDir: dataDir))

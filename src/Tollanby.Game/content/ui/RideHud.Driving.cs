@@ -138,7 +138,7 @@ public static partial class RideHud
         RideHudLook.Label(b, "EngineText", "ENGINE", 32f, Color.white, TextAnchor.MiddleCenter, bold: true).RectTransform.Stretch(10, 70, 10, 130);
         RideHudLook.Label(b, "KeyHint", "Enter", 22f, new Color(1f, 1f, 1f, 0.75f), TextAnchor.MiddleCenter).RectTransform.Stretch(10, 30, 10, 180);
         b.SceneObject.AddComponent<RideHudPop>().Breathe = 0.04f;
-        b.OnClick(() => Manager.Instance?.GetControlsBack());
+        b.OnClick(RideStart.Begin);
         b.SceneObject.SetActive(false);
         return b;
     }

@@ -39,7 +39,7 @@ public sealed class RideBoardWiring : Component
             if (IsOpen)
             {
                 Close();
-                Manager.Instance?.GetControlsBack();
+                RideStart.Begin();
                 return;
             }
         }

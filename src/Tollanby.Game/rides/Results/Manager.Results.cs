@@ -54,7 +54,10 @@ public sealed partial class Manager
         taskCompletePanel?.SetActive(false);
         StartRoutine(LoadingBar(() =>
         {
-            if (taskNo == 1)
+            // The first career task is the sit-down, after which the level's ride is chosen. In the open
+            // world the task is the pick-up: the passenger is aboard and the drop point already set, so the
+            // ride goes on.
+            if (taskNo == 1 && sceneName != DayScene)
             {
                 PointAidsAt(At(ControlableVehicles, vehicleNo));
                 PassengerManager.Instance?.SelectLevelRide();

@@ -1,0 +1,172 @@
+using System.Collections;
+using Tollanby.Platform.Characters;
+using Tollanby.Platform.Core;
+using Tollanby.Platform.Physics;
+
+namespace Tollanby.Game.Rides;
+
+/// <summary>
+/// A pick-up or drop checkpoint on the kerb (its trigger tagged "CheckPoint"). Shown, it lights its markers
+/// and, for a pick-up, puts its passenger on the pavement; when the vehicle drives in it plays the boarding
+/// or alighting cut scene and puts itself away.
+/// </summary>
+public sealed class PassengersPosition : Component
+{
+    public const float BoardingDelay = 1f;
+
+    public GameScenario scenario;
+    public List<SceneObject> passengersAtCheckPoint = new();
+    public Transform[] positions = [];
+    public Transform? dropPosition;
+    public int passengersCount;
+    public List<MoveTowardsDestination> moveTowardsDestinations = new();
+    public List<MoveTowardsVehicle> moveTowardsVehicle = new();
+    public List<MoveOutFromVehicle> moveOutFromVehicle = new();
+    public List<Animator> animatorPassengers = new();
+    public List<CapsuleCollider> passengersCapsuleCollider = new();
+    public SceneObject[] toDisableObjects = [];
+    public UpdateGPS? updateGPS;
+
+    bool reached;
+
+    public override void Awake() => passengersCount = positions.Length;
+
+    /// <summary>Puts a passenger in a slot, growing the list as needed.</summary>
+    public void SetSlot(int index, SceneObject passenger)
+    {
+        while (passengersAtCheckPoint.Count <= index) passengersAtCheckPoint.Add(null!);
+        passengersAtCheckPoint[index] = passenger;
+    }
+
+    public override void OnEnable()
+    {
+        reached = false;
+        foreach (var o in toDisableObjects) o?.SetActive(true);
+        var box = GetComponent<BoxCollider>();
+        if (box != null) box.Enabled = true;
+        AdoptWaitingPassenger();
+        if (scenario == GameScenario.Pick)
+            for (int i = 0; i < passengersCount; i++)
+            {
+                var passenger = Passenger(i);
+                var stand = i < positions.Length ? positions[i] : positions.LastOrDefault();
+                if (passenger == null || stand == null) continue;
+                // Off the point, so that hiding the point once boarding starts leaves the walker in view.
+                if (passenger.Transform.IsChildOf(Transform)) passenger.Transform.SetParent(PassengerManager.Instance?.parentPassenger, true);
+                passenger.Transform.SetPositionAndRotation(stand.Position, stand.Rotation);
+                passenger.SetActive(true);
+            }
+        updateGPS = GetComponent<UpdateGPS>();
+        Collect();
+    }
+
+    /// <summary>A passenger the scene set down at the point itself (career rides) fills an empty first slot.</summary>
+    void AdoptWaitingPassenger()
+    {
+        if (Passenger(0) != null) return;
+        foreach (var child in Transform.Children)
+            if (child.SceneObject.CompareTag("Passenger")) { SetSlot(0, child.SceneObject); return; }
+    }
+
+    SceneObject? Passenger(int i) => i < passengersAtCheckPoint.Count ? passengersAtCheckPoint[i] : null;
+
+    void Collect()
+    {
+        moveTowardsVehicle.Clear();
+        moveTowardsDestinations.Clear();
+        moveOutFromVehicle.Clear();
+        animatorPassengers.Clear();
+        passengersCapsuleCollider.Clear();
+        for (int i = 0; i < passengersCount; i++)
+        {
+            var passenger = Passenger(i);
+            if (passenger == null) continue;
+            PassengerWalkers.Ensure(passenger);
+            if (scenario == GameScenario.Pick) moveTowardsVehicle.Add(passenger.GetComponent<MoveTowardsVehicle>()!);
+            else
+            {
+                moveTowardsDestinations.Add(passenger.GetComponent<MoveTowardsDestination>()!);
+                moveOutFromVehicle.Add(passenger.GetComponent<MoveOutFromVehicle>()!);
+            }
+            if (passenger.GetComponent<Animator>() is { } anim) animatorPassengers.Add(anim);
+            if (passenger.GetComponent<CapsuleCollider>() is { } capsule) passengersCapsuleCollider.Add(capsule);
+        }
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (reached || !other.CompareTag("Player")) return;
+        var vehicle = other.AttachedRigidbody?.GetComponent<Player>() ?? other.GetComponentInParent<Player>() ?? Player.Instance;
+        if (vehicle == null) return;
+        reached = true;
+        LevelManager.passengerCount = passengersCount;
+        // A vehicle without a marked back door is met at its middle.
+        var door = vehicle.vehicleBackDoor ?? vehicle.Transform;
+        if (scenario == GameScenario.Pick)
+        {
+            foreach (var walker in moveTowardsVehicle) walker.target = door;
+            foreach (var capsule in passengersCapsuleCollider) capsule.IsTrigger = true;
+            StartRoutine(Boarding(vehicle));
+        }
+        else
+        {
+            foreach (var walker in moveOutFromVehicle) walker.toMoveOutPoint = door;
+            StartRoutine(Alighting(vehicle));
+        }
+        foreach (var o in toDisableObjects) o?.SetActive(false);
+        var box = GetComponent<BoxCollider>();
+        if (box != null) box.Enabled = false;
+    }
+
+    IEnumerator Boarding(Player vehicle)
+    {
+        yield return null;
+        vehicle.vehicleCam?.SetActive(false);
+        vehicle.drivingControls?.SetActive(false);
+        vehicle.cutSceneCamEnter?.SetActive(true);
+        yield return new WaitForSeconds(BoardingDelay);
+        foreach (var walker in moveTowardsVehicle)
+        {
+            walker.Enabled = true;
+            walker.arrived = false;
+        }
+        foreach (var anim in animatorPassengers)
+        {
+            anim.SetBool("Move", true);
+            anim.SetBool("Sit", false);
+        }
+        if (updateGPS != null && Passenger(0) is { } first) updateGPS.ChangeGPSDestination(first);
+        SceneObject.SetActive(false);
+    }
+
+    IEnumerator Alighting(Player vehicle)
+    {
+        yield return null;
+        vehicle.vehicleCam?.SetActive(false);
+        vehicle.drivingControls?.SetActive(false);
+        vehicle.cutSceneCamExit?.SetActive(true);
+        PassenersOn();
+        foreach (var walker in moveTowardsDestinations) walker.target = dropPosition;
+        foreach (var walker in moveOutFromVehicle)
+        {
+            walker.Enabled = true;
+            walker.move = true;
+        }
+        foreach (var anim in animatorPassengers)
+        {
+            anim.SetBool("Bend", true);
+            anim.SetBool("Sit", false);
+        }
+        SceneObject.SetActive(false);
+    }
+
+    public void PassenersOn()
+    {
+        foreach (var p in passengersAtCheckPoint) p?.SetActive(true);
+    }
+
+    public void PassenersOff()
+    {
+        foreach (var p in passengersAtCheckPoint) p?.SetActive(false);
+    }
+}
