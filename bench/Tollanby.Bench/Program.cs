@@ -20,6 +20,8 @@ public static class Program
             case "physics": return PhysicsBench.Run(rest);
             case "ui": return UiBench.Run(rest);
             case "city": return CityBench.Run(rest);
+            case "autopilot": return AutopilotBench.Run(rest);
+            case "route": return RouteAidsBench.Run(rest);
             case "all": return CoreBench.Run(rest);
             default:
                 Console.Error.WriteLine($"unknown benchmark filter '{filter}'");

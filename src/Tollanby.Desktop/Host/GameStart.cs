@@ -1,4 +1,5 @@
 using Tollanby.Game.Monetization;
+using Tollanby.Game.Rides.Autopilot;
 using Tollanby.Game.Scenes;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Hosting;
@@ -16,6 +17,8 @@ public static class GameStart
     {
         AnalyticsManager.UseDataPaths(engine, paths);
         if (options.Offline) engine.App.InternetOverride = false;
+        // The bot plays every ride scene the run enters, through the same controls as the person at the machine.
+        if (options.Autopilot) Autopilot.Install(engine).Brain = new RideBot { Log = engine.Log };
         var scenes = engine.Scenes;
         if (options.Scene is { } name)
         {

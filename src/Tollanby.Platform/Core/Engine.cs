@@ -80,6 +80,7 @@ public sealed partial class Engine
         try
         {
             Time.BeginFrame(realDelta);
+            foreach (var s in systems) s.OnBeforeInput();
             Input.BeginFrame();
             foreach (var s in systems) s.OnInput();
 

@@ -8,6 +8,12 @@ public abstract class EngineSystem
 {
     public Engine Engine { get; internal set; } = null!;
 
+    /// <summary>
+    /// Frame step 0, before the frame takes its input: a bot (the autopilot) sets the keys, pointer and
+    /// sticks it wants here, over whatever the device reported, so the frame sees them at once.
+    /// </summary>
+    public virtual void OnBeforeInput() { }
+
     /// <summary>Frame step 1: after input was polled; the UI delivers pointer events here.</summary>
     public virtual void OnInput() { }
 

@@ -43,6 +43,9 @@ public sealed partial class VehicleControl : Component
 
     public bool StartEngineOnAwake = true;
 
+    /// <summary>The package's auto-engine: while the vehicle is under control, the driver's throttle starts a stopped engine.</summary>
+    public bool AutoStartEngine;
+
     bool canControl = true;
     Rigidbody? body;
     float keyboardSteer;
@@ -127,6 +130,7 @@ public sealed partial class VehicleControl : Component
         // Until the body has joined the physics (its first step) there is nothing to drive.
         if (rb == null || rb.IsDestroyed || rb.IsKinematic || rb.Body == null) return;
         float dt = Time.DeltaTime;
+        if (!EngineRunning && canControl && AutoStartEngine && PlayerControlled && ReadInput(dt).Throttle > 0f) StartEngine();
         var input = canControl && EngineRunning ? ReadInput(dt) : VehicleInput.None;
         input = SpendNitro(input, dt);
         CurrentInput = input;

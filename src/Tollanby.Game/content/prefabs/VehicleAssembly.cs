@@ -53,6 +53,8 @@ public static class VehicleAssembly
         control.CanControl = false;
         // Only the roster is the player's to drive; the others answer to computer drivers.
         control.PlayerControlled = d.Rideable;
+        // The ride scenes leave the engine off once the engine button is pressed: the throttle starts it.
+        control.AutoStartEngine = d.Rideable;
         Wheels(car, d, control, wheelMesh);
         if (d.LightBar is { } bar) LightBar(car, d, bar);
         Sounds(car, control);

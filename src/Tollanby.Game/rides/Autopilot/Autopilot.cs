@@ -1,0 +1,44 @@
+using Tollanby.Platform.Core;
+
+namespace Tollanby.Game.Rides.Autopilot;
+
+/// <summary>
+/// The bot that plays the game through a player's controls. At the end of each frame its brain looks at
+/// what the frame left on screen and in the world and decides; at the start of the next frame its controls
+/// go in over the device's input, before the UI and the vehicles read them. It never moves anything itself.
+/// </summary>
+public sealed class Autopilot : EngineSystem
+{
+    bool applied;
+
+    public BotControls Controls { get; } = new();
+
+    /// <summary>Presses on-screen buttons through the pointer.</summary>
+    public ButtonPresser Presser { get; } = new();
+
+    /// <summary>What it plays; null leaves the controls alone.</summary>
+    public IBotBrain? Brain { get; set; }
+
+    /// <summary>The engine's bot, added on first use.</summary>
+    public static Autopilot Install(Engine engine) => engine.GetSystem<Autopilot>() ?? engine.AddSystem(new Autopilot());
+
+    public override void OnBeforeInput()
+    {
+        if (Brain == null)
+        {
+            // Let go once, then leave the device's input to the person at the machine.
+            if (applied) BotControls.Clear(Engine.Input);
+            applied = false;
+            return;
+        }
+        Controls.Apply(Engine.Input);
+        applied = true;
+    }
+
+    public override void OnEndOfFrame()
+    {
+        if (Brain == null) return;
+        Presser.Tick(Engine, Controls);
+        Brain.Think(this);
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Tollanby.Platform.Navigation;
+using Tollanby.Platform.Rendering;
+using Tollanby.Platform.Vehicles;
+
+namespace Tollanby.Game.Rides.Autopilot;
+
+public sealed partial class RideBot
+{
+    /// <summary>The vehicle is the player's and the route line shows: drive along it. False when there is nothing to drive.</summary>
+    bool DriveTheRoute(Autopilot bot, Manager m)
+    {
+        var vehicle = m.vehicleController;
+        var line = m.gpsHandler?.lineRenderer;
+        // A stopped engine starts on the throttle (the package's auto-engine), as the engine button leaves it.
+        if (vehicle == null || !vehicle.IsActiveAndEnabled || !vehicle.CanControl) return false;
+        if (line == null || !line.SceneObject.ActiveInHierarchy || line.PositionCount < 2) return false;
+
+        float dt = bot.Engine.Time.DeltaTime;
+        var end = Flat(line.GetPosition(line.PositionCount - 1));
+        bool newGoal = driver.LineLength == 0 || Vector3.Distance(end, lineEnd) > 2f;
+        // A player follows the line they saw; they look again for a new goal, when lost, or when the end did nothing.
+        if (newGoal || driver.OffLine > 12f || stillAtEndSeconds > 3f)
+        {
+            driver.Follow(KeepToRoads(Points(line), vehicle));
+            lineEnd = end;
+            stillAtEndSeconds = 0f;
+        }
+        var input = driver.Step(vehicle, dt);
+        stillAtEndSeconds = driver.Arrived && Math.Abs(vehicle.ForwardSpeed) < 1f ? stillAtEndSeconds + dt : 0f;
+        bot.Controls.Drive(input);
+        Phase = driver.Arrived ? "stopped at the end of the route" : $"driving, {driver.DistanceLeft:0} m to go";
+        return true;
+    }
+
+    static List<Vector3> Points(LineRenderer line)
+    {
+        var points = new List<Vector3>(line.PositionCount);
+        for (int i = 0; i < line.PositionCount; i++) points.Add(line.GetPosition(i));
+        return points;
+    }
+
+    /// <summary>
+    /// The route line may cut over squares and parks; a driver keeps to the roads when the city has a way
+    /// round that is not much longer.
+    /// </summary>
+    List<Vector3> KeepToRoads(List<Vector3> points, VehicleControl vehicle)
+    {
+        var mesh = driver.Ground;
+        if (mesh == null || OffRoad(points, mesh) < 12f) return points;
+        var path = new NavPath();
+        float length = 0f;
+        for (int i = 1; i < points.Count; i++) length += Vector3.Distance(points[i - 1], points[i]);
+        if (mesh.CalculatePath(vehicle.Transform.Position, points[^1], NavArea.Drivable, path) && path.Length < 1.8f * length + 30f)
+            return [.. path.Corners.ToArray()];
+        return points;
+    }
+
+    /// <summary>Metres of the line over ground that is not for cars, sampled every 2 m.</summary>
+    static float OffRoad(List<Vector3> points, NavMesh mesh)
+    {
+        float off = 0f;
+        for (int i = 1; i < points.Count; i++)
+        {
+            var a = points[i - 1];
+            var b = points[i];
+            int steps = Math.Max(1, (int)(Vector3.Distance(a, b) / 2f));
+            for (int k = 0; k < steps; k++)
+                if (!mesh.IsOnMesh(Vector3.Lerp(a, b, (k + 0.5f) / steps), NavArea.Drivable)) off += Vector3.Distance(a, b) / steps;
+        }
+        return off;
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Tollanby.Game.Content.City;
+using Tollanby.Game.Foundation;
+using Tollanby.Platform.Characters;
+using Tollanby.Platform.Core;
+using Tollanby.Platform.Navigation;
+using Tollanby.Platform.Vehicles;
+
+namespace Tollanby.Game.Rides.Autopilot;
+
+/// <summary>
+/// Plays the ride scenes ("FreeMode", "DayScene", "CareerDayScene", "GamePlay") as a player would, reading
+/// only what the screen shows: the buttons by name, the driver, the vehicle and the route line. In order of
+/// what matters on screen it presses Next on a finished ride, Next Task on a task panel, Restart on a failed
+/// ride, accepts an offer on the board, starts the engine and gets in at the door; otherwise it walks the
+/// driver to the chosen vehicle's door, drives along the route line, or waits with the brakes on.
+/// </summary>
+public sealed partial class RideBot : IBotBrain
+{
+    public const string NextButton = "NextButton";
+    public const string NextTaskButton = "NextTaskButton";
+    public const string RestartButton = "RestartButton";
+    public const string TutorialAccept = "TutorialAccept";
+    public const string AcceptPrefix = "AcceptRide";
+    public const string EngineStartButton = "EngineStartButton";
+    public const string CarDoorButton = "CarDoorButton";
+    public const string HideInfoButton = "HideInfoButton";
+    public const string ResumeButton = "ResumeButton";
+    public const string RatingPopup = "RatingPopup";
+    public const string RidesPanel = "RidesPanel";
+
+    /// <summary>Stars it gives when the game asks for a rating: a fair mark that asks for no store review.</summary>
+    public const int RatingStars = 3;
+
+    static readonly HashSet<string> Names =
+        [NextButton, NextTaskButton, RestartButton, TutorialAccept, EngineStartButton, CarDoorButton, HideInfoButton, ResumeButton,
+            RatingPopup, RidesPanel];
+
+    readonly ScreenReader screen = new(n => Names.Contains(n) || n.StartsWith(AcceptPrefix, StringComparison.Ordinal));
+    readonly FootWalker walker = new();
+    readonly RouteDriver driver = new();
+    Manager? manager;
+    int walkingTo = -1;
+    float arrivedSeconds, stillAtEndSeconds, boardSeconds;
+    Vector3 lineEnd;
+
+    /// <summary>Stops before pressing Next once this many rides are done (null plays on).</summary>
+    public int? StopAfterRides { get; init; }
+
+    /// <summary>Rides finished (Next pressed, or the finished-ride panel reached when stopping there).</summary>
+    public int RidesCompleted { get; private set; }
+
+    /// <summary>What it is doing, in a few words (for logs and tests).</summary>
+    public string Phase { get; private set; } = "waiting for a ride scene";
+
+    /// <summary>Every button it clicked, in order.</summary>
+    public List<string> Pressed { get; } = new();
+
+    public RouteDriver Driver => driver;
+
+    /// <summary>Where it says what it pressed and when a ride is done (nothing when null).</summary>
+    public Platform.Services.Log? Log { get; init; }
+
+    /// <summary>Set after the finished-ride panel of the last ride asked for is on screen.</summary>
+    public bool Done { get; private set; }
+
+    public void Think(Autopilot bot)
+    {
+        var engine = bot.Engine;
+        var controls = bot.Controls;
+        if (bot.Presser.LastPressed is { } pressed && bot.Presser.Presses > Pressed.Count)
+        {
+            Pressed.Add(pressed);
+            Log?.Info($"autopilot: pressed {pressed} ({Phase})");
+        }
+        var m = Manager.Instance;
+        if (m == null || m.IsDestroyed || !m.IsActiveAndEnabled)
+        {
+            controls.ReleaseDriving();
+            Phase = "waiting for a ride scene";
+            manager = null;
+            return;
+        }
+        if (!ReferenceEquals(m, manager)) StartScene(m, engine);
+        if (bot.Presser.Busy) { Hold(controls); return; }
+        if (Done) { Hold(controls); Phase = "done"; return; }
+        if (PressWhatTheScreenAsks(bot, m)) { Hold(controls); return; }
+        if (WalkToTheVehicle(bot, m)) return;
+        if (DriveTheRoute(bot, m)) return;
+        Hold(controls);
+        Phase = "waiting";
+    }
+
+    void StartScene(Manager m, Engine engine)
+    {
+        manager = m;
+        walkingTo = -1;
+        arrivedSeconds = stillAtEndSeconds = 0f;
+        driver.Follow([]);
+        driver.Ground = CityWorld.Find(engine)?.NavMesh;
+    }
+
+    /// <summary>Brakes to a halt and holds it there; lets go of the walking stick.</summary>
+    void Hold(BotControls controls)
+    {
+        float speed = manager?.vehicleController?.ForwardSpeed ?? 0f;
+        controls.Drive(new VehicleInput(Brake: speed > 2f ? 1f : 0f, Throttle: speed < -2f ? 1f : 0f, Handbrake: true));
+    }
+
+    /// <summary>The buttons a player answers first, most final first. True when a click was started.</summary>
+    bool PressWhatTheScreenAsks(Autopilot bot, Manager m)
+    {
+        var engine = bot.Engine;
+        if (AnswerRating(bot)) return true;
+        if (screen.Clickable(engine, NextButton) is { } next && (m.levelCompletePanel == null || next.Transform.IsChildOf(m.levelCompletePanel.Transform)))
+        {
+            if (StopAfterRides is { } stop && RidesCompleted + 1 >= stop)
+            {
+                RidesCompleted++;
+                Log?.Info($"autopilot: ride {RidesCompleted} done in {m.sceneName}; stopping here");
+                Done = true;
+                Phase = "done";
+                return true;
+            }
+            if (Press(bot, next, "next ride"))
+            {
+                RidesCompleted++;
+                Log?.Info($"autopilot: ride {RidesCompleted} done in {m.sceneName}");
+                return true;
+            }
+        }
+        if (Try(bot, NextTaskButton, "next task")) return true;
+        if (m.failedPanel is { ActiveInHierarchy: true } && Try(bot, RestartButton, "restart after a failure")) return true;
+        if (m.infoPanel is { ActiveInHierarchy: true } && Try(bot, HideInfoButton, "closing the information")) return true;
+        if (m.pausePanel is { ActiveInHierarchy: true } && Try(bot, ResumeButton, "resuming")) return true;
+        if (Try(bot, TutorialAccept, "accepting the tutorial's offer")) return true;
+        if (TopOffer(engine) is { } offer && Press(bot, offer, "accepting an offer")) return true;
+        // The board deals its cards one by one: give it a moment before starting without an offer.
+        bool boardOpen = screen.ShownStartingWith(engine, RidesPanel).Any();
+        boardSeconds = boardOpen ? boardSeconds + engine.Time.UnscaledDeltaTime : 0f;
+        if (boardOpen && boardSeconds < 4f) return false;
+        var engineButton = screen.Clickable(engine, EngineStartButton)
+            ?? (ScreenReader.Clickable(engine, m.engineStartBtn) ? m.engineStartBtn : null);
+        if (engineButton != null && Press(bot, engineButton, "starting the engine")) return true;
+        if (walkingTo >= 0 && walker.Arrived && Try(bot, CarDoorButton, "getting in")) return true;
+        return false;
+    }
+
+    /// <summary>The rating popup over everything: a few stars, then submit.</summary>
+    bool AnswerRating(Autopilot bot)
+    {
+        var popup = screen.ShownStartingWith(bot.Engine, RatingPopup).FirstOrDefault();
+        if (popup == null) return false;
+        var star = popup.FindChild($"Card/Star{RatingStars}");
+        var submit = popup.FindChild("Card/SubmitRating");
+        bool rated = star?.FindChild("Lit") is { ActiveSelf: true };
+        var target = rated ? submit : star;
+        return ScreenReader.Clickable(bot.Engine, target) && Press(bot, target!, rated ? "submitting a rating" : "rating the game");
+    }
+
+    /// <summary>The offer card nearest the top of the board that can be accepted now.</summary>
+    SceneObject? TopOffer(Engine engine)
+    {
+        SceneObject? best = null;
+        float top = float.MaxValue;
+        foreach (var o in screen.ShownStartingWith(engine, AcceptPrefix))
+        {
+            if (!ScreenReader.Clickable(engine, o)) continue;
+            float y = Platform.UI.UiTesting.ScreenRectOf(engine, o).Center.Y;
+            if (y < top) { top = y; best = o; }
+        }
+        return best;
+    }
+
+    bool Try(Autopilot bot, string name, string phase) =>
+        screen.Clickable(bot.Engine, name) is { } button && Press(bot, button, phase);
+
+    bool Press(Autopilot bot, SceneObject button, string phase)
+    {
+        if (!bot.Presser.Press(bot.Engine, button, bot.Controls)) return false;
+        Phase = phase;
+        return true;
+    }
+}

@@ -1,0 +1,63 @@
+using Tollanby.Platform.Core;
+using Tollanby.Platform.Scenes;
+using Tollanby.Platform.UI;
+
+namespace Tollanby.Game.Rides.Autopilot;
+
+/// <summary>
+/// What the bot sees on screen: the buttons it cares about, found by object name and kept in an index of
+/// the scene (rebuilt when the scene changes and now and then, as panels are built while playing).
+/// </summary>
+public sealed class ScreenReader
+{
+    readonly Dictionary<string, List<SceneObject>> byName = new(StringComparer.Ordinal);
+    readonly Func<string, bool> wanted;
+    Scene? indexed;
+    double indexedAt = double.NegativeInfinity;
+
+    /// <summary>Seconds of real time between re-reads of the scene.</summary>
+    public double RefreshSeconds = 10.0;
+
+    public ScreenReader(Func<string, bool> wanted) => this.wanted = wanted;
+
+    /// <summary>The first shown object of that name a player could click now, or null.</summary>
+    public SceneObject? Clickable(Engine engine, string name)
+    {
+        Refresh(engine);
+        if (!byName.TryGetValue(name, out var list)) return null;
+        foreach (var o in list)
+            if (!o.IsDestroyed && o.ActiveInHierarchy && UiTesting.WhyNotClickable(engine, o) == null) return o;
+        return null;
+    }
+
+    /// <summary>Every shown object whose name starts so (the offer cards' "AcceptRide1", "AcceptRide2"…).</summary>
+    public IEnumerable<SceneObject> ShownStartingWith(Engine engine, string prefix)
+    {
+        Refresh(engine);
+        foreach (var (name, list) in byName)
+        {
+            if (!name.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            foreach (var o in list)
+                if (!o.IsDestroyed && o.ActiveInHierarchy) yield return o;
+        }
+    }
+
+    public static bool Clickable(Engine engine, SceneObject? o) =>
+        o != null && !o.IsDestroyed && o.ActiveInHierarchy && UiTesting.WhyNotClickable(engine, o) == null;
+
+    void Refresh(Engine engine)
+    {
+        var scene = engine.Scenes.ActiveScene;
+        double now = engine.Time.UnscaledTime;
+        if (ReferenceEquals(scene, indexed) && now - indexedAt < RefreshSeconds) return;
+        indexed = scene;
+        indexedAt = now;
+        byName.Clear();
+        foreach (var o in engine.AllObjects(includeInactive: true))
+        {
+            if (o.GetComponent<RectTransform>() == null || !wanted(o.Name)) continue;
+            if (!byName.TryGetValue(o.Name, out var list)) byName[o.Name] = list = new List<SceneObject>();
+            list.Add(o);
+        }
+    }
+}

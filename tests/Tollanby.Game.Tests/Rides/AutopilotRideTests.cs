@@ -1,0 +1,113 @@
+using Tollanby.Game.Foundation;
+using Tollanby.Game.Monetization;
+using Tollanby.Game.Rides;
+using Tollanby.Game.Rides.Autopilot;
+using Tollanby.Game.Scenes;
+using Tollanby.Game.Tests.Foundation;
+using Tollanby.Platform.Hosting;
+using Tollanby.Platform.Settings;
+
+namespace Tollanby.Game.Tests.Rides;
+
+/// <summary>The autopilot plays a whole ride of each ride scene from the scene start, headless, on a fresh install unless a row says otherwise.</summary>
+[Collection(GameRunCollection.Name)]
+public sealed class AutopilotRideTests : IDisposable
+{
+    /// <summary>Five minutes of game time, as a player would be given.</summary>
+    const double RideBudget = 300;
+
+    readonly string dataDir = Path.Combine(Path.GetTempPath(), "tollanby-autopilot-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    (HeadlessHost Host, RideBot Bot) Start(string scene, int level = 0, int seed = 5, Action<IStoredSettings>? settings = null)
+    {
+        var prefs = new MemorySettings();
+        settings?.Invoke(prefs);
+        GameRun.Reset();
+        RideRun.Reset();
+        var host = new HeadlessHost(new HostOptions
+        {
+            Seed = seed,
+            Settings = prefs,
+            SceneLoadSeconds = 0.2,
+            Setup = e =>
+            {
+                SceneList.RegisterAll(e);
+                AnalyticsManager.UseDataPaths(e, DataPaths.Resolve(dataDir));
+            },
+        });
+        var bot = new RideBot { StopAfterRides = 1 };
+        Autopilot.Install(host.Engine).Brain = bot;
+        GameConstants.SelectedLevel = level;
+        SceneList.PrepareDirectStart(scene);
+        host.LoadScene(scene);
+        return (host, bot);
+    }
+
+    static void Play(HeadlessHost host, RideBot bot, string scene)
+    {
+        bool done = host.RunUntil(() => bot.Done, RideBudget);
+        Assert.True(done, $"{scene}: no finished ride after {RideBudget} s; last: {bot.Phase}, pressed [{string.Join(", ", bot.Pressed)}]");
+        Assert.Equal(scene, host.Engine.Scenes.ActiveScene.Name);
+    }
+
+    [Theory]
+    [InlineData(0)] // a fresh install: the first of the five free rides
+    [InlineData(5)] // five rides done: round to the first point again
+    public void In_free_mode_the_autopilot_completes_the_next_free_ride(int ridesBefore)
+    {
+        var (host, bot) = Start(FreeModeScene.Name, settings: ridesBefore == 0 ? null : prefs =>
+        {
+            prefs.SetInt(PrefsKeys.FirstFiveRidesCount, ridesBefore);
+            prefs.SetInt(PrefsKeys.CompletedRides, ridesBefore);
+        });
+        using var _ = host;
+        var prefs = host.Engine.Settings;
+        int coins = prefs.GetInt(PrefsKeys.money);
+
+        Play(host, bot, FreeModeScene.Name);
+
+        var m = Manager.Instance!;
+        var passengers = PassengerManager.Instance!;
+        Assert.Same(passengers.startFiveRides[0], passengers.passengersPosition!.SceneObject);
+        Assert.Same(passengers.passengersMale[0], passengers.passengersPosition.passengersAtCheckPoint[0]);
+        Assert.Equal(1, prefs.GetInt(PrefsKeys.FirstFiveRidesCount));
+        Assert.Equal(ridesBefore + 1, prefs.GetInt(PrefsKeys.CompletedRides));
+        Assert.Equal(coins + m.rideReward + 75, prefs.GetInt(PrefsKeys.money));
+        Assert.True(m.levelCompletePanel!.ActiveInHierarchy);
+
+        var events = RideTestScene.AnalyticsEvents(dataDir);
+        int start = events.IndexOf($"FreeMode_Level_{ridesBefore + 1}_Start");
+        int complete = events.IndexOf($"FreeMode_Level_{ridesBefore + 2}_Complete");
+        Assert.True(start >= 0, "the start was reported: " + string.Join(" | ", events));
+        Assert.True(complete > start, "the finished ride was reported after the start: " + string.Join(" | ", events));
+        // It got in at the door and took an offer from the board, as a player does.
+        Assert.Contains(RideBot.CarDoorButton, bot.Pressed);
+        Assert.Contains(bot.Pressed, p => p.StartsWith(RideBot.AcceptPrefix, StringComparison.Ordinal) || p == RideBot.TutorialAccept);
+    }
+
+    [Theory]
+    [InlineData("DayScene", 0)]
+    [InlineData("CareerDayScene", 12)]
+    [InlineData("GamePlay", 0)]
+    [InlineData("GamePlay", 1)]
+    public void The_autopilot_completes_a_ride_from_the_scene_start(string scene, int level)
+    {
+        var (host, bot) = Start(scene, level);
+        using var _ = host;
+        Play(host, bot, scene);
+
+        var m = Manager.Instance!;
+        Assert.True(m.levelCompletePanel!.ActiveInHierarchy);
+        var events = RideTestScene.AnalyticsEvents(dataDir);
+        Assert.Contains(events, e => e.StartsWith(scene + "_Level_", StringComparison.Ordinal) && e.EndsWith("_Complete", StringComparison.Ordinal));
+        int rides = host.Engine.Settings.GetInt(PrefsKeys.CompletedRides);
+        if (scene == CareerDayScene.Name) Assert.Contains(RideBot.NextTaskButton, bot.Pressed);
+        // The open world counts its first drive as a ride when the engine starts; the finished ride adds one.
+        else Assert.Equal(scene == DayScene.Name ? 2 : 1, rides);
+    }
+}
