@@ -106,6 +106,10 @@ public sealed partial class Manager
 
     public void EnableBlackScreen() => blackScreen?.SetActive(true);
 
+    public void UpdateRespawnPosition(Transform t) => respawnPosition = t;
+
+    public void SetRideFare(int fare) => rideReward = fare;
+
     public void ApplyNOS()
     {
         StartRoutine(NitroRoutine());

@@ -39,11 +39,17 @@ public sealed class RideResultsTests : IDisposable
         Assert.Equal("3000", m.doubleRewardText!.Value);
         Assert.Equal("1575", m.currency!.Value);
 
-        m.rideReward = 1200;
         m.LevelSuccess();
         host.RunFor(2.3);
-        Assert.Equal(1575 + 1200 + 100, host.Engine.Settings.GetInt(PrefsKeys.money));
+        Assert.Equal(1575 + 1100, host.Engine.Settings.GetInt(PrefsKeys.money));
         Assert.Equal("100", m.bonusRewardText.Value);
+
+        // An accepted offer's fare is what the next result pays.
+        m.SetRideFare(1350);
+        m.LevelSuccess();
+        host.RunFor(2.3);
+        Assert.Equal(1575 + 1100 + 1350 + 125, host.Engine.Settings.GetInt(PrefsKeys.money));
+        Assert.Equal("1350", m.levelRewardText.Value);
     }
 
     [Fact]
