@@ -25,7 +25,7 @@ public static class Program
             case "all": return CoreBench.Run(rest);
             default:
                 Console.Error.WriteLine($"unknown benchmark filter '{filter}'");
-                Console.Error.WriteLine("usage: Tollanby.Bench [core | store-kill [--trials N] | render]");
+                Console.Error.WriteLine("usage: Tollanby.Bench [core | store-kill [--trials N] | render [--no-ui] [--frames N] | ...]");
                 return 2;
         }
     }

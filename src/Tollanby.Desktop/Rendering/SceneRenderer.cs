@@ -23,6 +23,13 @@ public sealed class SceneRenderer : IDisposable
 {
     internal const int GlProjection = 0x1701, GlModelView = 0x1700;
     const int CullFront = 0, CullBack = 1;
+    /// <summary>
+    /// Vertices handed over between flushes. On software OpenGL a flush sets the rasteriser's threads to
+    /// work on what came before while this thread transforms the rest; the city bench ran at 75–85 fps
+    /// without them and 100–120 with one every few static batches. Each flush costs a reload of the frame's
+    /// tiles, so not after every draw.
+    /// </summary>
+    const int FlushVertices = 12_000;
 
     readonly Log log;
     readonly LitShader shader;
@@ -37,6 +44,7 @@ public sealed class SceneRenderer : IDisposable
     readonly System.Runtime.CompilerServices.ConditionalWeakTable<Tollanby.Platform.Graphics.RenderTexture, object> drawnTargets = new();
     bool warnedNoCamera;
     int frame;
+    int sinceFlush;
 
     public SceneRenderer(Log log)
     {
@@ -44,12 +52,15 @@ public sealed class SceneRenderer : IDisposable
         shader = new LitShader(log);
         statics = new StaticBatches(log);
         material = Raylib.LoadMaterialDefault();
+        GlFlush.Resolve(log);
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     /// <summary>Draw calls of the last frame, for the bench and the debug overlay.</summary>
     public int DrawCalls { get; private set; }
     public int StaticBatchCount => statics.Batches.Count;
+    /// <summary>Milliseconds the last frame's window cameras took to hand to OpenGL.</summary>
+    public double LastRenderMilliseconds { get; private set; }
     public bool IsLit => shader.IsLit;
 
     /// <summary>
@@ -58,6 +69,7 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public void Render(Engine engine, int width, int height)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var world = RenderWorld.For(engine);
         statics.Sync(world);
         DrawCalls = 0;
@@ -78,6 +90,7 @@ public sealed class SceneRenderer : IDisposable
             if (!warnedNoCamera) log.Info("renderer: no camera draws to the window; showing the sky only");
             warnedNoCamera = true;
         }
+        LastRenderMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     /// <summary>
@@ -156,6 +169,9 @@ public sealed class SceneRenderer : IDisposable
 
         effects.Draw(world, cam);
         End3D();
+        // The rest of the frame (the UI) is prepared while this camera's picture is rasterised.
+        GlFlush.Now();
+        sinceFlush = 0;
     }
 
     static bool Visible(MeshRenderer r, in Frustum frustum, Vector3 eye, float cullBeyond)
@@ -194,6 +210,12 @@ public sealed class SceneRenderer : IDisposable
         {
             Raylib.DrawMesh(part, material, transform);
             DrawCalls++;
+            sinceFlush += part.VertexCount;
+        }
+        if (sinceFlush >= FlushVertices)
+        {
+            GlFlush.Now();
+            sinceFlush = 0;
         }
     }
 

@@ -5,15 +5,14 @@ using Rect = Tollanby.Platform.UI.Rect;
 
 namespace Tollanby.Desktop.Ui;
 
-/// <summary>Lays text out in a window rectangle (wrapping at spaces, aligning, shrinking to fit) and draws it.</summary>
+/// <summary>Lays text out in a window rectangle (wrapping at spaces, aligning, shrinking to fit) and records it into a batch.</summary>
 public static class TextPainter
 {
     static readonly Dictionary<(string, float, bool, int), string[]> wrapCache = new();
 
     public static float Measure(string text, float pixelSize, bool bold)
     {
-        var font = UiFonts.For(pixelSize, bold);
-        return Raylib.MeasureTextEx(font, text, pixelSize, 0).X;
+        return UiFonts.For(pixelSize, bold).Measure(text, pixelSize);
     }
 
     /// <summary>Lines of <paramref name="text"/> no wider than <paramref name="maxWidth"/> pixels where spaces allow.</summary>
@@ -46,7 +45,7 @@ public static class TextPainter
     }
 
     /// <summary>Draws text inside a window rectangle with the text's alignment, wrap, shrink and shadow settings.</summary>
-    public static void Draw(Text text, Rect rect, float pixelsPerUnit, Color color)
+    public static void Draw(UiBatch batch, Text text, Rect rect, float pixelsPerUnit, Color color)
     {
         if (string.IsNullOrEmpty(text.Value) || color.A == 0) return;
         float size = MathF.Max(4f, text.FontSize * pixelsPerUnit);
@@ -61,7 +60,7 @@ public static class TextPainter
             }
         }
         var shadow = text.Shadow ? ToRaylib(text.ShadowColor, color.A / 255f) : default;
-        DrawLines(lines, rect, size, text.Bold, text.Alignment, text.LineSpacing, color, text.Shadow, shadow);
+        DrawLines(batch, lines, rect, size, text.Bold, text.Alignment, text.LineSpacing, color, text.Shadow, shadow);
     }
 
     static bool Fits(string[] lines, float size, Text text, Rect rect)
@@ -72,7 +71,7 @@ public static class TextPainter
         return true;
     }
 
-    public static void DrawLines(string[] lines, Rect rect, float size, bool bold, TextAnchor align, float lineSpacing,
+    public static void DrawLines(UiBatch batch, string[] lines, Rect rect, float size, bool bold, TextAnchor align, float lineSpacing,
         Color color, bool withShadow = false, Color shadow = default)
     {
         var font = UiFonts.For(size, bold);
@@ -81,16 +80,16 @@ public static class TextPainter
         float y = rect.Y + (rect.Height - block) * (1f - align.Vertical());
         foreach (var line in lines)
         {
-            float w = Raylib.MeasureTextEx(font, line, size, 0).X;
+            float w = font.Measure(line, size);
             float x = rect.X + (rect.Width - w) * align.Horizontal();
             // Whole pixels keep the glyphs sharp.
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
             if (withShadow)
             {
                 float off = MathF.Max(1f, MathF.Round(size * 0.06f));
-                Raylib.DrawTextEx(font, line, at + new Vector2(off, off), size, 0, shadow);
+                font.Draw(batch, line, at + new Vector2(off, off), size, shadow);
             }
-            Raylib.DrawTextEx(font, line, at, size, 0, color);
+            font.Draw(batch, line, at, size, color);
             y += lineHeight;
         }
     }

@@ -7,7 +7,7 @@ namespace Tollanby.Desktop.Ui;
 /// <summary>Paints the current toast: a dark pill near the bottom centre, above everything else.</summary>
 public static class ToastDrawer
 {
-    public static void Draw(Toasts toasts, System.Numerics.Vector2 screen)
+    public static void Draw(UiBatch batch, Toasts toasts, System.Numerics.Vector2 screen)
     {
         var text = toasts.Current;
         float alpha = toasts.Alpha;
@@ -24,8 +24,8 @@ public static class ToastDrawer
         width += 2 * padX;
 
         var box = new Rect((screen.X - width) / 2, screen.Y * 0.86f - height, width, height);
-        ShapePainter.Rectangle(box, height / 2, TextPainter.ToRaylib(new(0.13f, 0.13f, 0.14f, 0.92f), alpha));
-        TextPainter.DrawLines(lines, new Rect(box.X + padX, box.Y + padY, box.Width - 2 * padX, box.Height - 2 * padY),
+        ShapePainter.Rectangle(batch, box, height / 2, TextPainter.ToRaylib(new(0.13f, 0.13f, 0.14f, 0.92f), alpha));
+        TextPainter.DrawLines(batch, lines, new Rect(box.X + padX, box.Y + padY, box.Width - 2 * padX, box.Height - 2 * padY),
             size, false, TextAnchor.MiddleCenter, 1.2f, TextPainter.ToRaylib(Tollanby.Platform.Mathematics.Color.white, alpha));
     }
 }

@@ -11,23 +11,39 @@ namespace Tollanby.Desktop.Ui;
 
 /// <summary>
 /// Draws the UI over the 3D frame with raylib: every shown canvas in order, then the overlay controls, then
-/// the toast. Call once a frame between BeginDrawing and EndDrawing, after the 3D pass.
+/// the toast. Everything is recorded into one <see cref="UiBatch"/> first and drawn in as few draw calls as
+/// the overlaps allow. Call once a frame between BeginDrawing and EndDrawing, after the 3D pass.
 /// </summary>
 public static class UiDrawer
 {
-    static Rect? scissor;
+    static readonly UiBatch batch = new();
+
+    /// <summary>Draw calls the last frame's UI took (the render bench reports it).</summary>
+    public static int LastBatchCount { get; private set; }
+
+    /// <summary>Milliseconds the last frame's UI took to record and hand to OpenGL (on software OpenGL that includes its vertex work).</summary>
+    public static double LastDrawMilliseconds { get; private set; }
 
     public static void Draw(Engine engine)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         UiFonts.UseLog(engine.Log);
+        batch.Clear();
+        batch.WhiteTexture = UiAtlas.WhiteTexture;
+        batch.WhiteUv = UiAtlas.WhiteUv;
         var ui = engine.GetSystem<UiSystem>();
         if (ui != null)
         {
             foreach (var node in ui.CollectNodes()) DrawNode(node);
-            SetClip(null);
-            OverlayDrawer.Draw(ui.Overlay);
+            batch.SetClip(null);
+            OverlayDrawer.Draw(batch, ui.Overlay);
         }
-        if (engine.GetSystem<Toasts>() is { } toasts) ToastDrawer.Draw(toasts, engine.Input.ScreenSize);
+        if (engine.GetSystem<Toasts>() is { } toasts) ToastDrawer.Draw(batch, toasts, engine.Input.ScreenSize);
+        // Glyphs first met this frame reach the GPU before anything samples them.
+        UiAtlas.Upload();
+        LastBatchCount = UiBatchSubmitter.Submit(batch, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        UiAtlas.EndFrame(engine.Log);
+        LastDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     static void DrawNode(UiNode node)
@@ -38,21 +54,9 @@ public static class UiDrawer
             if (comps[i] is not Graphic { IsActiveAndEnabled: true } g) continue;
             var color = TextPainter.ToRaylib(g.DrawColor, node.Alpha);
             if (color.A == 0) continue;
-            SetClip(node.Clipped ? node.Clip : null);
+            batch.SetClip(node.Clipped ? node.Clip : null);
             if (g is Image img) DrawImage(img, node, color);
-            else if (g is Text text) TextPainter.Draw(text, node.ScreenRect, node.PixelScale, color);
-        }
-    }
-
-    static void SetClip(Rect? clip)
-    {
-        if (clip == scissor) return;
-        if (scissor != null) Raylib.EndScissorMode();
-        scissor = clip;
-        if (clip is { } c)
-        {
-            int x = (int)MathF.Floor(c.X), y = (int)MathF.Floor(c.Y);
-            Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(c.XMax) - x), Math.Max(0, (int)MathF.Ceiling(c.YMax) - y));
+            else if (g is Text text) TextPainter.Draw(batch, text, node.ScreenRect, node.PixelScale, color);
         }
     }
 
@@ -62,10 +66,10 @@ public static class UiDrawer
         var local = img.ContentRect(node.LocalRect);
         var screen = ScreenRect(node, local);
         float radius = img.CornerRadius * node.PixelScale;
-        Texture2D? tex = null;
+        uint? tex = null;
         bool flip = false;
-        if (img.Texture != null) { tex = TextureCache.For(img.Texture).Texture; flip = true; }
-        else if (img.Sprite != null) tex = TextureCache.For(img.Sprite, TextureWrap.Clamp);
+        if (img.Texture != null) { tex = TextureCache.For(img.Texture).Texture.Id; flip = true; }
+        else if (img.Sprite != null) tex = TextureCache.For(img.Sprite, TextureWrap.Clamp).Id;
 
         if (!node.IsAxisAligned)
         {
@@ -77,7 +81,7 @@ public static class UiDrawer
         {
             Span<Vector2> fan = stackalloc Vector2[FillGeometry.MaxRadialPoints];
             int n = FillGeometry.Radial(img.FillOrigin, img.FillClockwise, img.FillAmount, fan);
-            ShapePainter.Fan(fan[..n], screen, color, tex, flip);
+            ShapePainter.Fan(batch, fan[..n], screen, color, tex, flip);
             return;
         }
 
@@ -89,18 +93,18 @@ public static class UiDrawer
 
         if (tex == null)
         {
-            ShapePainter.Rectangle(dest, radius, color);
+            ShapePainter.Rectangle(batch, dest, radius, color);
             if (img.OutlineWidth > 0)
-                ShapePainter.Outline(screen, radius, img.OutlineWidth * node.PixelScale, TextPainter.ToRaylib(img.OutlineColor, node.Alpha * color.A / 255f));
+                ShapePainter.Outline(batch, screen, radius, img.OutlineWidth * node.PixelScale, TextPainter.ToRaylib(img.OutlineColor, node.Alpha * color.A / 255f));
             return;
         }
-        var uv = flip
-            ? new Rect(part.X, part.YMax, part.Width, -part.Height)   // render targets are stored bottom-up
-            : new Rect(part.X, 1 - part.YMax, part.Width, part.Height);
-        ShapePainter.Texture(tex.Value, uv, dest, color);
+        // Render targets are stored bottom-up, pictures top row first.
+        var uvTopLeft = new Vector2(part.X, flip ? part.YMax : 1 - part.YMax);
+        var uvBottomRight = new Vector2(part.XMax, flip ? part.Y : 1 - part.Y);
+        ShapePainter.Texture(batch, tex.Value, uvTopLeft, uvBottomRight, dest, color);
     }
 
-    static void DrawTurned(UiNode node, Rect local, Texture2D? tex, bool flip, Color color)
+    static void DrawTurned(UiNode node, Rect local, uint? tex, bool flip, Color color)
     {
         Span<Vector2> c = stackalloc Vector2[4];
         var m = node.ToScreen;
@@ -112,9 +116,9 @@ public static class UiDrawer
         float degrees = MathF.Atan2(right.Y, right.X) * 180f / MathF.PI;
         var size = new Vector2(right.Length(), down.Length());
         var centre = c[0] + (right + down) / 2;
-        if (tex == null) { ShapePainter.TurnedRectangle(centre, size, degrees, color); return; }
-        var uv = flip ? new Rect(0, 1, 1, -1) : new Rect(0, 0, 1, 1);
-        ShapePainter.Texture(tex.Value, uv, new Rect(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y), color, degrees, centre);
+        if (tex == null) { ShapePainter.TurnedRectangle(batch, centre, size, degrees, color); return; }
+        ShapePainter.Texture(batch, tex.Value, new Vector2(0, flip ? 1 : 0), new Vector2(1, flip ? 0 : 1),
+            new Rect(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y), color, degrees);
     }
 
     static Rect ScreenRect(UiNode node, Rect local)

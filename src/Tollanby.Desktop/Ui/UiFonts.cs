@@ -5,16 +5,22 @@ namespace Tollanby.Desktop.Ui;
 
 /// <summary>
 /// The UI's TrueType fonts (DejaVu Sans, regular and bold) rasterised at a ladder of pixel sizes on first use,
-/// so text is drawn from an atlas at or just above its size and stays crisp. Covers Latin-1, the euro sign
-/// and common typographic marks. Without the font files it falls back to raylib's built-in font, once logged.
+/// so text is drawn from glyphs at or just above its size and stays crisp. Every size lands on the shared
+/// <see cref="UiAtlas"/>. Covers Latin-1, the euro sign and common typographic marks. Without the font files
+/// it falls back to raylib's built-in font, once logged.
 /// </summary>
 public static class UiFonts
 {
     public const string FontFolder = "/usr/share/fonts/truetype/dejavu";
     static readonly int[] Sizes = [12, 14, 16, 18, 20, 24, 28, 32, 36, 40, 48, 56, 64, 80, 96, 128];
-    static readonly Dictionary<(bool Bold, int Size), Font> loaded = new();
+    /// <summary>raylib's transparent border around each glyph, drawn with it so bilinear edges fade out.</summary>
+    const int GlyphPadding = 4;
+
+    static readonly Dictionary<(bool Bold, int Size), AtlasFont> loaded = new();
+    static readonly Dictionary<string, byte[]> files = new();
     static readonly int[] codepoints = BuildCodepoints();
-    static bool? available;
+    static AtlasFont? builtIn;
+    static bool? available, boldAvailable;
     static Log? log;
 
     /// <summary>Where the fonts come from; the first draw looks for them.</summary>
@@ -35,36 +41,68 @@ public static class UiFonts
 
     public static bool IsTrueType => available == true;
 
-    /// <summary>A font for text of <paramref name="pixelSize"/>: the atlas at or above that size (the largest if none).</summary>
-    public static Font For(float pixelSize, bool bold)
+    /// <summary>The ladder size text of <paramref name="pixelSize"/> is drawn from: the first at or above it (the largest if none).</summary>
+    public static int RasterSize(float pixelSize)
+    {
+        foreach (var s in Sizes) if (s >= pixelSize - 0.5f) return s;
+        return Sizes[^1];
+    }
+
+    /// <summary>A font for text of <paramref name="pixelSize"/>.</summary>
+    public static AtlasFont For(float pixelSize, bool bold)
     {
         if (available == null)
         {
             available = File.Exists(RegularPath);
+            boldAvailable = File.Exists(BoldPath);
             if (available == false)
                 (log ?? new Log()).Warn($"ui: font {RegularPath} is missing (install fonts-dejavu-core); drawing text with the built-in font");
         }
-        if (available == false) return Raylib.GetFontDefault();
+        if (available == false) return BuiltIn();
 
-        int size = Sizes[^1];
-        foreach (var s in Sizes) if (s >= pixelSize - 0.5f) { size = s; break; }
-        bold &= File.Exists(BoldPath);
-        if (loaded.TryGetValue((bold, size), out var font)) return font;
-        font = Raylib.LoadFontEx(bold ? BoldPath : RegularPath, size, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0)
+        int size = RasterSize(pixelSize);
+        bold &= boldAvailable == true;
+        if (loaded.TryGetValue((bold, size), out var font) && font.Generation == UiAtlas.Generation) return font;
+        font = LoadTrueType(bold ? BoldPath : RegularPath, size);
+        if (font == null)
         {
             log?.Warn($"ui: could not load {(bold ? BoldPath : RegularPath)} at {size} px; using the built-in font");
             available = false;
-            return Raylib.GetFontDefault();
+            return BuiltIn();
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         loaded[(bold, size)] = font;
         return font;
     }
 
+    static unsafe AtlasFont? LoadTrueType(string path, int size)
+    {
+        if (!files.TryGetValue(path, out var data))
+        {
+            try { data = File.ReadAllBytes(path); }
+            catch (IOException) { return null; }
+            catch (UnauthorizedAccessException) { return null; }
+            files[path] = data;
+        }
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, size, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        try { return GlyphPacking.Pack(glyphs, codepoints.Length, size, GlyphPadding); }
+        finally { Raylib.UnloadFontData(glyphs, codepoints.Length); }
+    }
+
+    static unsafe AtlasFont BuiltIn()
+    {
+        if (builtIn != null && builtIn.Generation == UiAtlas.Generation) return builtIn;
+        var font = Raylib.GetFontDefault();
+        return builtIn = GlyphPacking.Pack(font.Glyphs, font.GlyphCount, font.BaseSize, font.GlyphPadding);
+    }
+
+    /// <summary>Forgets every loaded size (they load again on the next draw).</summary>
     public static void UnloadAll()
     {
-        foreach (var f in loaded.Values) Raylib.UnloadFont(f);
         loaded.Clear();
+        builtIn = null;
     }
 }
