@@ -80,7 +80,11 @@ public static partial class RideHud
         map.Texture = target;
         map.RaycastTarget = false;
         // The vehicle sits at the map's centre: a small arrow marks it.
-        RideHudLook.Icon(frame, "PlayerArrow", "arrow_up", MenuLook.Gold).At(0.5f, 0.5f, 0, 0, 34, 34);
+        var arrow = RideHudLook.Icon(frame, "PlayerArrow", "arrow_up", MenuLook.Gold);
+        arrow.At(0.5f, 0.5f, 0, 0, 34, 34);
+        var view = frame.SceneObject.AddComponent<RideHudMapView>();
+        view.map = map;
+        view.arrow = arrow.SceneObject;
         var label = RideHudLook.Label(frame, "MapLabel", "MAP", 22f, Color.white, TextAnchor.UpperLeft, bold: true);
         label.RectTransform.Stretch(22, 0, 0, 16);
         return map;
