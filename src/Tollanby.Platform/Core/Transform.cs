@@ -15,8 +15,15 @@ public sealed class Transform
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
 
-    // World cache. Invariant: a clean transform has a clean parent, so a dirty one has dirty descendants.
+    // World cache. Invariant: a clean transform has a clean parent, so a dirty one has dirty descendants
+    // and marking stops at the first one already dirty and stale (a walking figure re-marks its limbs every
+    // frame, and headless nobody reads them in between).
     bool dirty = true;
+
+    // Changes to this transform's own pose (and re-parenting); Version sums them up the parent chain and
+    // is cached like the world pose (a stale version has stale descendants).
+    int ownVersion, version;
+    bool versionStale = true;
     Matrix4x4 localToWorld = Matrix4x4.Identity;
     Quaternion worldRotation = Quaternion.Identity;
 
@@ -28,7 +35,37 @@ public sealed class Transform
     public SceneObject SceneObject { get; }
 
     /// <summary>Grows whenever the world pose of this transform changes (bodies and renderers watch it).</summary>
-    public int Version { get; private set; }
+    /// <remarks>
+    /// The sum of the own-change counters up the parent chain, worked out when read: a move marks the
+    /// descendants only down to the first one nobody has read since it last changed.
+    /// </remarks>
+    public int Version
+    {
+        get
+        {
+            if (versionStale)
+            {
+                version = ownVersion + (parent?.Version ?? 0);
+                versionStale = false;
+            }
+            return version;
+        }
+    }
+
+    /// <summary>
+    /// The part of <see cref="Version"/> below <paramref name="ancestor"/>: it changes only when this
+    /// transform moves relative to the ancestor. Equals <see cref="Version"/> when the ancestor is not above.
+    /// </summary>
+    internal int VersionBelow(Transform ancestor)
+    {
+        int v = 0;
+        for (var t = this; t != null; t = t.parent)
+        {
+            if (t == ancestor) return v;
+            v += t.ownVersion;
+        }
+        return v;
+    }
 
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
@@ -116,9 +153,12 @@ public sealed class Transform
             if (t == this) throw new InvalidOperationException($"cannot parent '{SceneObject.Name}' under its own child");
         Vector3 worldPos = default; Quaternion worldRot = default; Vector3 worldScale = default;
         if (worldPositionStays) { worldPos = Position; worldRot = Rotation; worldScale = LossyScale; }
+        int versionBefore = Version;
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        MarkSubtreeDirty();
+        KeepVersionGrowing(versionBefore);
         if (worldPositionStays)
         {
             if (parent == null) { localPosition = worldPos; localRotation = worldRot; localScale = worldScale; }
@@ -136,8 +176,21 @@ public sealed class Transform
 
     internal void SetParentForDestroy()
     {
+        int versionBefore = Version;
         parent?.children.Remove(this);
         parent = null;
+        MarkSubtreeDirty();
+        KeepVersionGrowing(versionBefore);
+    }
+
+    // A new parent chain may sum to less than the old one: lift the own counter so this transform and its
+    // descendants still read a larger version than before.
+    void KeepVersionGrowing(int before)
+    {
+        int after = Version;
+        if (after > before) return;
+        ownVersion += before - after + 1;
+        versionStale = true; // the descendants are stale already: nobody read them since the move
     }
 
     public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? SceneObject.RootIndex();
@@ -186,9 +239,16 @@ public sealed class Transform
 
     void MarkDirty()
     {
-        Version++;
+        ownVersion++;
+        MarkSubtreeDirty();
+    }
+
+    void MarkSubtreeDirty()
+    {
+        if (dirty && versionStale) return;
         dirty = true;
-        foreach (var c in children) c.MarkDirty();
+        versionStale = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkSubtreeDirty();
     }
 
     void Refresh()

@@ -28,6 +28,9 @@ public abstract class Collider : Component
     internal Vector3 ShapeScale;
     internal int SeenTransformVersion = -1;
     internal Vector3 LocalOffset;
+    // A trigger's world box, kept while its transform stands still.
+    internal Jitter2.LinearMath.JBoundingBox TriggerBox;
+    internal int TriggerBoxVersion = -1;
     internal Quaternion LocalTurn = Quaternion.Identity;
 
     /// <summary>Reports overlaps instead of colliding; can be switched while running (passengers do).</summary>

@@ -204,13 +204,14 @@ internal sealed class PhysicsBody
             c.LocalOffset = Vector3.Transform(world - Transform.Position, inv);
             c.LocalTurn = Quaternion.Normalize(inv * c.Transform.Rotation);
         }
-        c.SeenTransformVersion = c.Transform.Version;
+        c.SeenTransformVersion = c.Transform.VersionBelow(Transform);
     }
 
     /// <summary>A child collider moved relative to the body (or was resized by scale): the shape must follow.</summary>
     public bool ChildMoved(Collider c)
     {
-        if (c.Transform == Transform || c.Transform.Version == c.SeenTransformVersion) return false;
+        // Only a change below the body can move a collider relative to it; the body moving carries it along.
+        if (c.Transform == Transform || c.Transform.VersionBelow(Transform) == c.SeenTransformVersion) return false;
         var offset = c.LocalOffset;
         var turn = c.LocalTurn;
         var scale = c.ShapeScale;
@@ -224,8 +225,14 @@ internal sealed class PhysicsBody
     public void TeleportToTransform()
     {
         var rot = Transform.Rotation;
-        J.Position = (Transform.Position + Vector3.Transform(CenterOfMass, rot)).ToJ();
-        J.Orientation = rot.ToJ();
+        var center = Transform.Position + Vector3.Transform(CenterOfMass, rot);
+        // Each pose setter re-fits the shapes in the broad phase, which costs more than the rest of the step
+        // for a car: skip it when the transform was touched without moving, and fit once when it moved.
+        if (center != Center || rot != Rotation)
+        {
+            J.Data.Orientation = rot.ToJ();
+            J.Position = center.ToJ();
+        }
         if (!IsStatic) J.SetActivationState(true);
         SyncedVersion = Transform.Version;
         HasHistory = false;

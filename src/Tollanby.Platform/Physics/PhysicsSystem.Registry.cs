@@ -11,6 +11,9 @@ public sealed partial class PhysicsSystem
     readonly Dictionary<ulong, Collider> shapes = new();
     int nextColliderId = 1;
 
+    /// <summary>Bodies of the rigid bodies (not scenery), in the order they joined.</summary>
+    internal List<PhysicsBody> OwnerBodies => ownerBodies;
+
     internal void Add(Rigidbody rb)
     {
         if (rb.Body != null || rb.Pending) return;

@@ -8,7 +8,8 @@ namespace Tollanby.Platform.Physics;
 /// Finds what overlaps each trigger after a step and turns the change into enter, stay and exit. Triggers
 /// are not in the Jitter world (it has no sensors): each one is tested against the broad-phase tree, which
 /// keeps sleeping bodies, so a car parked in a trigger stays inside it. Pairs without any rigid body
-/// (scenery against scenery) and pairs on one body are not reported.
+/// (scenery against scenery) and pairs on one body are not reported, so a trigger that is scenery itself
+/// only needs testing against the few rigid bodies' shapes, not the whole city in the tree.
 /// </summary>
 internal sealed class TriggerTracker
 {
@@ -16,6 +17,8 @@ internal sealed class TriggerTracker
     readonly List<Collider> triggers = new();
     readonly List<IDynamicTreeProxy> found = new();
     readonly List<JBoundingBox> boxes = new();
+    readonly List<int> onBodies = new();
+    readonly List<(Collider Collider, RigidBodyShape Shape, JBoundingBox Box)> moving = new();
     Dictionary<long, TriggerPair> current = new(), next = new();
 
     public readonly List<TriggerPair> Enters = new(), Stays = new(), Exits = new();
@@ -54,33 +57,42 @@ internal sealed class TriggerTracker
     {
         next.Clear();
         boxes.Clear();
-        foreach (var t in triggers) boxes.Add(Place(t));
+        onBodies.Clear();
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            boxes.Add(Place(triggers[i]));
+            if (triggers[i].TriggerRigidbody != null) onBodies.Add(i);
+        }
+        if (triggers.Count > 0) GatherMovingShapes();
 
         for (int i = 0; i < triggers.Count; i++)
         {
             var t = triggers[i];
             var box = boxes[i];
-            found.Clear();
-            world.DynamicTree.Query(found, box);
-            foreach (var proxy in found)
+            if (t.TriggerRigidbody == null)
             {
-                if (proxy is not RigidBodyShape shape || !system.TryGetCollider(shape, out var other)) continue;
-                if (!Eligible(t, other)) continue;
-                var body = other.Body!.J;
-                var tShape = t.Shape!;
-                var tRot = t.WorldRotation.ToJ();
-                var tPos = t.WorldPosition.ToJ();
-                var oRot = body.Orientation;
-                var oPos = body.Position;
-                if (NarrowPhase.Overlap(tShape, shape, tRot, oRot, tPos, oPos)) Touch(t, other);
+                foreach (var (other, shape, otherBox) in moving)
+                    if (Intersects(box, otherBox) && Eligible(t, other)) TestShape(t, other, shape);
             }
-            for (int j = i + 1; j < triggers.Count; j++)
+            else
             {
-                var u = triggers[j];
-                if (!Eligible(t, u) || !Intersects(box, boxes[j])) continue;
-                var aRot = t.WorldRotation.ToJ(); var aPos = t.WorldPosition.ToJ();
-                var bRot = u.WorldRotation.ToJ(); var bPos = u.WorldPosition.ToJ();
-                if (NarrowPhase.Overlap(t.Shape!, u.Shape!, aRot, bRot, aPos, bPos)) Touch(t, u);
+                found.Clear();
+                world.DynamicTree.Query(found, box);
+                foreach (var proxy in found)
+                {
+                    if (proxy is not RigidBodyShape shape || !system.TryGetCollider(shape, out var other)) continue;
+                    if (Eligible(t, other)) TestShape(t, other, shape);
+                }
+            }
+            // Two scenery triggers never pair: one of scenery looks only at the triggers on bodies.
+            if (t.TriggerRigidbody == null)
+            {
+                foreach (int j in onBodies)
+                    if (j > i) TestTriggers(t, box, j);
+            }
+            else
+            {
+                for (int j = i + 1; j < triggers.Count; j++) TestTriggers(t, box, j);
             }
         }
 
@@ -91,6 +103,43 @@ internal sealed class TriggerTracker
         foreach (var (key, pair) in current)
             if (!next.ContainsKey(key)) Exits.Add(pair);
         (current, next) = (next, current);
+    }
+
+    void TestTriggers(Collider t, in JBoundingBox box, int j)
+    {
+        var u = triggers[j];
+        if (!Eligible(t, u) || !Intersects(box, boxes[j])) return;
+        var aRot = t.WorldRotation.ToJ(); var aPos = t.WorldPosition.ToJ();
+        var bRot = u.WorldRotation.ToJ(); var bPos = u.WorldPosition.ToJ();
+        if (NarrowPhase.Overlap(t.Shape!, u.Shape!, aRot, bRot, aPos, bPos)) Touch(t, u);
+    }
+
+    void TestShape(Collider t, Collider other, RigidBodyShape shape)
+    {
+        var body = other.Body!.J;
+        var tRot = t.WorldRotation.ToJ();
+        var tPos = t.WorldPosition.ToJ();
+        var oRot = body.Orientation;
+        var oPos = body.Position;
+        if (NarrowPhase.Overlap(t.Shape!, shape, tRot, oRot, tPos, oPos)) Touch(t, other);
+    }
+
+    /// <summary>The solid shapes of the rigid bodies with their world boxes this step.</summary>
+    void GatherMovingShapes()
+    {
+        moving.Clear();
+        foreach (var b in system.OwnerBodies)
+        {
+            var j = b.J;
+            foreach (var c in b.Colliders)
+            {
+                if (c.Shape is not { } shape || !c.Registered || !system.TryGetCollider(shape, out var known) || known != c) continue;
+                var rot = j.Orientation;
+                var pos = j.Position;
+                shape.CalculateBoundingBox(rot, pos, out var box);
+                moving.Add((c, shape, box));
+            }
+        }
     }
 
     void Touch(Collider a, Collider b)
@@ -112,6 +161,8 @@ internal sealed class TriggerTracker
     JBoundingBox Place(Collider t)
     {
         var tr = t.Transform;
+        int version = tr.Version;
+        if (t.Shape != null && t.TriggerBoxVersion == version) return t.TriggerBox;
         var scale = tr.LossyScale;
         if (t.Shape == null || Vector3.DistanceSquared(scale, t.ShapeScale) > 1e-10f)
         {
@@ -123,6 +174,8 @@ internal sealed class TriggerTracker
         var rot = t.WorldRotation.ToJ();
         var pos = t.WorldPosition.ToJ();
         t.Shape.CalculateBoundingBox(rot, pos, out var box);
+        t.TriggerBox = box;
+        t.TriggerBoxVersion = version;
         return box;
     }
 

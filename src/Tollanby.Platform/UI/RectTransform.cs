@@ -5,7 +5,9 @@ namespace Tollanby.Platform.UI;
 /// (fraction of itself), the pivot's offset from the anchors and the size beyond the anchors' span. Units
 /// are canvas units (the 1920×1080 reference), Y up. The object's Transform adds its local scale and its
 /// turn about Z, both around the pivot; its local position plays no part in UI layout.
-/// Nothing is cached: every query walks up the parents, so a change shows at once.
+/// Nothing is cached: every query walks up the parents, so a change shows at once. The tree walk that
+/// flattens a canvas each frame hands each parent's rectangle down instead (the *In/*At helpers), with the
+/// same arithmetic.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -71,20 +73,20 @@ public sealed class RectTransform : Component
         get
         {
             if (IsCanvasRoot) return SceneObject.GetComponent<Canvas>()!.Size;
-            var parentSize = Parent?.Size ?? Vector2.Zero;
-            return (anchorMax - anchorMin) * parentSize + SizeDelta;
+            return SizeIn(Parent?.Size ?? Vector2.Zero);
         }
     }
 
+    /// <summary>The size inside a parent of <paramref name="parentSize"/>.</summary>
+    internal Vector2 SizeIn(Vector2 parentSize) => (anchorMax - anchorMin) * parentSize + SizeDelta;
+
     /// <summary>The rectangle in its own space, relative to the pivot.</summary>
-    public Rect LocalRect
+    public Rect LocalRect => RectOfSize(Size);
+
+    internal Rect RectOfSize(Vector2 size)
     {
-        get
-        {
-            var size = Size;
-            var min = -pivot * size;
-            return new Rect(min.X, min.Y, size.X, size.Y);
-        }
+        var min = -pivot * size;
+        return new Rect(min.X, min.Y, size.X, size.Y);
     }
 
     /// <summary>Where the pivot sits in the parent's space (relative to the parent's pivot).</summary>
@@ -95,24 +97,28 @@ public sealed class RectTransform : Component
             if (IsCanvasRoot) return SceneObject.GetComponent<Canvas>()!.Size * pivot;
             var parent = Parent;
             if (parent == null) return AnchoredPosition;
-            var pr = parent.LocalRect;
-            var aMin = pr.Min + anchorMin * pr.Size;
-            var aMax = pr.Min + anchorMax * pr.Size;
-            return Vector2.Lerp(aMin, aMax, pivot) + AnchoredPosition;
+            return PivotPositionIn(parent.LocalRect);
         }
     }
 
-    /// <summary>From this object's space to its parent's: scale and turn about the pivot, then the pivot's place.</summary>
-    public Matrix3x2 LocalMatrix
+    /// <summary>Where the pivot sits inside a parent whose own rectangle is <paramref name="parentRect"/>.</summary>
+    internal Vector2 PivotPositionIn(Rect parentRect)
     {
-        get
-        {
-            var s = Transform.LocalScale;
-            var m = Matrix3x2.CreateScale(s.X, s.Y);
-            var q = Transform.LocalRotation;
-            if (q != Quaternion.Identity) m *= Matrix3x2.CreateRotation(Rotations.ToEuler(q).Z * Rotations.Deg2Rad);
-            return m * Matrix3x2.CreateTranslation(LocalPivotPosition);
-        }
+        var aMin = parentRect.Min + anchorMin * parentRect.Size;
+        var aMax = parentRect.Min + anchorMax * parentRect.Size;
+        return Vector2.Lerp(aMin, aMax, pivot) + AnchoredPosition;
+    }
+
+    /// <summary>From this object's space to its parent's: scale and turn about the pivot, then the pivot's place.</summary>
+    public Matrix3x2 LocalMatrix => MatrixAt(LocalPivotPosition);
+
+    internal Matrix3x2 MatrixAt(Vector2 pivotPosition)
+    {
+        var s = Transform.LocalScale;
+        var m = Matrix3x2.CreateScale(s.X, s.Y);
+        var q = Transform.LocalRotation;
+        if (q != Quaternion.Identity) m *= Matrix3x2.CreateRotation(Rotations.ToEuler(q).Z * Rotations.Deg2Rad);
+        return m * Matrix3x2.CreateTranslation(pivotPosition);
     }
 
     /// <summary>From this object's space to canvas space (origin at the canvas's lower-left corner).</summary>

@@ -14,16 +14,30 @@ public static class UiTree
             if (!canvas.IsActiveAndEnabled) continue;
             var rt = canvas.GetComponent<RectTransform>();
             if (rt == null) continue;
-            Walk(rt, canvas, canvas.CanvasToScreenMatrix, default, false, 1f, true, into);
+            Walk(rt, canvas, null, canvas.CanvasToScreenMatrix, default, false, 1f, true, into);
         }
     }
 
-    static void Walk(RectTransform rt, Canvas canvas, Matrix3x2 parentToScreen, Rect clip, bool clipped,
+    // Each node's rectangle comes from its parent's, handed down, rather than asking up the chain for every
+    // node (the frame's pointer pass walks the whole HUD). A null parent rectangle marks the canvas root.
+    static void Walk(RectTransform rt, Canvas canvas, Rect? parentRect, Matrix3x2 parentToScreen, Rect clip, bool clipped,
         float alpha, bool blocks, List<UiNode> into)
     {
         var o = rt.SceneObject;
         if (!o.ActiveInHierarchy || rt.IsDestroyed) return;
-        var toScreen = rt.LocalMatrix * parentToScreen;
+        Vector2 size, pivotAt;
+        if (parentRect is { } pr)
+        {
+            size = rt.SizeIn(pr.Size);
+            pivotAt = rt.PivotPositionIn(pr);
+        }
+        else
+        {
+            size = canvas.Size;
+            pivotAt = size * rt.Pivot;
+        }
+        var localRect = rt.RectOfSize(size);
+        var toScreen = rt.MatrixAt(pivotAt) * parentToScreen;
         if (o.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
         {
             alpha *= group.Alpha;
@@ -34,7 +48,7 @@ public static class UiTree
             RectTransform = rt,
             Canvas = canvas,
             ToScreen = toScreen,
-            LocalRect = rt.LocalRect,
+            LocalRect = localRect,
             Clip = clip,
             Clipped = clipped,
             Alpha = alpha,
@@ -53,7 +67,7 @@ public static class UiTree
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].SceneObject.GetComponent<RectTransform>();
-            if (child != null) Walk(child, canvas, toScreen, clip, clipped, alpha, blocks, into);
+            if (child != null) Walk(child, canvas, localRect, toScreen, clip, clipped, alpha, blocks, into);
         }
     }
 

@@ -101,6 +101,68 @@ public class TransformTests
     }
 
     [Fact]
+    public void Moves_high_up_a_chain_reach_descendants_nobody_looked_at_and_their_poses_stay_right()
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneObject("car").Transform;
+        var seat = root.SceneObject.CreateChild("seat", new Vector3(0, 1, 0)).Transform;
+        var head = seat.SceneObject.CreateChild("head", new Vector3(0, 0.5f, 0)).Transform;
+        Near(new Vector3(0, 1.5f, 0), head.Position);
+        int seen = head.Version;
+
+        // Several moves in a row while the head is never read: each one must still show on it later.
+        root.Position = new Vector3(10, 0, 0);
+        root.Rotate(new Vector3(0, 90, 0));
+        seat.LocalPosition = new Vector3(0, 1, 1);
+        root.Position = new Vector3(20, 0, 0);
+        Assert.True(head.Version > seen);
+        Near(new Vector3(21, 1.5f, 0), head.Position); // the seat's 1 m forward now points along +X
+        seen = head.Version;
+        int seatSeen = seat.Version;
+
+        head.LocalPosition = new Vector3(0, 0.6f, 0);
+        Assert.True(head.Version > seen);
+        Assert.Equal(seatSeen, seat.Version); // a child's move leaves its parent alone
+        Near(new Vector3(21, 1.6f, 0), head.Position);
+    }
+
+    [Fact]
+    public void Reparenting_under_a_younger_chain_still_grows_the_version_of_the_moved_branch()
+    {
+        using var host = new HeadlessHost();
+        var busy = new SceneObject("busy").Transform;
+        for (int i = 0; i < 50; i++) busy.Position = new Vector3(i, 0, 0);
+        var passenger = busy.SceneObject.CreateChild("passenger", Vector3.Zero).Transform;
+        var hand = passenger.SceneObject.CreateChild("hand", Vector3.UnitX).Transform;
+        int passengerBefore = passenger.Version, handBefore = hand.Version;
+
+        var fresh = new SceneObject("fresh").Transform;
+        passenger.SetParent(fresh, worldPositionStays: true);
+
+        Assert.True(passenger.Version > passengerBefore);
+        Assert.True(hand.Version > handBefore);
+        Near(new Vector3(50, 0, 0), hand.Position);
+    }
+
+    [Fact]
+    public void The_version_below_an_ancestor_changes_only_with_moves_between_them()
+    {
+        using var host = new HeadlessHost();
+        var body = new SceneObject("body").Transform;
+        var mount = body.SceneObject.CreateChild("mount", Vector3.One).Transform;
+        var wheel = mount.SceneObject.CreateChild("wheel", Vector3.UnitX).Transform;
+        int below = wheel.VersionBelow(body);
+
+        body.Position = new Vector3(5, 0, 0);
+        body.Rotate(new Vector3(0, 45, 0));
+        Assert.Equal(below, wheel.VersionBelow(body));
+
+        mount.LocalPosition = new Vector3(1, 2, 1);
+        Assert.NotEqual(below, wheel.VersionBelow(body));
+        Assert.Equal(wheel.Version, wheel.VersionBelow(new SceneObject("stranger").Transform));
+    }
+
+    [Fact]
     public void Translate_in_own_space_moves_along_the_facing()
     {
         using var host = new HeadlessHost();

@@ -121,6 +121,41 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_kinematic_car_driven_by_its_transform_is_found_where_it_stands_turned_or_touched_in_place()
+    {
+        // Traffic moves its cars by the transform every step; rays and the broad phase must follow each pose.
+        using var host = Host();
+        var car = Box(host, "Car", new Vector3(0, 1, 0), new Vector3(1, 1, 6), mass: 1000, gravity: false);
+        car.GetComponent<Rigidbody>()!.IsKinematic = true;
+        var physics = host.Physics();
+        host.Step();
+        bool Hit(float x, float z) => physics.RaycastDown(new Vector3(x, 10, z), out var h) && h.SceneObject == car;
+        Assert.True(Hit(0, 2.5f));
+        Assert.False(Hit(2.5f, 0));
+
+        // Touched without moving, step after step: it stays exactly where it was.
+        for (int i = 0; i < 5; i++)
+        {
+            car.Transform.SetPositionAndRotation(car.Transform.Position, car.Transform.Rotation);
+            host.Step();
+        }
+        Assert.Equal(new Vector3(0, 1, 0), car.Transform.Position);
+        Assert.True(Hit(0, 2.5f));
+
+        // Turned on the spot, its length lies across X now.
+        car.Transform.Rotation = Rotations.Euler(0, 90, 0);
+        host.Step();
+        Assert.True(Hit(2.5f, 0));
+        Assert.False(Hit(0, 2.5f));
+
+        // Moved: found at once at the new place, no longer at the old one.
+        car.Transform.Position = new Vector3(40, 1, 0);
+        host.Step();
+        Assert.True(Hit(42.5f, 0));
+        Assert.False(Hit(2.5f, 0));
+    }
+
+    [Fact]
     public void Impulses_change_velocity_at_once_and_forces_over_the_next_step()
     {
         using var host = Host();

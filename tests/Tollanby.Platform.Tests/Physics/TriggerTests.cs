@@ -68,6 +68,45 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_scenery_trigger_moved_by_its_transform_finds_bodies_and_body_triggers_at_its_new_place()
+    {
+        // A walker's zone has no body of its own: it is moved by hand and must see what lies where it now is.
+        using var host = Host();
+        var lines = new List<string>();
+        var zone = Box(host, "Zone", new Vector3(-20, 0, 0), new Vector3(2, 2, 2), tag: "Walker", trigger: true);
+        zone.Journal(lines, "zone");
+        Box(host, "Wall", new Vector3(20, 0, 0), new Vector3(2, 2, 2)); // scenery: never reported
+        var car = Box(host, "Car", new Vector3(0, 0, 0), new Vector3(2, 1, 4), mass: 1000, tag: "Player", gravity: false);
+        var door = host.Engine.Deferred(() =>
+        {
+            var d = car.CreateChild("Door", new Vector3(0, 0, 10));
+            d.Tag = "Door";
+            var box = d.AddComponent<BoxCollider>();
+            box.Size = new Vector3(1, 1, 1);
+            box.IsTrigger = true;
+            return d;
+        });
+        host.RunFor(1.5); // the car falls asleep where it floats
+        Assert.Empty(lines);
+
+        zone.Transform.Position = Vector3.Zero;
+        host.Step(2);
+        Assert.Contains("zone:Enter:Player", lines);
+
+        lines.Clear();
+        zone.Transform.Position = new Vector3(0, 0, 10);
+        host.Step(2);
+        Assert.Contains("zone:Exit:Player", lines);
+        Assert.Contains("zone:Enter:Door", lines);
+
+        lines.Clear();
+        zone.Transform.Position = new Vector3(20, 0, 0);
+        host.Step(2);
+        Assert.Equal(new[] { "zone:Exit:Door" }, Squeeze(lines));
+        Assert.NotNull(door);
+    }
+
+    [Fact]
     public void A_car_parked_in_a_trigger_falls_asleep_without_a_false_exit()
     {
         using var host = Host();

@@ -76,6 +76,40 @@ public class LayoutTests
         Assert.Equal(0f, local.Y, 2);
     }
 
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(800, 1000)]
+    public void The_flattened_frame_places_every_shown_object_where_its_own_rectangle_says(float width, float height)
+    {
+        // The frame's tree walk hands each parent's rectangle down; asking each object on its own walks up.
+        using var host = Host(width, height);
+        var all = Build(host, c =>
+        {
+            var panel = Ui.Create(c, "Panel").Stretch(40, 60, 200, 20);
+            panel.Pivot = new Vector2(0.2f, 0.7f);
+            var bar = Ui.Create(panel, "Bar");
+            bar.AnchorMin = new Vector2(0.1f, 0.6f);
+            bar.AnchorMax = new Vector2(0.9f, 0.8f);
+            bar.Pivot = new Vector2(0f, 1f);
+            bar.AnchoredPosition = new Vector2(15, -5);
+            bar.SizeDelta = new Vector2(-30, 12);
+            bar.Transform.LocalScale = new Vector3(0.8f, 1.25f, 1);
+            var badge = Ui.Create(bar, "Badge").Place(new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(60, 40), new Vector2(0.5f));
+            badge.Transform.LocalEulerAngles = new Vector3(0, 0, 30);
+            var dot = Ui.Create(badge, "Dot").Place(new Vector2(0.25f, 0.75f), new Vector2(3, -4), new Vector2(10, 10));
+            return new[] { c.GetComponent<RectTransform>()!, panel, bar, badge, dot };
+        });
+
+        var nodes = host.Engine.GetSystem<UiSystem>()!.CollectNodes();
+        foreach (var rt in all)
+        {
+            var node = nodes.Single(n => n.RectTransform == rt);
+            AssertRect(rt.LocalRect, node.LocalRect, 1e-3f);
+            AssertRect(rt.ScreenRect, node.ScreenRect, 1e-2f);
+        }
+    }
+
     [Fact]
     public void A_vertical_layout_stacks_shown_children_with_spacing_and_grows_to_fit_them()
     {
