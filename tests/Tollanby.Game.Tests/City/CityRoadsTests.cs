@@ -86,6 +86,38 @@ public class CityRoadsTests
         Assert.Equal(NavArea.Walkable | NavArea.Drivable, At(centre));
     }
 
+    [Fact]
+    public void The_yard_walls_are_walls_on_the_navigation_mesh_so_a_route_in_goes_through_the_gate()
+    {
+        var grid = CityNavigation.BuildGrid(Map, Roads);
+        var yard = Assert.Single(Map.Patches(CellKind.Yard));
+        foreach (var (a, b, c, d) in YardLayout.Walls(yard))
+        {
+            var (x, z) = grid.CellOf(new Vector3((a + c) / 2f, 0f, (b + d) / 2f));
+            Assert.Equal(NavArea.Blocked, grid[x, z]);
+        }
+
+        var (x0, z0, x1, z1) = YardLayout.Extent(yard);
+        float mid = (x0 + x1) / 2f;
+        var mesh = NavMesh.Build(grid, CityNavigation.AgentRadius);
+        var path = new NavPath();
+        // From the street south of the yard's west corner to the middle of the yard.
+        Assert.True(mesh.CalculatePath(new Vector3(x0 + 6f, 0f, z0 - 6f), new Vector3(mid - 14f, 0f, (z0 + z1) / 2f), path));
+        var corners = path.ToArray();
+        Assert.True(corners.Length >= 2);
+        bool crossed = false;
+        for (int i = 1; i < corners.Length; i++)
+        {
+            var (p, q) = (corners[i - 1], corners[i]);
+            if ((p.Z - z0) * (q.Z - z0) > 0f) continue;
+            float t = (z0 - p.Z) / (q.Z - p.Z);
+            float x = p.X + t * (q.X - p.X);
+            Assert.InRange(x, mid - YardLayout.GateHalfWidth, mid + YardLayout.GateHalfWidth);
+            crossed = true;
+        }
+        Assert.True(crossed, "the route never entered the yard");
+    }
+
     [Theory]
     [InlineData(20, 13, 0f, 0f, CitySurface.Road)]          // a street cell's centre
     [InlineData(20, 12, 0f, -3.2f, CitySurface.Pavement)]   // the southern edge of the block north of it

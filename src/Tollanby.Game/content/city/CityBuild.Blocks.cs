@@ -157,33 +157,5 @@ sealed partial class CityBuild
         Strip(m, new Vector3(CityPlaces.LotBay(0).X - 6f, 0, zBack), new Vector3(CityPlaces.LotBay(5).X + 6f, 0, zBack), 0.18f, PaintTop, CityLook.Paint);
     }
 
-    /// <summary>The bounding rectangles (first and last column and row) of each connected patch of cells of a kind.</summary>
-    List<(int C0, int R0, int C1, int R1)> Rectangles(CellKind kind)
-    {
-        var result = new List<(int, int, int, int)>();
-        var seen = new bool[map.Width * map.Height];
-        for (int r = 0; r < map.Height; r++)
-            for (int c = 0; c < map.Width; c++)
-            {
-                if (map[c, r] != kind || seen[r * map.Width + c]) continue;
-                int c0 = c, c1 = c, r0 = r, r1 = r;
-                var stack = new Stack<(int, int)>();
-                stack.Push((c, r));
-                seen[r * map.Width + c] = true;
-                while (stack.Count > 0)
-                {
-                    var (x, y) = stack.Pop();
-                    c0 = Math.Min(c0, x); c1 = Math.Max(c1, x); r0 = Math.Min(r0, y); r1 = Math.Max(r1, y);
-                    foreach (var (dx, dy) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
-                    {
-                        int nx = x + dx, ny = y + dy;
-                        if (!map.InBounds(nx, ny) || map[nx, ny] != kind || seen[ny * map.Width + nx]) continue;
-                        seen[ny * map.Width + nx] = true;
-                        stack.Push((nx, ny));
-                    }
-                }
-                result.Add((c0, r0, c1, r1));
-            }
-        return result;
-    }
+    List<(int C0, int R0, int C1, int R1)> Rectangles(CellKind kind) => map.Patches(kind);
 }

@@ -46,14 +46,11 @@ sealed partial class CityBuild
     /// <summary>The yard before the headquarters: a low wall along its streets with a gate to the south, flag poles, parking bays.</summary>
     void Yard((int C0, int R0, int C1, int R1) r)
     {
-        float x0 = r.C0 * Cell + 2.2f, x1 = (r.C1 + 1) * Cell - 2.2f, z0 = -(r.R1 + 1) * Cell + 2.2f, z1 = -r.R0 * Cell;
-        float mid = (x0 + x1) / 2f, gate = 8f;
+        var (x0, z0, x1, z1) = YardLayout.Extent(r);
+        float mid = (x0 + x1) / 2f, gate = YardLayout.GateHalfWidth;
         var m = Plain(propLayer, new Vector3(mid, 0f, (z0 + z1) / 2f));
         var wall = new Color(0.85f, 0.85f, 0.86f);
-        Wall(x0, z0, x0 + 0.4f, z1);
-        Wall(x1 - 0.4f, z0, x1, z1);
-        Wall(x0, z0, mid - gate, z0 + 0.4f);
-        Wall(mid + gate, z0, x1, z0 + 0.4f);
+        foreach (var (a, b, c, d) in YardLayout.Walls(r)) Wall(a, b, c, d);
         foreach (float x in new[] { mid - gate, mid + gate }) Block(m, x - 0.5f, z0 - 0.1f, x + 0.5f, z0 + 0.5f, 0f, 2.2f, CityLook.PoliceBlue);
         for (int i = 0; i < 3; i++)
         {

@@ -33,6 +33,36 @@ public sealed class CityMap
     public CellKind this[int col, int row] => InBounds(col, row) ? kinds[row * Width + col] : CellKind.Ground;
 
     /// <summary>Floors of the building on the cell (0 when it is not a building).</summary>
+    /// <summary>The bounding rectangles (first and last column and row) of each connected patch of cells of a kind.</summary>
+    public List<(int C0, int R0, int C1, int R1)> Patches(CellKind kind)
+    {
+        var result = new List<(int, int, int, int)>();
+        var seen = new bool[Width * Height];
+        for (int r = 0; r < Height; r++)
+            for (int c = 0; c < Width; c++)
+            {
+                if (this[c, r] != kind || seen[r * Width + c]) continue;
+                int c0 = c, c1 = c, r0 = r, r1 = r;
+                var stack = new Stack<(int, int)>();
+                stack.Push((c, r));
+                seen[r * Width + c] = true;
+                while (stack.Count > 0)
+                {
+                    var (x, y) = stack.Pop();
+                    c0 = Math.Min(c0, x); c1 = Math.Max(c1, x); r0 = Math.Min(r0, y); r1 = Math.Max(r1, y);
+                    foreach (var (dx, dy) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+                    {
+                        int nx = x + dx, ny = y + dy;
+                        if (!InBounds(nx, ny) || this[nx, ny] != kind || seen[ny * Width + nx]) continue;
+                        seen[ny * Width + nx] = true;
+                        stack.Push((nx, ny));
+                    }
+                }
+                result.Add((c0, r0, c1, r1));
+            }
+        return result;
+    }
+
     public int Floors(int col, int row) => InBounds(col, row) ? floors[row * Width + col] : 0;
 
     /// <summary>The world position of a cell's centre on the ground.</summary>

@@ -6,7 +6,7 @@ namespace Tollanby.Game.Content.City;
 /// <summary>
 /// The navigation grid of the city, one metre a cell: roads and bays are for cars, pavements, squares, parks
 /// and open ground for people, the lot, forecourts and the yard for both, and the zebra crossings let
-/// people over the road at every junction. Buildings are blocked.
+/// people over the road at every junction. Buildings and the yard's walls are blocked.
 /// </summary>
 public static class CityNavigation
 {
@@ -47,6 +47,7 @@ public static class CityNavigation
                         if (area != NavArea.Blocked) grid[x, z] = area;
                     }
             }
+        YardLayout.Block(grid, map);
         foreach (var (centre, along) in Crossings(roads))
         {
             var across = new Vector3(along.Z, 0f, -along.X);
