@@ -1,4 +1,3 @@
-using Tollanby.Platform.Mathematics;
 using System.Collections;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Frontend;
@@ -206,35 +205,14 @@ public sealed partial class Manager
         if (camera != null) camera.Mode = VehicleCameraMode.ThirdPerson;
     }
 
-    public void FadeImage(bool fadeAway) => StartRoutine(Fade(fadeAway, 1.25f));
-    public void FadeImageLong(bool fadeAway) => StartRoutine(Fade(fadeAway, 2.1f));
-    public void FadeImageShort(bool fadeAway) => StartRoutine(Fade(fadeAway, 0.85f));
+    public void FadeImage(bool fadeAway) => Fade(fadeAway, 1.25f);
+    public void FadeImageLong(bool fadeAway) => Fade(fadeAway, 2.1f);
+    public void FadeImageShort(bool fadeAway) => Fade(fadeAway, 0.85f);
 
-    /// <summary>
-    /// The black fade. Alpha is counted in raw seconds, so a fade-away longer than a second holds full black
-    /// for its first D − 1 seconds before it clears.
-    /// </summary>
-    IEnumerator Fade(bool fadeAway, float duration)
+    // Alpha counts raw seconds, so a fade-away longer than a second holds full black for its first D − 1 seconds.
+    void Fade(bool fadeAway, float duration)
     {
-        if (fadeImage == null) yield break;
-        fadeImage.SceneObject.SetActive(true);
-        float alpha = fadeAway ? duration : 0f;
-        fadeImage.Color = new Color(0f, 0f, 0f, alpha);
-        if (fadeAway)
-            while (alpha >= 0f)
-            {
-                yield return null;
-                alpha -= Time.DeltaTime;
-                fadeImage.Color = new Color(0f, 0f, 0f, alpha);
-            }
-        else
-            while (alpha <= duration)
-            {
-                yield return null;
-                alpha += Time.DeltaTime;
-                fadeImage.Color = new Color(0f, 0f, 0f, alpha);
-            }
-        fadeImage.SceneObject.SetActive(false);
+        if (fadeImage != null) StartRoutine(BlackFade.Run(fadeImage, fadeAway, duration, Time));
     }
 
     /// <summary>The run counter of the analytics texts: the level in career rides, otherwise the rides done so far plus one.</summary>

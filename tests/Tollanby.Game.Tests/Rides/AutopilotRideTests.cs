@@ -27,24 +27,9 @@ public sealed class AutopilotRideTests : IDisposable
     {
         var prefs = new MemorySettings();
         settings?.Invoke(prefs);
-        GameRun.Reset();
-        RideRun.Reset();
-        var host = new HeadlessHost(new HostOptions
-        {
-            Seed = seed,
-            Settings = prefs,
-            SceneLoadSeconds = 0.2,
-            Setup = e =>
-            {
-                SceneList.RegisterAll(e);
-                AnalyticsManager.UseDataPaths(e, DataPaths.Resolve(dataDir));
-            },
-        });
         var bot = new RideBot { StopAfterRides = 1 };
-        Autopilot.Install(host.Engine).Brain = bot;
-        GameConstants.SelectedLevel = level;
-        SceneList.PrepareDirectStart(scene);
-        host.LoadScene(scene);
+        var host = RideSceneRun.Open(scene, prefs, seed, level, sceneLoadSeconds: 0.2, dataDir: dataDir,
+            before: e => Autopilot.Install(e).Brain = bot);
         return (host, bot);
     }
 

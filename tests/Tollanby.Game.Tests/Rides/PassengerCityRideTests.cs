@@ -22,12 +22,7 @@ public sealed class PassengerCityRideTests
 {
     static HeadlessHost Open(IStoredSettings prefs)
     {
-        GameRun.Reset();
-        Game.Rides.RideRun.Reset();
-        var host = new HeadlessHost(new HostOptions { Seed = 3, Settings = prefs, SceneLoadSeconds = 0.1, Setup = SceneList.RegisterAll });
-        host.Engine.App.InternetOverride = true;
-        SceneList.PrepareDirectStart(FreeModeScene.Name);
-        host.LoadScene(FreeModeScene.Name);
+        var host = RideSceneRun.Open(FreeModeScene.Name, prefs, seed: 3);
         host.Step(2);
         return host;
     }

@@ -21,17 +21,10 @@ public sealed class RidePhaseTests
 {
     static HeadlessHost Open(string scene, int level = 0, int coins = 0, int vehicle = 0)
     {
-        GameRun.Reset();
-        RideRun.Reset();
         var prefs = new MemorySettings();
         prefs.SetInt(PrefsKeys.money, coins);
         prefs.SetInt("RideTutorial", 1);
-        var host = new HeadlessHost(new HostOptions { Seed = 5, Settings = prefs, SceneLoadSeconds = 0.1, Setup = SceneList.RegisterAll });
-        host.Engine.App.InternetOverride = true;
-        SceneList.PrepareDirectStart(scene);
-        GameConstants.SelectedLevel = level;
-        GameConstants.selectedVehicle = vehicle;
-        host.LoadScene(scene);
+        var host = RideSceneRun.Open(scene, prefs, seed: 5, level, vehicle);
         host.Step(2);
         return host;
     }
