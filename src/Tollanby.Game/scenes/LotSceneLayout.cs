@@ -53,6 +53,8 @@ public static class LotSceneLayout
             var hud = new SceneObject("HUDNavigation", engine).AddComponent<HudNavigation>();
             hud.Player = driver.Transform;
             hud.Camera = driverCamera.GetComponent<Camera>();
+            // World markers lie under the ride HUD and its panels and fades, as things seen through the screen.
+            hud.SortOrder = 5;
         }
         if (setup.Label) SceneKit.Label(engine, setup.Name, setup.Hint, loading);
         return new LotScene(city, vehicles, driver, driverCamera, vehicleCamera, traffic, people, loading);

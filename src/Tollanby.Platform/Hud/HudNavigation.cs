@@ -18,6 +18,9 @@ public sealed class HudNavigation : Component
     public float EdgeMargin = 70f;
     public float IconSize = 64f;
 
+    /// <summary>Where the markers' canvas sits among the scene's canvases; a scene with its own HUD puts them under it.</summary>
+    public int SortOrder = 40;
+
     sealed class Visual
     {
         public required RectTransform Root;
@@ -36,7 +39,7 @@ public sealed class HudNavigation : Component
 
     public override void Awake()
     {
-        canvas = Ui.CreateCanvas(Engine, "HUD Markers", sortOrder: 40);
+        canvas = Ui.CreateCanvas(Engine, "HUD Markers", sortOrder: SortOrder);
         canvas.Transform.SetParent(Transform, false);
         foreach (var m in Engine.FindObjectsByType<HudMarker>()) if (m.IsActiveAndEnabled) Register(m);
     }
