@@ -1,3 +1,4 @@
+using Tollanby.Game;
 using System.Diagnostics;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Rides;
@@ -99,7 +100,6 @@ public static class AutopilotBench
     static HeadlessHost FreshFreeMode()
     {
         GameRun.Reset();
-        RideRun.Reset();
         var host = new HeadlessHost(new HostOptions { Seed = 7, Settings = new MemorySettings(), Setup = SceneList.RegisterAll });
         SceneList.PrepareDirectStart(FreeModeScene.Name);
         return host;

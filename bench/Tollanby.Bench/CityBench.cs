@@ -1,3 +1,4 @@
+using Tollanby.Game;
 using System.Diagnostics;
 using System.Globalization;
 using Tollanby.Desktop.Host;

@@ -1,7 +1,8 @@
+using Tollanby.Game;
 using System.Diagnostics;
 using System.Globalization;
 using Tollanby.Game.Content.City;
-using Tollanby.Game.Content.UI;
+using Tollanby.Game.Rides;
 using Tollanby.Game.Foundation;
 using Tollanby.Platform.Hosting;
 

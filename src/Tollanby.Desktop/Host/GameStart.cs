@@ -1,3 +1,4 @@
+using Tollanby.Game;
 using Tollanby.Game.Monetization;
 using Tollanby.Game.Rides.Autopilot;
 using Tollanby.Game.Scenes;
@@ -15,6 +16,7 @@ public static class GameStart
     /// <summary>Applies the launch options to a fresh engine; an exit status when the run cannot start, else null.</summary>
     public static int? Prepare(Engine engine, LaunchOptions options, DataPaths paths)
     {
+        GameRun.Reset();
         AnalyticsManager.UseDataPaths(engine, paths);
         if (options.Offline) engine.App.InternetOverride = false;
         // The bot plays every ride scene the run enters, through the same controls as the person at the machine.

@@ -1,3 +1,4 @@
+using Tollanby.Game.Startup;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Graphics;
 using Tollanby.Platform.Settings;

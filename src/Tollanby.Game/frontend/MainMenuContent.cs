@@ -1,3 +1,4 @@
+using Tollanby.Game.Startup;
 using System.Numerics;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Mathematics;

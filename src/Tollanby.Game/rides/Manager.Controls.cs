@@ -1,3 +1,4 @@
+using Tollanby.Game.Startup;
 using System.Collections;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Frontend;

@@ -1,7 +1,7 @@
 namespace Tollanby.Game.Rides;
 
 /// <summary>The ride subsystem's statics, back to a fresh launch (a test, or a second run in one process).</summary>
-public static class RideRun
+internal static class RideRun
 {
     public static void Reset()
     {

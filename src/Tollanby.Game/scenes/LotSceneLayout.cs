@@ -1,5 +1,7 @@
+using Tollanby.Game.Startup;
 using Tollanby.Game.Content.City;
 using Tollanby.Game.Foundation;
+using Tollanby.Game.Rides;
 using Tollanby.Platform.Characters;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Hud;
@@ -24,10 +26,6 @@ public sealed record LotSceneSetup(string Name, string Hint)
     /// <summary>The label naming the scene, for scenes whose own HUD has not arrived.</summary>
     public bool Label { get; init; } = true;
 }
-
-/// <summary>What a lot scene's builder gets back to add its own pieces to.</summary>
-public sealed record LotScene(CityWorld City, List<SceneObject> Vehicles, SceneObject Driver, OrbitCamera DriverCamera,
-    VehicleCamera VehicleCamera, TrafficSpawner Traffic, PedestrianSpawner Pedestrians, LoadingScript Loading);
 
 /// <summary>
 /// The ride scenes' common layout: the city, the garage's six vehicles parked in the lot's bays, the driver

@@ -1,5 +1,4 @@
 using Tollanby.Game.Content.City;
-using Tollanby.Game.Content.UI;
 using Tollanby.Game.Rides;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Rendering;

@@ -1,3 +1,4 @@
+using Tollanby.Game.Startup;
 using System.Numerics;
 using Tollanby.Game.Content.City;
 using Tollanby.Game.Content.Prefabs;

@@ -1,3 +1,5 @@
+using Tollanby.Game;
+using Tollanby.Game.Startup;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Monetization;
 using Tollanby.Platform.Audio;
@@ -24,7 +26,6 @@ public static class GameTestRun
     public static HeadlessHost Host(IStoredSettings? settings = null, double sceneLoadSeconds = 0.5, string? dataDir = null)
     {
         GameRun.Reset();
-        Game.Rides.RideRun.Reset();
         return new HeadlessHost(new HostOptions
         {
             Settings = settings ?? new MemorySettings(),

@@ -1,3 +1,4 @@
+using Tollanby.Game;
 using Tollanby.Game.Foundation;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Settings;

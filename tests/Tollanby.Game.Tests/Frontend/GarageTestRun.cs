@@ -1,3 +1,4 @@
+using Tollanby.Game;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Frontend;
 using Tollanby.Game.Scenes;
@@ -19,7 +20,6 @@ public static class GarageTestRun
     public static HeadlessHost Open(Action<IStoredSettings>? before = null)
     {
         GameRun.Reset();
-        Tollanby.Game.Rides.RideRun.Reset();
         var prefs = new MemorySettings();
         before?.Invoke(prefs);
         var host = new HeadlessHost(new HostOptions

@@ -1,3 +1,4 @@
+using Tollanby.Game;
 using System.Numerics;
 using Tollanby.Game.Foundation;
 using Tollanby.Platform.Core;
@@ -15,7 +16,6 @@ public static class WidgetsTestRun
     public static HeadlessHost Scene(Action<Engine> build)
     {
         GameRun.Reset();
-        Tollanby.Game.Rides.RideRun.Reset();
         var host = new HeadlessHost(new HostOptions
         {
             Settings = new MemorySettings(),

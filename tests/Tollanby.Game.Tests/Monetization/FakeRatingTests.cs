@@ -1,3 +1,4 @@
+using Tollanby.Game.Startup;
 using System.Text.Json;
 using Tollanby.Game.Monetization;
 using Tollanby.Game.Tests.Foundation;
@@ -73,5 +74,5 @@ public sealed class FakeRatingTests : IDisposable
         Assert.Single(File.ReadAllLines(Path.Combine(dir, "analytics.jsonl")));
     }
 
-    static void RunServicesFor(Tollanby.Platform.Hosting.HeadlessHost host) => Tollanby.Game.Foundation.RunServices.Ensure(host.Engine);
+    static void RunServicesFor(Tollanby.Platform.Hosting.HeadlessHost host) => Tollanby.Game.Startup.RunServices.Ensure(host.Engine);
 }

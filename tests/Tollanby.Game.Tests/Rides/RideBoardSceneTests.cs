@@ -1,3 +1,4 @@
+using Tollanby.Game;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Rides;
 using Tollanby.Game.Scenes;
@@ -20,7 +21,6 @@ public sealed class RideBoardSceneTests
     public void The_dev_scene_opens_the_test_board_switches_to_the_full_one_and_takes_a_fare()
     {
         GameRun.Reset();
-        RideRun.Reset();
         var log = new Log();
         var complaints = new List<string>();
         log.AddSink((level, line) => { if (level >= LogLevel.Warning) complaints.Add(line); });

@@ -1,4 +1,4 @@
-using Tollanby.Game.Content.UI;
+using Tollanby.Game.Rides;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Tests.Foundation;
 using Tollanby.Platform.UI;

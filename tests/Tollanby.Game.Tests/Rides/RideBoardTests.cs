@@ -1,4 +1,3 @@
-using Tollanby.Game.Content.UI;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Rides;
 using Tollanby.Game.Tests.Foundation;

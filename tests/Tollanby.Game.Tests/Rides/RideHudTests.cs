@@ -1,5 +1,5 @@
+using Tollanby.Game.Startup;
 using Tollanby.Game.Content.Prefabs;
-using Tollanby.Game.Content.UI;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Monetization;
 using Tollanby.Game.Rides;

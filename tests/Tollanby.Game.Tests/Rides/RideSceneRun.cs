@@ -1,3 +1,4 @@
+using Tollanby.Game;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Monetization;
 using Tollanby.Game.Rides;
@@ -15,7 +16,6 @@ public static class RideSceneRun
         double sceneLoadSeconds = 0.1, string? dataDir = null, Action<Engine>? before = null)
     {
         GameRun.Reset();
-        RideRun.Reset();
         var host = new HeadlessHost(new HostOptions
         {
             Seed = seed,

@@ -1,3 +1,4 @@
+using Tollanby.Game.Startup;
 using Tollanby.Game.Content.Prefabs;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Rides;

@@ -1,5 +1,4 @@
 using Tollanby.Game.Content.City;
-using Tollanby.Game.Content.UI;
 using Tollanby.Game.Rides;
 using Tollanby.Game.Tests.Foundation;
 using Tollanby.Platform.Core;

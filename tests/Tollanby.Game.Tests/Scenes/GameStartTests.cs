@@ -1,3 +1,5 @@
+using Tollanby.Game;
+using Tollanby.Game.Startup;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Frontend;
 using Tollanby.Game.Scenes;

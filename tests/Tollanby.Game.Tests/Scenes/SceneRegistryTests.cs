@@ -1,3 +1,4 @@
+using Tollanby.Game;
 using Tollanby.Game.Content.City;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Scenes;

@@ -1,9 +1,0 @@
-using Tollanby.Platform.Core;
-
-namespace Tollanby.Game.Foundation;
-
-/// <summary>Told by the start-up scene once the privacy policy is accepted (at once on later launches).</summary>
-public abstract class SplashCallback : Component
-{
-    public virtual void OnPolicyAccepted() { }
-}

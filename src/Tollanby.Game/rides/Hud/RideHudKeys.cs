@@ -1,0 +1,45 @@
+using Tollanby.Platform.Core;
+using Tollanby.Platform.Input;
+using Tollanby.Platform.UI;
+
+namespace Tollanby.Game.Rides;
+
+/// <summary>
+/// The ride HUD's keys on a desktop: Esc (or a gamepad's Start) pauses and resumes and closes the ride
+/// information; Enter starts the engine when the engine button is up. Each key presses the on-screen button,
+/// so it does exactly what a click would and nothing a hidden button could not.
+/// </summary>
+public sealed class RideHudKeys : Component
+{
+    public Button? Pause, Resume, HideInfo, EngineStart;
+
+    /// <summary>Panels that own the screen: while one is up, Esc does not pause behind it.</summary>
+    public SceneObject[] Modals = [];
+
+    public override void Update()
+    {
+        var input = Engine.Input;
+        if (input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.Start)) Back();
+        else if (input.GetKeyDown(Key.Enter) && !AnyModal()) Press(EngineStart);
+    }
+
+    void Back()
+    {
+        if (Press(Resume) || Press(HideInfo)) return;
+        if (!AnyModal()) Press(Pause);
+    }
+
+    bool AnyModal()
+    {
+        foreach (var m in Modals)
+            if (m != null && !m.IsDestroyed && m.ActiveInHierarchy) return true;
+        return false;
+    }
+
+    static bool Press(Button? b)
+    {
+        if (b == null || b.SceneObject.IsDestroyed || !b.IsActiveAndEnabled || !b.IsInteractable()) return false;
+        b.Press();
+        return true;
+    }
+}
