@@ -1,5 +1,5 @@
 using Tollanby.Desktop.Host;
-using Tollanby.Game;
+using Tollanby.Game.Foundation;
 using Tollanby.Platform.Hosting;
 using Tollanby.Platform.Services;
 using Tollanby.Platform.Settings;

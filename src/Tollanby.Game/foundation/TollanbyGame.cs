@@ -1,4 +1,4 @@
-namespace Tollanby.Game;
+namespace Tollanby.Game.Foundation;
 
 /// <summary>The game's identity, as the window title and the logs show it.</summary>
 public static class TollanbyGame
