@@ -20,6 +20,14 @@ public static class Program
         }
         if (options.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
 
+        RunTape? tape;
+        try { (options, tape) = Replays.Prepare(options, args); }
+        catch (ReplayException e)
+        {
+            Console.Error.WriteLine($"tollanby: {e.Message}");
+            return 2;
+        }
+
         // Before anything is written: without a display there is nothing to run.
         if (!options.Headless && WindowHost.DisplayProblem() is { } problem)
         {
@@ -34,10 +42,11 @@ public static class Program
         var settings = FileSettings.Open(paths.SettingsFile, log);
         log.Info($"{TollanbyGame.Title} {TollanbyGame.Version}: seed {options.Seed}, data in {paths.DataDir}");
 
-        return options.Headless ? RunHeadless(options, paths, log, settings) : RunWindow(options, paths, log, settings);
+        int exit = options.Headless ? RunHeadless(options, paths, log, settings, tape) : RunWindow(options, paths, log, settings, tape);
+        return Replays.Finish(options, tape, log, exit);
     }
 
-    static int RunHeadless(LaunchOptions options, DataPaths paths, Log log, FileSettings settings)
+    static int RunHeadless(LaunchOptions options, DataPaths paths, Log log, FileSettings settings, RunTape? tape)
     {
         using var host = new HeadlessHost(new HostOptions
         {
@@ -46,16 +55,21 @@ public static class Program
             Setup = GameStart.Register,
         });
         if (GameStart.Prepare(host.Engine, options, paths) is { } code) return code;
+        tape?.Attach(host.Engine);
 
         // Ctrl+C ends a soak run cleanly: the frame finishes and the settings are saved.
         bool stop = false;
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
         Console.CancelKeyPress += onCancel;
         int frames = 0;
+        float step = host.FrameDelta;
         try
         {
             while (!stop && !host.Engine.App.QuitRequested && (options.Frames is not { } max || frames < max))
             {
+                float delta = step;
+                if (tape != null && !tape.NextFrame(ref delta)) break;
+                host.FrameDelta = delta;
                 host.Step();
                 frames++;
             }
@@ -70,7 +84,7 @@ public static class Program
         return 0;
     }
 
-    static int RunWindow(LaunchOptions options, DataPaths paths, Log log, FileSettings settings)
+    static int RunWindow(LaunchOptions options, DataPaths paths, Log log, FileSettings settings, RunTape? tape)
     {
         var engine = new Tollanby.Platform.Core.Engine(new Tollanby.Platform.Core.EngineOptions
         {
@@ -79,6 +93,7 @@ public static class Program
         PlatformSystems.Install(engine);
         GameStart.Register(engine);
         if (GameStart.Prepare(engine, options, paths) is { } code) return code;
+        tape?.Attach(engine);
 
         var window = new WindowHost(engine, new WindowOptions
         {
@@ -88,6 +103,7 @@ public static class Program
             MaxFrames = options.Frames,
             ScreenshotFile = options.Screenshot,
             ScreenshotDir = paths.ScreenshotDir,
+            Tape = tape,
         });
         // The audio device opens with the window; with no sound card it logs one line and the game runs silent.
         window.Opened += () => Audio.RaylibAudioDevice.Install(engine);

@@ -17,6 +17,8 @@ public sealed class WindowOptions
     public int? MaxFrames { get; init; }
     /// <summary>Written from the last frame before quitting.</summary>
     public string? ScreenshotFile { get; init; }
+    /// <summary>Records the run, or plays a recorded one back (its steps instead of the window's frame times).</summary>
+    public Tollanby.Platform.Hosting.RunTape? Tape { get; init; }
     /// <summary>Where F12 writes its pictures.</summary>
     public required string ScreenshotDir { get; init; }
 }
@@ -119,7 +121,9 @@ public sealed class WindowHost(Engine engine, WindowOptions options)
                 input.Poll(engine.Input);
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotWanted = true;
-                engine.RunFrame(Raylib.GetFrameTime());
+                float delta = Raylib.GetFrameTime();
+                if (options.Tape != null && !options.Tape.NextFrame(ref delta)) break;
+                engine.RunFrame(delta);
                 DrawFrame(last);
             }
             catch (Exception e)

@@ -17,6 +17,10 @@ public sealed record LaunchOptions
     public (int Width, int Height) Windowed { get; init; } = (1280, 720);
     public bool Fullscreen { get; init; }
     public bool Help { get; init; }
+    /// <summary>Write the run's seed, options, frame steps and input here when it ends.</summary>
+    public string? Record { get; init; }
+    /// <summary>Play back a recorded run instead of live input.</summary>
+    public string? Replay { get; init; }
 }
 
 public sealed class CommandLineException(string message) : Exception(message);
@@ -25,7 +29,12 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: tollanby [--data-dir DIR] [--scene NAME] [--seed N] [--frames N] [--screenshot FILE]\n" +
-        "                [--offline] [--autopilot] [--headless] [--windowed WxH] [--fullscreen] [--help]";
+        "                [--offline] [--autopilot] [--headless] [--windowed WxH] [--fullscreen]\n" +
+        "                [--record FILE | --replay FILE] [--help]";
+
+    /// <summary>Options that say where and how a run is shown, not what happens in it; a replay takes all the others from its file.</summary>
+    static readonly HashSet<string> HostOnly = ["--data-dir", "--frames", "--screenshot", "--headless", "--windowed", "--fullscreen", "--record", "--replay", "--help", "-h"];
+    static readonly HashSet<string> TakesValue = ["--data-dir", "--scene", "--seed", "--frames", "--screenshot", "--windowed", "--record", "--replay", "--mode", "--level"];
 
     /// <summary>Parses the options; a bad one throws <see cref="CommandLineException"/> with a one-line message.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -61,11 +70,44 @@ public static class CommandLine
                 case "--windowed": o = o with { Windowed = Size(Value()) }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case "--record": o = o with { Record = FileName(a, Value()) }; break;
+                case "--replay": o = o with { Replay = FileName(a, Value()) }; break;
                 default: throw new CommandLineException($"unknown option '{a}'");
             }
         }
         if (o.Headless && o.Screenshot != null) throw new CommandLineException("--screenshot needs a window; drop --headless");
+        if (o.Record != null && o.Replay != null) throw new CommandLineException("--record and --replay cannot go together");
+        if (o.Replay != null && RunArgs(args, null).FirstOrDefault(x => x.StartsWith("--", StringComparison.Ordinal)) is { } own)
+            throw new CommandLineException($"--replay takes the run's options from its file; drop {own}");
         return o;
+    }
+
+    /// <summary>
+    /// The options that decide what happens in a run, as a replay keeps them: everything but where and how it
+    /// is shown, with the run's seed (given or drawn) written out.
+    /// </summary>
+    public static List<string> RunArgs(IReadOnlyList<string> args, int? seed)
+    {
+        var kept = new List<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            bool value = TakesValue.Contains(a) && i + 1 < args.Count;
+            if (!HostOnly.Contains(a) && a != "--seed")
+            {
+                kept.Add(a);
+                if (value) kept.Add(args[i + 1]);
+            }
+            if (value) i++;
+        }
+        if (seed is { } s) kept.AddRange(["--seed", s.ToString(CultureInfo.InvariantCulture)]);
+        return kept;
+    }
+
+    static string FileName(string option, string text)
+    {
+        if (text.Length == 0 || text.IndexOf('\0') >= 0) throw new CommandLineException($"{option} needs a file name");
+        return text;
     }
 
     static int Int(string option, string text, int min)

@@ -4,7 +4,7 @@ namespace Tollanby.Platform.Input;
 /// The input of the current frame. A backend (the window, or a test through the headless host) sets what is
 /// held; the engine derives pressed and released edges at the start of each frame.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     static readonly int KeyCount = Enum.GetValues<Key>().Length;
     static readonly int PadCount = Enum.GetValues<GamepadButton>().Length;
@@ -64,6 +64,7 @@ public sealed class InputState
         PointerPosition = pointerSet;
         ScrollDelta = scrollSet;
         scrollSet = 0;
+        Tape?.OnInput(this);
     }
 
     // ---- read by the game ----
