@@ -8,7 +8,7 @@ namespace Tollanby.Platform.Settings;
 /// prefs.json.bak, and only then the temp file is renamed over prefs.json. A damaged prefs.json is kept
 /// aside as prefs.json.bad and the backup takes its place. Disk trouble costs a log line, never the game.
 /// </summary>
-public sealed class FileSettings : IStoredSettings
+public sealed class FileSettings : TableSettings
 {
     public const string FileName = "prefs.json";
 
@@ -18,11 +18,8 @@ public sealed class FileSettings : IStoredSettings
     /// <summary>The save steps, in order, as reported to <see cref="SaveStepHook"/>.</summary>
     internal static readonly string[] SaveSteps = ["temp-written", "temp-flushed", "backup-made", "renamed"];
 
-    readonly Lock gate = new();      // the values
-    readonly Lock saveGate = new();  // one save at a time touches the files
-    readonly SettingsTable table = new();
+    readonly Lock saveGate = new();  // one save at a time touches the files; Gate guards the values
     readonly Log log;
-    long savedChanges;
     double? lastAutoSave;
     bool saveFailing;
 
@@ -58,30 +55,8 @@ public sealed class FileSettings : IStoredSettings
     /// </summary>
     internal Action<string>? SaveStepHook { get; set; }
 
-    public int GetInt(string key, int defaultValue = 0) { lock (gate) return table.GetInt(key, defaultValue); }
-    public float GetFloat(string key, float defaultValue = 0f) { lock (gate) return table.GetFloat(key, defaultValue); }
-    public string GetString(string key, string defaultValue = "") { lock (gate) return table.GetString(key, defaultValue); }
-
-    public void SetInt(string key, int value) { lock (gate) table.Set(key, StoredValue.OfInt(value)); }
-    public void SetFloat(string key, float value) { lock (gate) table.Set(key, StoredValue.OfFloat(value)); }
-
-    public void SetString(string key, string value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        lock (gate) table.Set(key, StoredValue.OfString(value));
-    }
-
-    public bool HasKey(string key) { lock (gate) return table.Has(key); }
-    public void DeleteKey(string key) { lock (gate) table.Delete(key); }
-    public void DeleteAll() { lock (gate) table.Clear(); }
-
-    /// <summary>Every key currently stored, in no particular order (debug views and tests).</summary>
-    internal string[] Keys { get { lock (gate) return table.Keys(); } }
-
-    public bool HasUnsavedChanges { get { lock (gate) return table.Changes != savedChanges; } }
-
     /// <summary>Writes pending changes. On disk trouble it logs once and keeps them pending for the next try.</summary>
-    public void Save() => SaveCore();
+    public override void Save() => SaveCore();
 
     /// <summary>
     /// The end-of-frame auto-save: writes pending changes when <paramref name="interval"/> seconds have passed
@@ -89,14 +64,14 @@ public sealed class FileSettings : IStoredSettings
     /// </summary>
     public bool SaveIfDue(double realTimeNow, double interval = AutoSaveInterval)
     {
-        lock (gate)
+        lock (Gate)
         {
             if (lastAutoSave is not double last)
             {
                 lastAutoSave = realTimeNow;
                 return false;
             }
-            if (table.Changes == savedChanges || realTimeNow - last < interval) return false;
+            if (Table.Changes == SavedChanges || realTimeNow - last < interval) return false;
             // A failed attempt also counts, so a full disk is retried every interval rather than every frame.
             lastAutoSave = realTimeNow;
         }
@@ -111,11 +86,11 @@ public sealed class FileSettings : IStoredSettings
         {
             KeyValuePair<string, StoredValue>[] snapshot;
             long changes;
-            lock (gate)
+            lock (Gate)
             {
-                if (table.Changes == savedChanges) return SaveOutcome.NothingToDo;
-                snapshot = table.Snapshot();
-                changes = table.Changes;
+                if (Table.Changes == SavedChanges) return SaveOutcome.NothingToDo;
+                snapshot = Table.Snapshot();
+                changes = Table.Changes;
             }
 
             byte[] contents = SettingsFileFormat.Write(snapshot);
@@ -146,7 +121,7 @@ public sealed class FileSettings : IStoredSettings
             lastGoodContents = contents;
             if (saveFailing) log.Info($"stored settings: saving {FilePath} works again");
             saveFailing = false;
-            lock (gate) savedChanges = changes;
+            lock (Gate) SavedChanges = changes;
             return SaveOutcome.Written;
         }
     }
@@ -176,7 +151,7 @@ public sealed class FileSettings : IStoredSettings
         {
             if (TryReadFile(FilePath, out var contents, out var entries, out string reason))
             {
-                table.Load(entries);
+                Table.Load(entries);
                 lastGoodContents = contents;
                 return;
             }
@@ -203,11 +178,11 @@ public sealed class FileSettings : IStoredSettings
             return;
         }
 
-        table.Load(backupEntries);
+        Table.Load(backupEntries);
         log.Warn($"stored settings: {problem} and restored the backup");
         // Put the restored values back into prefs.json now, or the next start would find no file at all.
         // The backup file itself stays as it is (lastGoodContents is null, so this save leaves it alone).
-        lock (gate) savedChanges = -1;
+        lock (Gate) SavedChanges = -1;
         SaveCore();
     }
 
