@@ -147,34 +147,48 @@ public sealed class FileSettings : TableSettings
         TryDelete(BackupTempPath);
 
         string problem;
-        if (File.Exists(FilePath))
+        bool missing = false;
+        if (Directory.Exists(FilePath))
         {
-            if (TryReadFile(FilePath, out var contents, out var entries, out string reason))
+            problem = $"{FilePath} is a folder, not a file; left it alone";
+        }
+        else if (Present(FilePath))
+        {
+            if (FileKind.NotRegular(FilePath) is { } kind)
+            {
+                // A link to a device or a named pipe would never finish reading; the link itself goes aside.
+                problem = $"{FilePath} is not a regular file ({kind}); {MoveAside()}";
+            }
+            else if (TryReadFile(FilePath, out var contents, out var entries, out string reason))
             {
                 Table.Load(entries);
                 lastGoodContents = contents;
                 return;
             }
-            problem = $"{FilePath} is damaged ({reason}); {MoveAside()}";
+            else problem = $"{FilePath} is damaged ({reason}); {MoveAside()}";
         }
-        else if (Directory.Exists(FilePath))
+        else if (Present(BackupPath))
         {
-            problem = $"{FilePath} is a folder, not a file; left it alone";
+            // A save never leaves the backup without the file, so someone or something removed it.
+            problem = $"{FilePath} is missing";
+            missing = true;
         }
         else
         {
-            // First run, or the player deleted the file to start over.
+            // First run, or the player deleted the files to start over.
             return;
         }
 
-        if (!File.Exists(BackupPath))
+        if (!Present(BackupPath))
         {
             log.Warn($"stored settings: {problem} and started with empty settings (there is no backup)");
             return;
         }
         if (!TryReadFile(BackupPath, out _, out var backupEntries, out var backupProblem))
         {
-            log.Warn($"stored settings: {problem} and started with empty settings (the backup is damaged too: {backupProblem})");
+            // Usually an earlier start warned of both and set the damaged file aside: say it again, but quietly.
+            if (missing) log.Info($"stored settings: {problem} and the backup is unreadable ({backupProblem}); started with empty settings");
+            else log.Warn($"stored settings: {problem} and started with empty settings (the backup is damaged too: {backupProblem})");
             return;
         }
 
@@ -203,15 +217,19 @@ public sealed class FileSettings : TableSettings
     {
         contents = [];
         entries = [];
+        if (FileKind.NotRegular(path) is { } kind)
+        {
+            problem = $"it is not a regular file ({kind})";
+            return false;
+        }
         try
         {
-            long length = new FileInfo(path).Length;
-            if (length > SettingsFileFormat.MaxBytes)
+            if (ReadCapped(path) is not { } bytes)
             {
-                problem = $"it is {length} bytes, far too big for settings";
+                problem = $"it is over {SettingsFileFormat.MaxBytes} bytes, far too big for settings";
                 return false;
             }
-            contents = File.ReadAllBytes(path);
+            contents = bytes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -220,6 +238,24 @@ public sealed class FileSettings : TableSettings
         }
         return SettingsFileFormat.TryRead(contents, out entries, out problem);
     }
+
+    // Reads at most the cap, whatever size the file claims: a device reports 0 and never ends.
+    static byte[]? ReadCapped(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var buffer = new MemoryStream();
+        var chunk = new byte[64 * 1024];
+        int n;
+        while ((n = stream.Read(chunk)) > 0)
+        {
+            buffer.Write(chunk, 0, n);
+            if (buffer.Length > SettingsFileFormat.MaxBytes) return null;
+        }
+        return buffer.ToArray();
+    }
+
+    // True for anything at the path, a dangling link included.
+    static bool Present(string path) => File.Exists(path) || new FileInfo(path).LinkTarget != null;
 
     static void TryDelete(string path)
     {

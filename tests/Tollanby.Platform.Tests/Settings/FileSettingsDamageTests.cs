@@ -222,6 +222,96 @@ public sealed class FileSettingsDamageTests : IDisposable
         Assert.Contains($"cannot save {path}", log.Text);
     }
 
+    [Fact]
+    public void A_missing_file_with_a_good_backup_restores_the_backup_and_later_saves_keep_it()
+    {
+        string path = dir.File("prefs.json");
+        SaveAll(path, OldValues, NewValues);
+        File.Delete(path);
+
+        var log = new CountingLog();
+        var store = FileSettings.Open(path, log.Log);
+        AssertHolds(OldValues, store);
+        Assert.Equal(1, log.Warnings);
+        Assert.Contains("is missing", log.Text);
+        Assert.Contains("restored the backup", log.Text);
+        Assert.True(File.Exists(path));
+
+        // Playing on saves again; the progress of the backup is what those saves start from.
+        store.SetInt("Money", 4600);
+        store.Save();
+        var expected = new Dictionary<string, StoredValue>(OldValues) { ["Money"] = I(4600) };
+        AssertHolds(expected, FileSettings.Open(path, new CountingLog().Log));
+        File.Delete(path);
+        AssertHolds(OldValues, FileSettings.Open(path, new CountingLog().Log));
+    }
+
+    public enum Oddity { LinkToDevZero, NamedPipe, LinkToNamedPipe, LinkToNowhere }
+
+    static void MakeOdd(string path, Oddity oddity, string folder)
+    {
+        switch (oddity)
+        {
+            case Oddity.LinkToDevZero: File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case Oddity.NamedPipe: MakeFifo(path); break;
+            case Oddity.LinkToNamedPipe:
+                string pipe = Path.Combine(folder, "pipe");
+                MakeFifo(pipe);
+                File.CreateSymbolicLink(path, pipe);
+                break;
+            default: File.CreateSymbolicLink(path, Path.Combine(folder, "nowhere")); break;
+        }
+    }
+
+    static void MakeFifo(string path)
+    {
+        using var p = System.Diagnostics.Process.Start("mkfifo", [path]);
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    [Theory]
+    [InlineData(Oddity.LinkToDevZero)]
+    [InlineData(Oddity.NamedPipe)]
+    [InlineData(Oddity.LinkToNamedPipe)]
+    public async Task A_settings_file_that_is_not_a_regular_file_is_set_aside_and_the_backup_used(Oddity oddity)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string path = dir.File("prefs.json");
+        SaveAll(path, OldValues, NewValues);
+        File.Delete(path);
+        MakeOdd(path, oddity, dir.Path);
+
+        var log = new CountingLog();
+        // A hang fails the test with a timeout instead of stalling the run.
+        var store = await Task.Run(() => FileSettings.Open(path, log.Log)).WaitAsync(TimeSpan.FromSeconds(10));
+        AssertHolds(OldValues, store);
+        Assert.Equal(1, log.Warnings);
+        Assert.Contains("is not a regular file", log.Text);
+        // The link (or pipe) itself is set aside, whatever it points at; a regular file takes its place.
+        Assert.True(File.Exists(path + ".bad") || new FileInfo(path + ".bad").LinkTarget != null);
+        Assert.Null(new FileInfo(path).LinkTarget);
+        AssertHolds(OldValues, FileSettings.Open(path, new CountingLog().Log));
+    }
+
+    [Theory]
+    [InlineData(Oddity.LinkToDevZero)]
+    [InlineData(Oddity.NamedPipe)]
+    [InlineData(Oddity.LinkToNowhere)]
+    public async Task A_backup_that_is_not_a_regular_file_is_not_read(Oddity oddity)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string path = dir.File("prefs.json");
+        File.WriteAllText(path, "{ damaged");
+        MakeOdd(path + ".bak", oddity, dir.Path);
+
+        var log = new CountingLog();
+        var store = await Task.Run(() => FileSettings.Open(path, log.Log)).WaitAsync(TimeSpan.FromSeconds(10));
+        AssertHolds(Of(), store);
+        Assert.Equal(1, log.Warnings);
+        Assert.Contains("started with empty settings (the backup is damaged too", log.Text);
+    }
+
     public enum Obstacle { FolderIsAFile, TempIsAFolder, TargetIsAFolder }
 
     [Theory]
