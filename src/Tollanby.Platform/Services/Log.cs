@@ -22,22 +22,50 @@ public sealed class Log
     public void AddConsole(TextWriter? writer = null)
     {
         var w = writer ?? Console.Error;
-        AddSink((level, line) => w.WriteLine(line));
+        // A console redirected to a full disk is no reason to stop the game either.
+        AddSink((level, line) =>
+        {
+            try { w.WriteLine(line); }
+            catch (IOException) { }
+        });
     }
 
-    /// <summary>Appends lines to a file; a file that cannot be opened costs one console line, not the run.</summary>
-    public void AddFile(string path)
+    /// <summary>
+    /// Appends lines to a file. A file that cannot be opened or written (a full disk, at start or later) costs
+    /// one line on <paramref name="errors"/> (stderr unless given) and the file sink, never the run.
+    /// </summary>
+    public void AddFile(string path, TextWriter? errors = null)
     {
+        errors ??= Console.Error;
+        StreamWriter? stream = null;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var stream = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-            AddSink((level, line) => stream.WriteLine(line));
+            stream = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            Console.Error.WriteLine($"log: cannot write {path}: {e.Message}");
+            CannotWrite(errors, path, e);
+            return;
         }
+        AddSink((level, line) =>
+        {
+            if (stream == null) return;
+            try { stream.WriteLine(line); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                CannotWrite(errors, path, e);
+                // Whatever is still buffered cannot be written either; drop it with the writer.
+                try { stream.BaseStream.Dispose(); } catch (IOException) { }
+                stream = null;
+            }
+        });
+    }
+
+    static void CannotWrite(TextWriter errors, string path, Exception e)
+    {
+        try { errors.WriteLine($"log: cannot write {path} ({e.Message}); the log goes to the console only"); }
+        catch (IOException) { }
     }
 
     public void Debug(string message) => Write(LogLevel.Debug, message);
