@@ -13,6 +13,13 @@ public static class GameStart
 {
     public static void Register(Engine engine) => SceneList.RegisterAll(engine);
 
+    /// <summary>Why <c>--scene NAME</c> cannot start, or null; asked before any folder or log is made.</summary>
+    public static string? SceneProblem(string name)
+    {
+        var known = SceneList.Names.ToList();
+        return known.Contains(name) ? null : $"there is no scene '{name}'; the scenes are: {string.Join(", ", known)}";
+    }
+
     /// <summary>Applies the launch options to a fresh engine; an exit status when the run cannot start, else null.</summary>
     public static int? Prepare(Engine engine, LaunchOptions options, DataPaths paths)
     {

@@ -37,6 +37,21 @@ public static class Screenshots
         }
     }
 
+    /// <summary>Why <paramref name="path"/> cannot take a screenshot (asked at start, before the window opens), or null.</summary>
+    public static string? Problem(string path)
+    {
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"cannot write the screenshot {path}: {e.Message}";
+        }
+        if (Directory.Exists(full)) return $"cannot write the screenshot {full}: it is a folder";
+        return Platform.Settings.FolderCheck.Problem(Path.GetDirectoryName(full)!) is { } why
+            ? $"cannot write the screenshot {full}: {why}"
+            : null;
+    }
+
     /// <summary>A new file name in the data folder's screenshot folder, by the clock.</summary>
     public static string NextPath(string screenshotDir) =>
         Path.Combine(screenshotDir, $"tollanby-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");

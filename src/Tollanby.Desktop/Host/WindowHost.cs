@@ -21,6 +21,10 @@ public sealed class WindowOptions
     public Tollanby.Platform.Hosting.RunTape? Tape { get; init; }
     /// <summary>Where F12 writes its pictures.</summary>
     public required string ScreenshotDir { get; init; }
+    /// <summary>Polled each frame: true ends the run as closing the window does (a quit signal).</summary>
+    public Func<bool>? StopRequested { get; init; }
+    /// <summary>Runs once when the loop ends, with the window still open; a text it returns is shown to the player before the window closes.</summary>
+    public Func<string?>? Closing { get; init; }
 }
 
 /// <summary>
@@ -30,7 +34,7 @@ public sealed class WindowOptions
 public sealed class WindowHost(Engine engine, WindowOptions options)
 {
     readonly DeviceInput input = new();
-    bool screenshotWanted;
+    bool screenshotWanted, screenshotFailed;
 
     /// <summary>After each presented frame, with the frame number (the render bench times these).</summary>
     public event Action<int>? FrameShown;
@@ -65,6 +69,7 @@ public sealed class WindowHost(Engine engine, WindowOptions options)
             Renderer = new SceneRenderer(log);
             Opened?.Invoke();
             exit = Loop();
+            if (options.Closing?.Invoke() is { } message) ShowClosingMessage(message);
         }
         finally
         {
@@ -113,7 +118,7 @@ public sealed class WindowHost(Engine engine, WindowOptions options)
     {
         var log = engine.Log;
         int frame = 0;
-        while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested && options.StopRequested?.Invoke() != true)
         {
             bool last = options.MaxFrames is { } max && frame + 1 >= max;
             try
@@ -136,7 +141,50 @@ public sealed class WindowHost(Engine engine, WindowOptions options)
             if (frame % 600 == 0) Graphics.TextureCache.Sweep();
             if (last) break;
         }
-        return 0;
+        return screenshotFailed ? 1 : 0;
+    }
+
+    /// <summary>
+    /// Shows a last word (a save that failed) until the player presses a key, clicks or closes the window.
+    /// A run with a frame budget or stopped by a signal has nobody waiting at the screen: one frame then.
+    /// </summary>
+    void ShowClosingMessage(string message)
+    {
+        bool wait = options.MaxFrames == null && options.StopRequested?.Invoke() != true;
+        double until = Raylib.GetTime() + 60;
+        do
+        {
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(24, 26, 32, 255));
+            int size = Math.Max(16, h / 36);
+            int y = h / 2 - size * 2;
+            foreach (var line in WrapForScreen(message, Math.Max(20, w / (size * 3 / 5))))
+            {
+                Raylib.DrawText(line, size, y, size, Color.RayWhite);
+                y += size * 3 / 2;
+            }
+            Raylib.DrawText("Press any key to close.", size, y + size, size, Color.Gray);
+            Raylib.EndDrawing();
+            if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
+        }
+        while (wait && !Raylib.WindowShouldClose() && options.StopRequested?.Invoke() != true && Raylib.GetTime() < until);
+    }
+
+    static IEnumerable<string> WrapForScreen(string text, int width)
+    {
+        var line = new System.Text.StringBuilder();
+        foreach (var word in text.Split(' '))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > width)
+            {
+                yield return line.ToString();
+                line.Clear();
+            }
+            if (line.Length > 0) line.Append(' ');
+            line.Append(word);
+        }
+        if (line.Length > 0) yield return line.ToString();
     }
 
     void DrawFrame(bool last)
@@ -152,8 +200,8 @@ public sealed class WindowHost(Engine engine, WindowOptions options)
             screenshotWanted = false;
             Screenshots.Write(Screenshots.NextPath(options.ScreenshotDir), engine.Log);
         }
-        if (last && options.ScreenshotFile != null && !Screenshots.Write(options.ScreenshotFile, engine.Log))
-            throw new IOException($"the screenshot {options.ScreenshotFile} could not be written");
+        // Screenshots.Write has logged why; the run still ends with a failure status.
+        if (last && options.ScreenshotFile != null && !Screenshots.Write(options.ScreenshotFile, engine.Log)) screenshotFailed = true;
         Raylib.EndDrawing();
     }
 

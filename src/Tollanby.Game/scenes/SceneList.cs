@@ -22,15 +22,22 @@ public static class SceneList
         (ParkingScene.Name, ParkingScene.Build),
     ];
 
+    /// <summary>The development scenes; they come after the game's.</summary>
+    public static readonly (string Name, Action<Engine> Build)[] Dev =
+    [
+        (DevStreetScene.Name, DevStreetScene.Build),
+        (DevTrackScene.Name, DevTrackScene.Build),
+        (DevTrafficScene.Name, DevTrafficScene.Build),
+        (DevOffersScene.Name, DevOffersScene.Build),
+        (DevRouteScene.Name, DevRouteScene.Build),
+    ];
+
+    /// <summary>Every scene's name, in the order they are registered.</summary>
+    public static IEnumerable<string> Names => Game.Concat(Dev).Select(s => s.Name);
+
     public static void RegisterAll(Engine engine)
     {
-        foreach (var (name, build) in Game) engine.Scenes.Register(name, build);
-        // Development scenes come after the game's.
-        engine.Scenes.Register(DevStreetScene.Name, DevStreetScene.Build);
-        engine.Scenes.Register(DevTrackScene.Name, DevTrackScene.Build);
-        engine.Scenes.Register(DevTrafficScene.Name, DevTrafficScene.Build);
-        engine.Scenes.Register(DevOffersScene.Name, DevOffersScene.Build);
-        engine.Scenes.Register(DevRouteScene.Name, DevRouteScene.Build);
+        foreach (var (name, build) in Game.Concat(Dev)) engine.Scenes.Register(name, build);
     }
 
     /// <summary>The scenes a mode plays in, which the garage would normally send the player to.</summary>

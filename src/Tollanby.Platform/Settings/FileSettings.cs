@@ -55,6 +55,9 @@ public sealed class FileSettings : TableSettings
     /// </summary>
     internal Action<string>? SaveStepHook { get; set; }
 
+    /// <summary>Why the last save failed (one line), or null when it worked or none has failed.</summary>
+    public string? SaveProblem { get; private set; }
+
     /// <summary>Writes pending changes. On disk trouble it logs once and keeps them pending for the next try.</summary>
     public override void Save() => SaveCore();
 
@@ -115,12 +118,14 @@ public sealed class FileSettings : TableSettings
                 // Auto-save retries every few seconds; one warning per bad spell is enough.
                 if (!saveFailing) log.Warn($"stored settings: cannot save {FilePath} ({e.Message}); keeping the changes in memory and trying again later");
                 saveFailing = true;
+                SaveProblem = e.Message;
                 return SaveOutcome.Failed;
             }
 
             lastGoodContents = contents;
             if (saveFailing) log.Info($"stored settings: saving {FilePath} works again");
             saveFailing = false;
+            SaveProblem = null;
             lock (Gate) SavedChanges = changes;
             return SaveOutcome.Written;
         }
