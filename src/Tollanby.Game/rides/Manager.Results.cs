@@ -43,9 +43,9 @@ public sealed partial class Manager
     /// <summary>The fare, and a bonus 25 higher than the last one of this scene.</summary>
     void Payout()
     {
-        currentCash = Engine.Settings.GetInt(PrefsKeys.money) + rideReward;
+        currentCash = CoinBalance.Add(Engine.Settings.GetInt(PrefsKeys.money), rideReward);
         bonusReward += 25;
-        Engine.Settings.SetInt(PrefsKeys.money, currentCash + bonusReward);
+        Engine.Settings.SetInt(PrefsKeys.money, CoinBalance.Add(currentCash, bonusReward));
     }
 
     public void NextTask()

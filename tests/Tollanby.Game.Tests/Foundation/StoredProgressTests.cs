@@ -78,6 +78,26 @@ public class StoredProgressTests
         Assert.Equal(left, money.currentAmount);
     }
 
+    [Theory]
+    [InlineData(2_147_483_000, 1000, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(2_147_482_647, 1000, int.MaxValue)]
+    [InlineData(2_147_482_646, 1000, int.MaxValue - 1)]
+    [InlineData(250, 1000, 1250)]
+    public void Coins_stop_at_the_largest_balance_instead_of_wrapping_negative(int balance, int amount, int expected)
+    {
+        var prefs = new MemorySettings();
+        prefs.SetInt("Money", balance);
+        using var host = GameTestRun.Host(prefs);
+        var money = new SceneObject("Money", host.Engine).AddComponent<MoneyManager>();
+
+        money.AddMoney(amount);
+
+        Assert.Equal(expected, prefs.GetInt("Money"));
+        Assert.Equal(expected, money.currentAmount);
+    }
+
     [Fact]
     public void Money_changes_start_from_the_stored_balance_so_a_direct_write_is_never_lost()
     {

@@ -33,7 +33,7 @@ public sealed class MoneyManager : Component
 
     public void AddMoney(int amount)
     {
-        int balance = Prefs.GetInt(PrefsKeys.money) + amount;
+        int balance = CoinBalance.Add(Prefs.GetInt(PrefsKeys.money), amount);
         currentAmount = balance;
         Prefs.SetInt(PrefsKeys.money, balance);
     }
