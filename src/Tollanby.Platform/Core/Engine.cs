@@ -28,6 +28,8 @@ public sealed partial class Engine
         options ??= new EngineOptions();
         Log = options.Log ?? new Log();
         Settings = options.Settings ?? new MemorySettings();
+        wallClock = options.WallClock ?? StopwatchClock();
+        lastSave = wallClock();
         Time = new GameTime();
         Random = new GameRandom(options.Seed);
         Input = new InputState();
@@ -51,7 +53,7 @@ public sealed partial class Engine
     public RoutineRunner Routines { get; }
     public Tweening.TweenRunner Tweens { get; }
 
-    /// <summary>Real seconds between automatic saves of unsaved settings.</summary>
+    /// <summary>Wall-clock seconds between automatic saves of unsaved settings (a headless run's fast frames do not count).</summary>
     public double AutoSaveInterval { get; set; } = 3.0;
 
     public int LiveUpdateCount => updates.Count;
@@ -165,14 +167,21 @@ public sealed partial class Engine
         }
         destroyQueue.Clear();
         Scenes.EndOfFrame(realDelta);
-        if (Settings.HasUnsavedChanges && Time.UnscaledTime - lastSave >= AutoSaveInterval)
-        {
-            lastSave = Time.UnscaledTime;
-            Settings.Save();
-        }
+        if (!Settings.HasUnsavedChanges) return;
+        double now = wallClock();
+        if (now - lastSave < AutoSaveInterval) return;
+        lastSave = now;
+        Settings.Save();
     }
 
+    readonly Func<double> wallClock;
     double lastSave;
+
+    static Func<double> StopwatchClock()
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        return () => watch.Elapsed.TotalSeconds;
+    }
 
     // ---- lifecycle bookkeeping ----
 

@@ -6,6 +6,12 @@ public sealed class EngineOptions
     public IStoredSettings? Settings { get; init; }
     public int Seed { get; init; } = 1;
 
+    /// <summary>
+    /// Seconds on the wall clock, for what must follow real time even when a headless host runs frames faster
+    /// than that (the settings auto-save). Null: a stopwatch started with the engine.
+    /// </summary>
+    public Func<double>? WallClock { get; init; }
+
     /// <summary>Opens an http(s) address outside the game; null records the request only.</summary>
     public Action<string>? UrlOpener { get; init; }
 }

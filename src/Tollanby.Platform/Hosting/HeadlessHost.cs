@@ -16,6 +16,7 @@ public sealed class HeadlessHost : IDisposable
             Settings = options.Settings,
             Seed = options.Seed,
             UrlOpener = options.UrlOpener,
+            WallClock = options.WallClock,
         });
         Engine.Scenes.SimulatedLoadSeconds = options.SceneLoadSeconds;
         PlatformSystems.Install(Engine);
@@ -89,6 +90,9 @@ public sealed class HostOptions
     public Log? Log { get; init; }
     public Action<string>? UrlOpener { get; init; }
     public double SceneLoadSeconds { get; init; } = 0.5;
+
+    /// <summary>The wall clock the auto-save follows; null for the real one (tests pass a hand-turned clock).</summary>
+    public Func<double>? WallClock { get; init; }
 
     /// <summary>Registers scenes, systems and resources before the first frame.</summary>
     public Action<Engine>? Setup { get; init; }
