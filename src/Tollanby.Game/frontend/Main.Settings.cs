@@ -17,14 +17,15 @@ public sealed partial class Main
         ClickSound();
     }
 
-    void RefreshMusic() => Show(musicBtn, SettingHandler.Instance.GetMusicState());
-    void RefreshSound() => Show(soundBtn, SettingHandler.Instance.GetSoundState());
+    // Each switch stores itself here: the menu has no music or sound listener of its own to do it.
+    void RefreshMusic() => ShowAndStore(musicBtn, SettingHandler.Instance.GetMusicState(), PrefsKeys.musicState);
+    void RefreshSound() => ShowAndStore(soundBtn, SettingHandler.Instance.GetSoundState(), PrefsKeys.soundState);
+    void RefreshVibration() => ShowAndStore(vibrationBtn, SettingHandler.Instance.GetVibrationState(), PrefsKeys.vibration);
 
-    void RefreshVibration()
+    void ShowAndStore(Tollanby.Platform.UI.Image? button, bool on, string key)
     {
-        bool on = SettingHandler.Instance.GetVibrationState();
-        Show(vibrationBtn, on);
-        Engine.Settings.SetString(PrefsKeys.vibration, on ? "ON" : "OFF");
+        Show(button, on);
+        Engine.Settings.SetString(key, on ? "ON" : "OFF");
     }
 
     void Show(Tollanby.Platform.UI.Image? button, bool on)

@@ -192,7 +192,7 @@ public class SoundManagerTests
 
         Assert.Equal((0f, 0f), (musicBase.audioSource.Volume, soundBase.audioSource.Volume));
         Assert.False(GameConstants.Music);
-        Assert.Equal(("OFF", "OFF"), (e.Settings.GetString("Music"), e.Settings.GetString("Sound")));
+        Assert.Equal(("OFF", "OFF"), (e.Settings.GetString("MusicState"), e.Settings.GetString("SoundState")));
 
         var second = new SceneObject("Music 2", e);
         second.AddComponent<AudioSource>();
@@ -200,7 +200,7 @@ public class SoundManagerTests
         e.Destroy(music);
         host.Step(2);
         SettingHandler.Instance.ChangeMusicSetting(); // the destroyed listener must not be called any more
-        Assert.Equal("OFF", e.Settings.GetString("Music"));
+        Assert.Equal("OFF", e.Settings.GetString("MusicState"));
         Assert.True(second.IsDestroyed);
     }
 }

@@ -9,7 +9,7 @@ namespace Tollanby.Game.Tests.Foundation;
 public class StoredProgressTests
 {
     [Fact]
-    public void A_fresh_install_gets_the_three_ON_settings_FirstTime_and_250_coins()
+    public void A_fresh_install_gets_the_three_ON_switches_FirstTime_and_250_coins()
     {
         var prefs = new MemorySettings();
         using var host = GameTestRun.Host(prefs);
@@ -27,21 +27,26 @@ public class StoredProgressTests
     }
 
     [Theory]
-    [InlineData("OFF", false)]
-    [InlineData("ON", true)]
-    [InlineData(null, false)] // the menu slider wrote a volume float under "Music": no string there, the setting stays off
-    public void A_later_launch_reads_the_stored_music_setting_in_its_own_form(string? stored, bool expected)
+    [InlineData("MusicState", "OFF", false)]
+    [InlineData("MusicState", "ON", true)]
+    [InlineData("Music", "OFF", false)] // an older save's text under the volume's key is carried over
+    [InlineData("Music", "ON", true)]
+    [InlineData("Music", null, true)]   // an older save whose volume float replaced the text: the switch is on again
+    [InlineData(null, null, true)]
+    public void A_later_launch_reads_the_stored_music_switch_and_keeps_the_volume(string? key, string? stored, bool expected)
     {
         var prefs = new MemorySettings();
         prefs.SetInt("FirstTime", 1);
-        if (stored == null) prefs.SetFloat("Music", 0.8f); else prefs.SetString("Music", stored);
+        if (key != null && stored == null) prefs.SetFloat(key, 0.8f);
+        else if (key != null) prefs.SetString(key, stored!);
         using var host = GameTestRun.Host(prefs);
 
         var settings = SettingHandler.Instance;
 
         Assert.Equal(expected, settings.isOnMusic);
-        Assert.Equal(stored ?? "", settings.musicState);
-        if (stored == null) Assert.Equal(0.8f, prefs.GetFloat("Music"));
+        Assert.Equal(expected ? "ON" : "OFF", settings.musicState);
+        Assert.Equal(expected ? "ON" : "OFF", prefs.GetString("MusicState"));
+        if (stored == null && key != null) Assert.Equal(0.8f, prefs.GetFloat("Music"));
     }
 
     [Fact]

@@ -63,6 +63,52 @@ public class SettingsPanelTests
     }
 
     [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void Music_and_sound_switches_and_volumes_stay_as_the_player_set_them_launch_after_launch(bool musicOn, bool soundOn)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tollanby-menu-" + Guid.NewGuid().ToString("N"));
+        string file = Path.Combine(dir, "prefs.json");
+        try
+        {
+            float music, sound;
+            using (var host = MenuTestRun.Open(FileSettings.Open(file, new Log())))
+            {
+                var menu = host.Menu();
+                UiTesting.Click(host, "SettingsButton");
+                if (!musicOn) UiTesting.Click(host, "MusicButton");
+                if (!soundOn) UiTesting.Click(host, "SoundButton");
+                UiTesting.Drag(host, "MusicSlider", new System.Numerics.Vector2(-100, 0));
+                UiTesting.Drag(host, "SoundSlider", new System.Numerics.Vector2(-40, 0));
+                (music, sound) = (menu.musicValue!.Value, menu.soundValue!.Value);
+                UiTesting.Click(host, "ApplySettings");
+                host.Step(30); // the sliders keep writing their volumes every frame
+            }
+
+            // The second launch and the one after it: each reads what the one before stored.
+            for (int launch = 2; launch <= 3; launch++)
+            {
+                using var again = MenuTestRun.Open(FileSettings.Open(file, new Log()));
+                var menu = again.Menu();
+                Assert.Equal((musicOn, soundOn), (SettingHandler.Instance.GetMusicState(), SettingHandler.Instance.GetSoundState()));
+                Assert.Equal((music, sound), (menu.musicValue!.Value, menu.soundValue!.Value));
+                Assert.Equal(!musicOn, SoundManager.Instance!.BgSound!.Mute);
+                UiTesting.Click(again, "SettingsButton");
+                Assert.Same(musicOn ? menu.sprOn : menu.sprOff, menu.musicBtn!.Sprite);
+                Assert.Same(soundOn ? menu.sprOn : menu.sprOff, menu.soundBtn!.Sprite);
+                UiTesting.Click(again, "ApplySettings");
+                again.Step(30);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
     [InlineData("SteeringButton", "SteeringWheel")]
     [InlineData("ArrowsButton", "Arrows")]
     public void A_control_scheme_button_stores_its_scheme_and_marks_it_green(string button, string scheme)

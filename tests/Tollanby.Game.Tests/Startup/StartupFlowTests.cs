@@ -53,7 +53,7 @@ public class StartupFlowTests
         Assert.NotNull(e.Find("MainMenu"));
         Assert.Equal(250, prefs.GetInt("Money"));
         Assert.Equal(1, prefs.GetInt("FirstTime"));
-        foreach (var key in new[] { "Music", "Sound", "Vibration" }) Assert.Equal("ON", prefs.GetString(key));
+        foreach (var key in new[] { "MusicState", "SoundState", "Vibration" }) Assert.Equal("ON", prefs.GetString(key));
         Assert.Equal(0, prefs.GetInt("CompletedRides"));
         Assert.Same(ads, AdsManager.Instance);
         Assert.Empty(ads.InterstitialRequests);

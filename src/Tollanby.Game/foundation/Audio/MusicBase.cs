@@ -46,7 +46,7 @@ public sealed class MusicBase : Component
     void OnMusicChanged(bool on)
     {
         Apply(on);
-        Engine.Settings.SetString(PrefsKeys.music, on ? "ON" : "OFF");
+        Engine.Settings.SetString(PrefsKeys.musicState, on ? "ON" : "OFF");
     }
 
     public override void OnDestroy()

@@ -26,7 +26,7 @@ public sealed class SoundBase : Component
     void OnSoundChanged(bool on)
     {
         if (audioSource != null) audioSource.Volume = on ? 1f : 0f;
-        Engine.Settings.SetString(PrefsKeys.sound, on ? "ON" : "OFF");
+        Engine.Settings.SetString(PrefsKeys.soundState, on ? "ON" : "OFF");
     }
 
     public void PlayOne(AudioClip? clip, float volume) => audioSource?.PlayOneShot(clip, volume);

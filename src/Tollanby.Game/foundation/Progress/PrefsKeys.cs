@@ -6,6 +6,10 @@ public static class PrefsKeys
     public static readonly string isFirstTime = "FirstTime";
     public static readonly string sound = "Sound";
     public static readonly string music = "Music";
+    // The on/off switches. "Music" and "Sound" hold the menu's volume floats, which would overwrite an
+    // "ON"/"OFF" text under the same key the next frame.
+    public static readonly string musicState = "MusicState";
+    public static readonly string soundState = "SoundState";
     public static readonly string vibration = "Vibration";
     public static readonly string money = "Money";
     public static readonly string CompletedRides = "CompletedRides";

@@ -22,20 +22,35 @@ public sealed class SettingHandler : PersistentSingleton<SettingHandler>
         var prefs = Engine.Settings;
         if (!prefs.HasKey(PrefsKeys.isFirstTime))
         {
-            prefs.SetString(PrefsKeys.sound, "ON");
-            prefs.SetString(PrefsKeys.music, "ON");
+            prefs.SetString(PrefsKeys.soundState, "ON");
+            prefs.SetString(PrefsKeys.musicState, "ON");
             prefs.SetString(PrefsKeys.vibration, "ON");
             prefs.SetInt(PrefsKeys.isFirstTime, 1);
         }
-        musicState = prefs.GetString(PrefsKeys.music);
+        musicState = StoredSwitch(PrefsKeys.musicState, PrefsKeys.music);
         isOnMusic = Parse(musicState, isOnMusic);
-        soundState = prefs.GetString(PrefsKeys.sound);
+        soundState = StoredSwitch(PrefsKeys.soundState, PrefsKeys.sound);
         isOnSound = Parse(soundState, isOnSound);
         vibState = prefs.GetString(PrefsKeys.vibration);
         isOnVibration = Parse(vibState, isOnVibration);
     }
 
-    // A volume float under the same key reads as "" here and leaves the setting as it was.
+    /// <summary>
+    /// The stored "ON"/"OFF" of a switch. Older saves kept it under the volume's key, where the volume float
+    /// soon replaced it: such a text is carried over, and a switch whose text was lost that way is on again.
+    /// </summary>
+    string StoredSwitch(string key, string olderKey)
+    {
+        var prefs = Engine.Settings;
+        if (!prefs.HasKey(key))
+        {
+            string older = prefs.GetString(olderKey);
+            prefs.SetString(key, older is "ON" or "OFF" ? older : "ON");
+        }
+        return prefs.GetString(key);
+    }
+
+    // Anything but "ON" or "OFF" (a hand-edited file) leaves the setting as it was.
     static bool Parse(string state, bool current) => state switch { "ON" => true, "OFF" => false, _ => current };
 
     public bool GetMusicState() => isOnMusic;
