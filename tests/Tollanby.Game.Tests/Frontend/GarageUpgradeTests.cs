@@ -58,6 +58,45 @@ public class GarageUpgradeTests
     }
 
     [Theory]
+    [InlineData(1, "SpeedUpgradeButton", "SpeedCounter")]
+    [InlineData(2, "BrakesUpgradeButton", "BrakeCounter")]
+    [InlineData(3, "GripUpgradeButton", "GripCounter")]
+    [InlineData(5, "HandlingUpgradeButton", "HandlingCounter")]
+    public void After_browsing_an_upgrade_charges_the_price_it_shows(int vehicle, string button, string counter)
+    {
+        using var host = GarageTestRun.Open(p =>
+        {
+            p.SetInt("Money", 5000);
+            for (int v = 0; v < 6; v++)
+            {
+                p.SetString("Vehicle" + (v + 1), "true");
+                p.SetInt(counter + v, v % 4); // each vehicle at its own level
+            }
+        });
+        var garage = host.Garage();
+        // Back and forth over the roster first, ending on the vehicle to upgrade.
+        for (int i = 0; i < 5; i++) UiTesting.Click(host, "NextButton");
+        for (int i = 5; i > vehicle; i--) UiTesting.Click(host, "PrevButton");
+        Assert.Equal(vehicle, Garage.vehicleIndex);
+        int shown = int.Parse(PriceOf(garage, counter)!.Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(Garage.UpgradePrice(vehicle % 4), shown);
+
+        UiTesting.Click(host, button);
+
+        Assert.Equal(5000 - shown, host.Money());
+        Assert.Equal(vehicle % 4 + 1, host.Engine.Settings.GetInt(counter + vehicle));
+        Assert.Equal(Garage.UpgradePrice(vehicle % 4 + 1).ToString(), PriceOf(garage, counter)!.Value);
+    }
+
+    static Text? PriceOf(Garage garage, string counter) => counter switch
+    {
+        "SpeedCounter" => garage.speedUpgradePrice,
+        "BrakeCounter" => garage.brakeUpgradePrice,
+        "GripCounter" => garage.gripUpgradePrice,
+        _ => garage.handlingUpgradePrice,
+    };
+
+    [Theory]
     [InlineData("speed", "SpeedCounter0")]
     [InlineData("Speed", "SpeedCounter0")]
     [InlineData("SPEED", "SpeedCounter0")]

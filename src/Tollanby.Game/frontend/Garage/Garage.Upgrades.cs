@@ -79,17 +79,19 @@ public sealed partial class Garage
         Click();
         string name = (specName ?? "").ToLowerInvariant();
         var r = Record;
-        (int Level, string Key)? stat = r == null ? null : name switch
+        string? key = r == null ? null : name switch
         {
-            UpgradeSystem.Speed => (r.speedUpgradeCounter, PrefsKeys.SpeedCounter),
-            UpgradeSystem.Handling => (r.handlingUpgradeCounter, PrefsKeys.HandlingCounter),
-            UpgradeSystem.Breaks => (r.breakUpgradeCounter, PrefsKeys.BrakeCounter),
-            UpgradeSystem.RoadGrip => (r.gripUpgradeCounter, PrefsKeys.GripCounter),
+            UpgradeSystem.Speed => PrefsKeys.SpeedCounter,
+            UpgradeSystem.Handling => PrefsKeys.HandlingCounter,
+            UpgradeSystem.Breaks => PrefsKeys.BrakeCounter,
+            UpgradeSystem.RoadGrip => PrefsKeys.GripCounter,
             _ => null,
         };
-        if (stat is { } s)
+        // The price comes from the stored level of the vehicle on the platform, the one its label shows:
+        // the record's counters are only reloaded by LoadUpgrades, not by browsing.
+        if (key != null && StoredLevel(key) is var level && level < MaxLevel)
         {
-            int price = UpgradePrice(s.Level);
+            int price = UpgradePrice(level);
             if (Prefs.GetInt(PrefsKeys.money) < price)
             {
                 watchVideoPanel?.SetActive(true);
@@ -100,7 +102,7 @@ public sealed partial class Garage
                 currentCash = Prefs.GetInt(PrefsKeys.money);
                 ShowCash();
                 upgradeSystem.UpdateVehicleStatus(vehicleIndex, name);
-                Prefs.SetInt(s.Key + vehicleIndex, StoredLevel(s.Key) + 1);
+                Prefs.SetInt(key + vehicleIndex, level + 1);
             }
         }
         RefreshUpgradePanel();
