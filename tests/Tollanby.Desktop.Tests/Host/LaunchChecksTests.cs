@@ -77,4 +77,25 @@ public sealed class LaunchChecksTests : IDisposable
         Assert.Contains("\"key\":\"Money\"", prefs);
         Assert.DoesNotContain("[error]", game.Output);
     }
+
+    [Fact]
+    public void A_save_that_still_fails_at_quit_is_reported_naming_the_folder_with_status_1()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string dataDir = Path.Combine(dir, "data");
+        using var game = new GameProcess("--headless", "--data-dir", dataDir, "--scene", "FreeMode", "--autopilot", "--seed", "3", "--frames", "100000000");
+        Assert.True(game.WaitForOutput("autopilot: pressed CarDoorButton"), game.Output);
+        // A folder (with something in it) where prefs.json goes: no save can rename over it from now on.
+        string prefs = Path.Combine(dataDir, "prefs.json");
+        if (File.Exists(prefs)) File.Delete(prefs);
+        Directory.CreateDirectory(Path.Combine(prefs, "in-the-way"));
+        Assert.True(game.WaitForOutput("autopilot: pressed AcceptRide"), game.Output);
+
+        game.Signal("TERM");
+
+        Assert.Equal(1, game.Exit());
+        var last = game.Lines[^1];
+        Assert.StartsWith($"tollanby: could not save your progress in {dataDir} (", last);
+        Assert.EndsWith("what changed since the last save is lost", last);
+    }
 }
