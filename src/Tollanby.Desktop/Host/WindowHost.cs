@@ -23,7 +23,7 @@ public sealed class WindowOptions
     public required string ScreenshotDir { get; init; }
     /// <summary>Polled each frame: true ends the run as closing the window does (a quit signal).</summary>
     public Func<bool>? StopRequested { get; init; }
-    /// <summary>Runs once when the loop ends, with the window still open; a text it returns is shown to the player before the window closes.</summary>
+    /// <summary>Runs once when the loop ends, with the window still open (the final save); a text it returns says why the progress was not saved, and the window shows it before it closes.</summary>
     public Func<string?>? Closing { get; init; }
 }
 
@@ -145,11 +145,12 @@ public sealed class WindowHost(Engine engine, WindowOptions options)
     }
 
     /// <summary>
-    /// Shows a last word (a save that failed) until the player presses a key, clicks or closes the window.
+    /// Shows why the progress was not saved until the player presses a key, clicks or closes the window.
     /// A run with a frame budget or stopped by a signal has nobody waiting at the screen: one frame then.
     /// </summary>
     void ShowClosingMessage(string message)
     {
+        if (message.Length == 0) return;
         bool wait = options.MaxFrames == null && options.StopRequested?.Invoke() != true;
         double until = Raylib.GetTime() + 60;
         do
@@ -158,8 +159,11 @@ public sealed class WindowHost(Engine engine, WindowOptions options)
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(24, 26, 32, 255));
             int size = Math.Max(16, h / 36);
-            int y = h / 2 - size * 2;
-            foreach (var line in WrapForScreen(message, Math.Max(20, w / (size * 3 / 5))))
+            int y = h / 2 - size * 4;
+            Raylib.DrawText("Progress not saved", size, y, size * 2, new Color(255, 170, 60, 255));
+            y += size * 3;
+            string text = char.ToUpperInvariant(message[0]) + message[1..] + ".";
+            foreach (var line in WrapForScreen(text, Math.Max(20, w / (size * 3 / 5))))
             {
                 Raylib.DrawText(line, size, y, size, Color.RayWhite);
                 y += size * 3 / 2;
