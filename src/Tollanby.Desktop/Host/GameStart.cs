@@ -33,8 +33,7 @@ public static class GameStart
         {
             if (!scenes.Exists(name))
             {
-                var known = scenes.Names.ToList();
-                Console.Error.WriteLine($"tollanby: there is no scene '{name}'; the scenes are: {(known.Count == 0 ? "(none)" : string.Join(", ", known))}");
+                Console.Error.WriteLine($"tollanby: {SceneProblem(name) ?? $"the scene '{name}' is not registered"}");
                 return 2;
             }
             SceneList.PrepareDirectStart(name);

@@ -31,6 +31,8 @@ public class SceneRegistryTests
         Assert.Equal(expected, names.Take(expected.Length));
         Assert.Equal(0, host.Engine.Scenes.IndexOf("start-up"));
         Assert.All(names.Skip(expected.Length), n => Assert.StartsWith("Dev-", n));
+        // The command line checks a scene name against this list before any engine exists.
+        Assert.Equal(SceneList.Names, names);
     }
 
     [Theory]
