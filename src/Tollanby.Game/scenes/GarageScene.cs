@@ -7,6 +7,7 @@ using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.Physics;
 using Tollanby.Platform.Rendering;
 using Tollanby.Platform.Vehicles;
+using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Game.Scenes;
 
@@ -112,7 +113,7 @@ public static class GarageScene
     /// <summary>Floor, walls, strip lights and the table's glowing rim.</summary>
     static void Showroom(Engine engine)
     {
-        var room = new SceneObject("Showroom", engine) { Layer = Layers.NameToLayer("Building") };
+        var room = new SceneObject("Showroom", engine) { Layer = GameLayers.Building };
         var b = new MeshBuilder();
         b.AddBox(new Vector3(0f, -0.1f, 0f), new Vector3(40f, 0.2f, 40f), new Color(0.2f, 0.21f, 0.24f));
         for (int i = -4; i <= 4; i++)
@@ -135,7 +136,7 @@ public static class GarageScene
         Draw(room.CreateChild("Lights"), glow.Build("showroom lights"), Material.Solid("showroom lights", Color.white, emission: true), true);
 
         var floor = room.CreateChild("Floor", new Vector3(0f, -0.1f, 0f));
-        floor.Layer = Layers.NameToLayer("Ground");
+        floor.Layer = GameLayers.Ground;
         floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 0.2f, 40f);
     }
 
@@ -145,7 +146,7 @@ public static class GarageScene
     /// </summary>
     static SceneObject Turntable(Engine engine)
     {
-        var slab = new SceneObject("TurntableBase", engine) { Layer = Layers.NameToLayer("Ground") };
+        var slab = new SceneObject("TurntableBase", engine) { Layer = GameLayers.Ground };
         slab.Transform.Position = TableTop;
         var top = slab.AddComponent<BoxCollider>();
         top.Size = new Vector3(12f, 0.2f, 12f);

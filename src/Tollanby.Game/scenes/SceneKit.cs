@@ -10,6 +10,7 @@ using Tollanby.Platform.Rendering;
 using Tollanby.Platform.Traffic;
 using Tollanby.Platform.UI;
 using Tollanby.Platform.Vehicles;
+using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Game.Scenes;
 
@@ -65,6 +66,7 @@ public static class SceneKit
         camera.FarClip = 900f;
         var follow = o.AddComponent<VehicleCamera>();
         follow.Target = new CameraTarget(vehicle.GetComponent<VehicleControl>());
+        follow.ObstacleLayers = GameLayers.CameraObstacles;
         follow.ThirdPersonDistance = 7.5f;
         follow.Height = 2.8f;
         var behind = vehicle.Transform.TransformPoint(new Vector3(0f, 3f, -8f));
@@ -82,6 +84,7 @@ public static class SceneKit
         camera.FarClip = 900f;
         var orbit = o.AddComponent<OrbitCamera>();
         orbit.Follow = driver.Transform;
+        orbit.Obstacles = GameLayers.OrbitObstacles;
         orbit.Body.Distance = distance;
         orbit.Body.Height = 1.7f;
         orbit.Body.VerticalAngle = 14f;
@@ -108,7 +111,7 @@ public static class SceneKit
         spawner.SpawnMinDistance = 70f;
         spawner.SpawnMaxDistance = 240f;
         spawner.FarDistance = 300f;
-        TrafficPhysicsProbe.Attach(spawner);
+        TrafficPhysicsProbe.Attach(spawner, GameLayers.TrafficObstacles);
         SeedTraffic(engine, spawner, city, player.Position, inSight);
         return spawner;
     }

@@ -10,6 +10,7 @@ using Tollanby.Platform.Services;
 using Tollanby.Platform.Traffic;
 using Tollanby.Platform.UI.Sprites;
 using Tollanby.Platform.Vehicles;
+using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Game.Tests.Content;
 
@@ -21,7 +22,7 @@ public class PrefabLintTests
     {
         var host = new HeadlessHost(new HostOptions { Log = log });
         // Somewhere to stand: one ground body under everything.
-        var ground = new SceneObject("Ground", host.Engine) { Layer = Layers.NameToLayer("Ground") };
+        var ground = new SceneObject("Ground", host.Engine) { Layer = GameLayers.Ground };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
         return host;

@@ -7,6 +7,7 @@ using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.Physics;
 using Tollanby.Platform.Settings;
 using Tollanby.Platform.UI;
+using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Game.Tests.Rides;
 
@@ -118,7 +119,7 @@ public static class PassengerTestScene
     /// <summary>A checkpoint as the city makes them: a hidden box trigger tagged "CheckPoint" with a marker, and its stand.</summary>
     static SceneObject Point(Engine engine, string name, Vector3 at, GameScenario scenario, string standName, Vector3 stand)
     {
-        var o = new SceneObject(name, engine) { Tag = "CheckPoint", Layer = Layers.NameToLayer("Trigger") };
+        var o = new SceneObject(name, engine) { Tag = "CheckPoint", Layer = GameLayers.Trigger };
         o.Transform.Position = at;
         var box = o.AddComponent<BoxCollider>();
         box.IsTrigger = true;

@@ -5,6 +5,7 @@ using Tollanby.Game.Tests.Foundation;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Hosting;
 using Tollanby.Platform.Physics;
+using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Game.Tests.Rides;
 
@@ -14,7 +15,7 @@ public sealed class PassengerVehicleRulesTests
 {
     static SceneObject Trigger(Engine engine, string tag, Vector3 at)
     {
-        var o = new SceneObject(tag + "Zone", engine) { Tag = tag, Layer = Layers.NameToLayer("Trigger") };
+        var o = new SceneObject(tag + "Zone", engine) { Tag = tag, Layer = GameLayers.Trigger };
         o.Transform.Position = at;
         var box = o.AddComponent<BoxCollider>();
         box.IsTrigger = true;

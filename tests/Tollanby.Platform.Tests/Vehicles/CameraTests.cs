@@ -4,6 +4,7 @@ using Tollanby.Platform.Input;
 using Tollanby.Platform.Physics;
 using Tollanby.Platform.Rendering;
 using Tollanby.Platform.Vehicles;
+using Tollanby.Platform.Tests.Core;
 using static Tollanby.Platform.Tests.Vehicles.VehicleKit;
 
 namespace Tollanby.Platform.Tests.Vehicles;
@@ -16,6 +17,7 @@ public class CameraTests
         o.AddComponent<Camera>();
         var cam = o.AddComponent<VehicleCamera>();
         cam.Target = new CameraTarget(car);
+        cam.ObstacleLayers = LayerMask.Of(Layers.Default, TestLayers.Building);
         return cam;
     });
 

@@ -4,6 +4,7 @@ using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.Navigation;
 using Tollanby.Platform.Physics;
 using Tollanby.Platform.Rendering;
+using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Game.Content.City;
 
@@ -23,11 +24,11 @@ sealed partial class CityBuild(Engine engine, CityMap map, CityRoads roads, City
     readonly Random random = new(20261209);
     readonly Random windows = new(7041);
 
-    readonly int groundLayer = Layers.NameToLayer("Ground");
-    readonly int roadLayer = Layers.NameToLayer("Road");
-    readonly int buildingLayer = Layers.NameToLayer("Building");
-    readonly int propLayer = Layers.NameToLayer("Prop");
-    readonly int triggerLayer = Layers.NameToLayer("Trigger");
+    readonly int groundLayer = GameLayers.Ground;
+    readonly int roadLayer = GameLayers.Road;
+    readonly int buildingLayer = GameLayers.Building;
+    readonly int propLayer = GameLayers.Prop;
+    readonly int triggerLayer = GameLayers.Trigger;
 
     SceneObject root = null!;
     SceneObject solids = null!;

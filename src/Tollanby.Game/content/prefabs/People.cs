@@ -7,6 +7,7 @@ using Tollanby.Platform.Physics;
 using Tollanby.Platform.Rendering;
 using Tollanby.Platform.Traffic;
 using Tollanby.Platform.UI.Sprites;
+using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Game.Content.Prefabs;
 
@@ -76,7 +77,7 @@ public static class People
 
     static SceneObject Figure(Engine engine, string name, FigureLook look, string tag)
     {
-        var person = FigureRig.Build(engine, name, look, Layers.NameToLayer("Character"));
+        var person = FigureRig.Build(engine, name, look, GameLayers.Character);
         person.Tag = tag;
         person.AddComponent<Animator>().ApplyRootMotion = false;
         Coarsen(person);
@@ -147,6 +148,7 @@ public static class People
         Body(person, trigger: false);
         var character = person.AddComponent<ThirdPersonCharacter>();
         character.Animator = person.GetComponent<Animator>();
+        character.GroundLayers = character.WallLayers = GameLayers.WalkerSurfaces;
         var input = person.AddComponent<ThirdPersonInput>();
         input.Character = character;
         input.Enabled = walking;

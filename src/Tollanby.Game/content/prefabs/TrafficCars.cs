@@ -6,6 +6,7 @@ using Tollanby.Platform.Physics;
 using Tollanby.Platform.Rendering;
 using Tollanby.Platform.Traffic;
 using static Tollanby.Game.Content.Prefabs.BodyMesh;
+using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Game.Content.Prefabs;
 
@@ -93,7 +94,7 @@ public static class TrafficCars
     {
         var d = Kinds[kind];
         var car = Shell(engine, $"Traffic {d.Name}", kind, paint, isStatic: false);
-        car.Layer = Layers.NameToLayer("Traffic");
+        car.Layer = GameLayers.Traffic;
         var rb = car.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
         rb.Mass = d.Mass;
@@ -114,7 +115,7 @@ public static class TrafficCars
         {
             var car = Shell(e, "Parked car", kind, paint, isStatic: true);
             car.Tag = "ParkedCar";
-            car.Layer = Layers.NameToLayer("Traffic");
+            car.Layer = GameLayers.Traffic;
             return car;
         });
     }

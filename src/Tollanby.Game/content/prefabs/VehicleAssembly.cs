@@ -6,6 +6,7 @@ using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.Physics;
 using Tollanby.Platform.Rendering;
 using Tollanby.Platform.Vehicles;
+using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Game.Content.Prefabs;
 
@@ -28,7 +29,7 @@ public static class VehicleAssembly
 
     public static SceneObject Build(Engine engine, VehicleDesign d, string? seatTrigger = null)
     {
-        var car = new SceneObject(d.Name, engine) { Tag = d.Tag, Layer = Math.Max(0, Layers.NameToLayer(d.Layer)) };
+        var car = new SceneObject(d.Name, engine) { Tag = d.Tag, Layer = d.Layer };
         var (bodyMesh, lightMesh, wheelMesh) = meshes.GetOrAdd(d.Name, _ => (
             BodyMesh.Build($"{d.Name} body", d.Body),
             d.Lights.Length > 0 ? BodyMesh.Build($"{d.Name} lights", d.Lights) : null,
@@ -158,7 +159,7 @@ public static class VehicleAssembly
     {
         var o = car.CreateChild(name, at);
         o.Tag = tag;
-        o.Layer = Layers.NameToLayer("Trigger");
+        o.Layer = GameLayers.Trigger;
         var box = o.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = size;
