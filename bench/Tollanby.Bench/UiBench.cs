@@ -5,6 +5,7 @@ using Tollanby.Platform.Hosting;
 using Tollanby.Platform.Input;
 using Tollanby.Platform.UI;
 using Tollanby.Platform.UI.Sprites;
+using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Bench;
 
@@ -47,7 +48,7 @@ public static class UiBench
         SpriteLibrary.Create();
         Console.WriteLine($"ui.sprite_library_build: {sw.Elapsed.TotalMilliseconds:0.0} ms");
         sw.Restart();
-        ClipSynth.CreateAll();
+        GameSounds.CreateAll();
         Console.WriteLine($"audio.clip_synth_all: {sw.Elapsed.TotalMilliseconds:0.0} ms");
         return 0;
     }

@@ -154,7 +154,7 @@ public class PrefabLintTests
                 var shirt = person.GetComponentsInChildren<MeshRenderer>().Single(r => r.SceneObject.Name == "Torso").Material.Color;
                 Assert.Equal(portrait.Clothes, shirt);
                 Assert.Equal(portrait.Skin, person.GetComponentsInChildren<MeshRenderer>().Single(r => r.SceneObject.Name == "Face").Material.Color);
-                Assert.Same(SpriteLibrary.Default.Get($"passenger_{(female ? "female" : "male")}_{i}"), People.PassengerPicture(female, i));
+                Assert.Same(GameSprites.Default.Get($"passenger_{(female ? "female" : "male")}_{i}"), People.PassengerPicture(female, i));
             }
         }
         Assert.Equal(10, People.MalePassengers.Concat(People.FemalePassengers).Select(p => p.Name).Distinct().Count());

@@ -37,7 +37,7 @@ public static class People
 
     /// <summary>The portrait on the ride card of passenger <paramref name="index"/> (the shared library's "passenger_male_0"…).</summary>
     public static PixelImage PassengerPicture(bool female, int index) =>
-        SpriteLibrary.Default.Get($"passenger_{(female ? "female" : "male")}_{index}");
+        GameSprites.Default.Get($"passenger_{(female ? "female" : "male")}_{index}");
 
     public static readonly Prefab[] MalePassengers = Enumerable.Range(0, PassengersPerKind)
         .Select(i => new Prefab($"PassengerMale{i + 1}", e => Passenger(e, $"PassengerMale{i + 1}", PassengerLook(false, i)))).ToArray();

@@ -21,8 +21,8 @@ public static class VehicleAssembly
 {
     // Vehicles of one design share their meshes; the sounds are shared by all.
     static readonly ConcurrentDictionary<string, (Mesh Body, Mesh? Lights, Mesh Wheel)> meshes = new();
-    static readonly Lazy<AudioClip> engineClip = new(() => ClipSynth.Create("EngineLoop"));
-    static readonly Lazy<AudioClip> hornClip = new(() => ClipSynth.Create("Horn"));
+    static readonly Lazy<AudioClip> engineClip = new(() => GameSounds.Create("EngineLoop"));
+    static readonly Lazy<AudioClip> hornClip = new(() => GameSounds.Create("Horn"));
 
     public const string DoorTag = "Door";
     public const string SitTag = "Sit";

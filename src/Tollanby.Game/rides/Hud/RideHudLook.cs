@@ -5,6 +5,7 @@ using Tollanby.Platform.Graphics;
 using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.UI;
 using Tollanby.Platform.UI.Sprites;
+using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Game.Rides;
 
@@ -21,7 +22,7 @@ public static class RideHudLook
     public static readonly Color Gauge = new(0.2f, 0.85f, 0.45f);
     public static readonly Color Dim = new(0.01f, 0.02f, 0.05f, 0.66f);
 
-    static SpriteLibrary Sprites => SpriteLibrary.Default;
+    static GameSprites Sprites => GameSprites.Default;
 
     /// <summary>A circular arrow for the respawn button.</summary>
     public static PixelImage RespawnIcon => respawnIcon.Value;

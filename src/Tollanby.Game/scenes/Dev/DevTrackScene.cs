@@ -137,8 +137,8 @@ public static class DevTrackScene
                 Tag = "Player",
                 Siren = true,
                 Stats = new VehicleStats(MaxSpeed: 150f),
-                EngineClip = ClipSynth.Create("EngineLoop"),
-                HornClip = ClipSynth.Create("Horn"),
+                EngineClip = GameSounds.Create("EngineLoop"),
+                HornClip = GameSounds.Create("Horn"),
             }, Start, -90f);
             return car;
         }

@@ -74,7 +74,7 @@ public static class DevTrafficScene
             {
                 Layer = GameLayers.Vehicle,
                 Name = "Police car", Tag = "Player", Siren = true, Stats = new VehicleStats(MaxSpeed: 140f),
-                EngineClip = ClipSynth.Create("EngineLoop"), HornClip = ClipSynth.Create("Horn"),
+                EngineClip = GameSounds.Create("EngineLoop"), HornClip = GameSounds.Create("Horn"),
             }, Node(2, 0) + new Vector3(2f, 0.2f, 30f), 0f);
 
             var camera = new SceneObject("Main Camera", engine);
@@ -112,10 +112,10 @@ public static class DevTrafficScene
             hud.Player = player.Transform;
             hud.Camera = camera.GetComponent<Camera>();
             var chaserMarker = chaser.AddComponent<HudMarker>();
-            chaserMarker.Icon = SpriteLibrary.Default.Get("circle");
+            chaserMarker.Icon = GameSprites.Default.Get("circle");
             chaserMarker.Tint = new Color(1f, 0.3f, 0.25f);
             var poserMarker = poser.AddComponent<HudMarker>();
-            poserMarker.Icon = SpriteLibrary.Default.Get("star");
+            poserMarker.Icon = GameSprites.Default.Get("star");
         }
 
         void Ground()
