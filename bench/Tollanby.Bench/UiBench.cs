@@ -45,7 +45,7 @@ public static class UiBench
         Console.WriteLine($"ui.alloc_per_frame: {alloc / frames} bytes");
 
         var sw = Stopwatch.StartNew();
-        SpriteLibrary.Create();
+        GameSprites.Create(iconSize: 128);
         Console.WriteLine($"ui.sprite_library_build: {sw.Elapsed.TotalMilliseconds:0.0} ms");
         sw.Restart();
         GameSounds.CreateAll();
