@@ -8,6 +8,7 @@ using Tollanby.Platform.Physics;
 using Tollanby.Platform.Rendering;
 using Tollanby.Platform.Vehicles;
 using Tollanby.Game.Content.Look;
+using static Tollanby.Game.Content.Prefabs.MeshDraw;
 
 namespace Tollanby.Game.Scenes;
 
@@ -166,13 +167,5 @@ public static class GarageScene
         m.AddMesh(PrimitiveMeshes.Cylinder(48), new Vector3(0f, -0.03f, 0f), Quaternion.Identity, new Vector3(2.2f, 0.01f, 2.2f), new Color(0.16f, 0.4f, 0.9f));
         Draw(disc, m.Build("turntable"), Material.Solid("turntable", Color.white), false);
         return disc;
-    }
-
-    static void Draw(SceneObject o, Mesh mesh, Material material, bool isStatic)
-    {
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        r.IsStatic = isStatic;
     }
 }

@@ -154,7 +154,7 @@ public static class SceneKit
 
     /// <summary>
     /// A label at the top of the screen naming the scene and what it is for, with a Home button back to the
-    /// main menu; the scene's own panels replace it as their issues land.
+    /// main menu: the way out of a scene that has no panels of its own.
     /// </summary>
     public static Canvas Label(Engine engine, string scene, string hint, LoadingScript? loading = null)
     {

@@ -45,7 +45,8 @@ public static class People
     public static readonly Prefab[] FemalePassengers = Enumerable.Range(0, PassengersPerKind)
         .Select(i => new Prefab($"PassengerFemale{i + 1}", e => Passenger(e, $"PassengerFemale{i + 1}", PassengerLook(true, i)))).ToArray();
 
-    static readonly FigureLook[] WalkerLooks =
+    /// <summary>How the walkers of the pavements are dressed, one look a walker.</summary>
+    public static readonly FigureLook[] WalkerLooks =
     [
         new(Color.FromHex("#E8C3A4"), Color.FromHex("#D35400"), Color.FromHex("#34495E"), Color.FromHex("#4A2F1B")),
         new(Color.FromHex("#8D5A3B"), Color.FromHex("#16A085"), Color.FromHex("#2C3E50"), Color.FromHex("#111111"), LongHair: true),

@@ -7,6 +7,7 @@ using Tollanby.Platform.Rendering;
 using Tollanby.Platform.Traffic;
 using static Tollanby.Game.Content.Prefabs.BodyMesh;
 using Tollanby.Game.Content.Look;
+using static Tollanby.Game.Content.Prefabs.MeshDraw;
 
 namespace Tollanby.Game.Content.Prefabs;
 
@@ -130,13 +131,5 @@ public static class TrafficCars
         Draw(car.CreateChild("Body"), BodyOf(kind, paint), Material.Solid("traffic paint", Color.white), isStatic);
         Draw(car.CreateChild("Lights"), LightsOf(kind), Material.Solid("traffic lights", Color.white, emission: true), isStatic);
         return car;
-    }
-
-    static void Draw(SceneObject o, Mesh mesh, Material material, bool isStatic)
-    {
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        r.IsStatic = isStatic;
     }
 }

@@ -7,6 +7,7 @@ using Tollanby.Platform.Physics;
 using Tollanby.Platform.Rendering;
 using Tollanby.Platform.Vehicles;
 using Tollanby.Game.Content.Look;
+using static Tollanby.Game.Content.Prefabs.MeshDraw;
 
 namespace Tollanby.Game.Content.Prefabs;
 
@@ -61,13 +62,6 @@ public static class VehicleAssembly
         Sounds(car, control);
         if (d.Rideable) RidePoints(car, d, seatTrigger);
         return car;
-    }
-
-    static void Draw(SceneObject o, Mesh mesh, Material material)
-    {
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
     }
 
     static void Wheels(SceneObject car, VehicleDesign d, VehicleControl control, Mesh wheel)

@@ -12,6 +12,8 @@ using Tollanby.Platform.Traffic;
 using Tollanby.Platform.UI.Sprites;
 using Tollanby.Platform.Vehicles;
 using Tollanby.Game.Content.Look;
+using static Tollanby.Game.Content.Prefabs.MeshDraw;
+using Tollanby.Game.Content.Prefabs;
 
 namespace Tollanby.Game.Scenes;
 
@@ -269,14 +271,6 @@ public static class DevTrafficScene
         }
     }
 
-    static void Draw(SceneObject o, Mesh mesh, Material material, bool isStatic = false)
-    {
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        r.IsStatic = isStatic;
-    }
-
     static readonly Color[] TrafficLooks =
         [Color.FromHex("#C0392B"), Color.FromHex("#F1C40F"), Color.FromHex("#ECF0F1"), Color.FromHex("#2E86C1"), Color.FromHex("#27AE60"), Color.FromHex("#7D3C98")];
 
@@ -307,19 +301,9 @@ public static class DevTrafficScene
         return car;
     });
 
-    static readonly FigureLook[] WalkerLooks =
-    [
-        new(Color.FromHex("#E8C3A4"), Color.FromHex("#D35400"), Color.FromHex("#34495E"), Color.FromHex("#4A2F1B")),
-        new(Color.FromHex("#8D5A3B"), Color.FromHex("#16A085"), Color.FromHex("#2C3E50"), Color.FromHex("#111111"), LongHair: true),
-        new(Color.FromHex("#F0D0B5"), Color.FromHex("#8E44AD"), Color.FromHex("#5D6D7E"), Color.FromHex("#C9A227"), LongHair: true, Height: 0.94f),
-        new(Color.FromHex("#C68E64"), Color.FromHex("#F4F6F7"), Color.FromHex("#1F3A5F"), Color.FromHex("#2B1A10"), Height: 1.05f),
-        new(Color.FromHex("#5C3A26"), Color.FromHex("#E74C3C"), Color.FromHex("#212F3D"), Color.FromHex("#0B0B0B")),
-        new(Color.FromHex("#EBC9A8"), Color.FromHex("#2E86C1"), Color.FromHex("#7B7D7D"), Color.FromHex("#7E5109"), LongHair: true, Height: 0.97f),
-    ];
-
     static Prefab WalkerPrefab(int look) => new($"walker {look}", e =>
     {
-        var person = FigureRig.Build(e, "Pedestrian", WalkerLooks[look % WalkerLooks.Length], GameLayers.Pedestrian);
+        var person = FigureRig.Build(e, "Pedestrian", People.WalkerLooks[look % People.WalkerLooks.Length], GameLayers.Pedestrian);
         person.Tag = "Pedestrian";
         var anim = person.AddComponent<Animator>();
         anim.ApplyRootMotion = false;
