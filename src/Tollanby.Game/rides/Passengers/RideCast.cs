@@ -5,7 +5,9 @@ using Tollanby.Game.Frontend;
 using Tollanby.Platform.Characters;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Mathematics;
+using Tollanby.Platform.Physics;
 using Tollanby.Platform.UI;
+using Tollanby.Platform.Vehicles;
 using Tollanby.Platform.UI.Sprites;
 using Tollanby.Game.Content.Look;
 
@@ -62,6 +64,8 @@ public static partial class RideCast
         var player = vehicle.AddComponent<Player>();
         // Parked vehicles keep out of the ride: the manager switches the taken one's rules on.
         player.Enabled = false;
+        player.rigidBody = vehicle.GetComponent<Rigidbody>();
+        player.vehicleControl = vehicle.GetComponent<VehicleControl>();
         player.vehicleBackDoor = vehicle.FindChild("BackDoor")?.Transform;
         player.driverSittingPositionAtStart = vehicle.FindChild("DriverSeat")?.Transform;
         player.cutSceneCamEnter = vehicle.FindChild("CutSceneCamEnter");
