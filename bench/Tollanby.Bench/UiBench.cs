@@ -1,11 +1,9 @@
 using System.Diagnostics;
-using Tollanby.Platform.Audio;
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Hosting;
 using Tollanby.Platform.Input;
 using Tollanby.Platform.UI;
-using Tollanby.Platform.UI.Sprites;
-using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Bench;
 

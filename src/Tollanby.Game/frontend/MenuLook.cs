@@ -1,10 +1,10 @@
 using System.Numerics;
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Graphics;
 using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.UI;
 using Tollanby.Platform.UI.Sprites;
 using Tollanby.Platform.Core;
-using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Game.Frontend;
 

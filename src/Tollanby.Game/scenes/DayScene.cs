@@ -1,8 +1,7 @@
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Hud;
 using Tollanby.Platform.Mathematics;
-using Tollanby.Platform.UI.Sprites;
-using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Game.Scenes;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tollanby.Game.Content.Look;
 using Tollanby.Game.Content.Prefabs;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Frontend;
@@ -7,7 +8,6 @@ using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.Physics;
 using Tollanby.Platform.Rendering;
 using Tollanby.Platform.Vehicles;
-using Tollanby.Game.Content.Look;
 using static Tollanby.Game.Content.Prefabs.MeshDraw;
 
 namespace Tollanby.Game.Scenes;

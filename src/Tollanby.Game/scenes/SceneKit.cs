@@ -1,3 +1,4 @@
+using Tollanby.Game.Content.Look;
 using Tollanby.Game.Startup;
 using System.Numerics;
 using Tollanby.Game.Content.City;
@@ -10,7 +11,6 @@ using Tollanby.Platform.Rendering;
 using Tollanby.Platform.Traffic;
 using Tollanby.Platform.UI;
 using Tollanby.Platform.Vehicles;
-using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Game.Scenes;
 

@@ -1,10 +1,9 @@
+using Tollanby.Game.Content.Look;
 using Tollanby.Game.Foundation;
 using System.Numerics;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.UI;
-using Tollanby.Platform.UI.Sprites;
-using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Game.Startup;
 

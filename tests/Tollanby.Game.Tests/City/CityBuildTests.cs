@@ -1,10 +1,10 @@
 using Tollanby.Game.Content.City;
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Hosting;
 using Tollanby.Platform.Navigation;
 using Tollanby.Platform.Physics;
 using Tollanby.Platform.Rendering;
-using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Game.Tests.City;
 

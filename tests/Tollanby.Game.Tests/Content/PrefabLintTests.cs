@@ -1,3 +1,4 @@
+using Tollanby.Game.Content.Look;
 using Tollanby.Game.Content.Prefabs;
 using Tollanby.Platform.Characters;
 using Tollanby.Platform.Core;
@@ -8,9 +9,7 @@ using Tollanby.Platform.Physics;
 using Tollanby.Platform.Rendering;
 using Tollanby.Platform.Services;
 using Tollanby.Platform.Traffic;
-using Tollanby.Platform.UI.Sprites;
 using Tollanby.Platform.Vehicles;
-using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Game.Tests.Content;
 

@@ -1,8 +1,8 @@
+using Tollanby.Game.Content.Look;
 using Tollanby.Game.Foundation;
 using Tollanby.Platform.Audio;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Hosting;
-using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Game.Tests.Foundation;
 

@@ -1,4 +1,5 @@
 using Tollanby.Game.Content.City;
+using Tollanby.Game.Content.Look;
 using Tollanby.Game.Content.Prefabs;
 using Tollanby.Game.Rides.Autopilot;
 using Tollanby.Game.Scenes;
@@ -7,7 +8,6 @@ using Tollanby.Platform.Core;
 using Tollanby.Platform.Hosting;
 using Tollanby.Platform.Navigation;
 using Tollanby.Platform.Vehicles;
-using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Game.Tests.Rides;
 

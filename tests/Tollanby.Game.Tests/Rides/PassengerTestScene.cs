@@ -1,3 +1,4 @@
+using Tollanby.Game.Content.Look;
 using Tollanby.Game.Content.Prefabs;
 using Tollanby.Game.Rides;
 using Tollanby.Platform.Characters;
@@ -7,7 +8,6 @@ using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.Physics;
 using Tollanby.Platform.Settings;
 using Tollanby.Platform.UI;
-using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Game.Tests.Rides;
 

@@ -1,3 +1,4 @@
+using Tollanby.Game.Content.Look;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Monetization;
 using Tollanby.Game.Rides;
@@ -5,7 +6,6 @@ using Tollanby.Game.Tests.Foundation;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Hosting;
 using Tollanby.Platform.Physics;
-using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Game.Tests.Rides;
 

@@ -1,3 +1,4 @@
+using Tollanby.Game.Content.Look;
 using Tollanby.Game.Startup;
 using Tollanby.Game.Content.Prefabs;
 using Tollanby.Game.Foundation;
@@ -9,7 +10,6 @@ using Tollanby.Platform.Physics;
 using Tollanby.Platform.Settings;
 using Tollanby.Platform.UI;
 using GameScenes = Tollanby.Game.Scenes;
-using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Game.Tests.Rides;
 

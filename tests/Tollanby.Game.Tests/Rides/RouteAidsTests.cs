@@ -1,4 +1,5 @@
 using Tollanby.Game.Content.City;
+using Tollanby.Game.Content.Look;
 using Tollanby.Game.Rides;
 using Tollanby.Game.Tests.Foundation;
 using Tollanby.Platform.Core;
@@ -7,7 +8,6 @@ using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.Navigation;
 using Tollanby.Platform.Physics;
 using Tollanby.Platform.Rendering;
-using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Game.Tests.Rides;
 

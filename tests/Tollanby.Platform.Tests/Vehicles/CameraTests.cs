@@ -3,8 +3,8 @@ using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.Input;
 using Tollanby.Platform.Physics;
 using Tollanby.Platform.Rendering;
-using Tollanby.Platform.Vehicles;
 using Tollanby.Platform.Tests.Core;
+using Tollanby.Platform.Vehicles;
 using static Tollanby.Platform.Tests.Vehicles.VehicleKit;
 
 namespace Tollanby.Platform.Tests.Vehicles;

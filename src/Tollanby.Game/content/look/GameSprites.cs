@@ -1,6 +1,6 @@
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Graphics;
 using Tollanby.Platform.UI.Sprites;
-using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Game.Content.Look;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Characters;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Graphics;
@@ -6,8 +7,6 @@ using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.Physics;
 using Tollanby.Platform.Rendering;
 using Tollanby.Platform.Traffic;
-using Tollanby.Platform.UI.Sprites;
-using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Game.Content.Prefabs;
 

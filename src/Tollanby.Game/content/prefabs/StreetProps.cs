@@ -1,10 +1,10 @@
 using System.Numerics;
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.Navigation;
 using Tollanby.Platform.Physics;
 using Tollanby.Platform.Rendering;
-using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Game.Content.Prefabs;
 

@@ -1,12 +1,12 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.Physics;
 using Tollanby.Platform.Rendering;
 using Tollanby.Platform.Traffic;
 using static Tollanby.Game.Content.Prefabs.BodyMesh;
-using Tollanby.Game.Content.Look;
 using static Tollanby.Game.Content.Prefabs.MeshDraw;
 
 namespace Tollanby.Game.Content.Prefabs;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tollanby.Platform.Vehicles;
 using Tollanby.Game.Content.Look;
+using Tollanby.Platform.Vehicles;
 
 namespace Tollanby.Game.Content.Prefabs;
 

@@ -1,5 +1,5 @@
-using Tollanby.Platform.Audio;
 using Tollanby.Game.Content.Look;
+using Tollanby.Platform.Audio;
 
 namespace Tollanby.Game.Foundation;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
+using Tollanby.Game.Content.Look;
 using Tollanby.Game.Frontend;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Graphics;
 using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.UI;
 using Tollanby.Platform.UI.Sprites;
-using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Game.Rides;
 

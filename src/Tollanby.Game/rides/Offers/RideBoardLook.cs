@@ -1,8 +1,8 @@
 using System.Numerics;
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Graphics;
 using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.UI.Sprites;
-using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Game.Rides;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tollanby.Game.Content.City;
+using Tollanby.Game.Content.Look;
 using Tollanby.Game.Content.Prefabs;
 using Tollanby.Game.Frontend;
 using Tollanby.Platform.Characters;
@@ -8,8 +9,6 @@ using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.Physics;
 using Tollanby.Platform.UI;
 using Tollanby.Platform.Vehicles;
-using Tollanby.Platform.UI.Sprites;
-using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Game.Rides;
 

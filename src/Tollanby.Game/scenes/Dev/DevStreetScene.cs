@@ -1,9 +1,9 @@
 using System.Numerics;
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Graphics;
 using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.Rendering;
-using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Game.Scenes;
 

@@ -1,11 +1,10 @@
 using System.Numerics;
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Audio;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Graphics;
 using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.UI;
-using Tollanby.Platform.UI.Sprites;
-using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Game.Scenes;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tollanby.Platform.Audio;
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.Physics;
@@ -7,7 +7,6 @@ using Tollanby.Platform.Rendering;
 using Tollanby.Platform.UI;
 using Tollanby.Platform.Vehicles;
 using Tollanby.Platform.Vehicles.OnScreen;
-using Tollanby.Game.Content.Look;
 
 namespace Tollanby.Game.Scenes;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Tollanby.Platform.Audio;
+using Tollanby.Game.Content.Look;
+using Tollanby.Game.Content.Prefabs;
 using Tollanby.Platform.Characters;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Hud;
@@ -9,11 +10,8 @@ using Tollanby.Platform.Navigation;
 using Tollanby.Platform.Physics;
 using Tollanby.Platform.Rendering;
 using Tollanby.Platform.Traffic;
-using Tollanby.Platform.UI.Sprites;
 using Tollanby.Platform.Vehicles;
-using Tollanby.Game.Content.Look;
 using static Tollanby.Game.Content.Prefabs.MeshDraw;
-using Tollanby.Game.Content.Prefabs;
 
 namespace Tollanby.Game.Scenes;
 
