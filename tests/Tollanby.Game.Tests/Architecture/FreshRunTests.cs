@@ -7,6 +7,7 @@ using Tollanby.Game.Rides.Autopilot;
 using Tollanby.Game.Scenes;
 using Tollanby.Game.Tests.Foundation;
 using Tollanby.Game.Tests.Rides;
+using Tollanby.Game.Tests.Scenes;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Hosting;
 using Tollanby.Platform.Settings;
@@ -65,7 +66,7 @@ public sealed class FreshRunTests
         {
             var p = o.Transform.Position;
             lines.Add(string.Create(CultureInfo.InvariantCulture,
-                $"{PathOf(o)} active {o.ActiveSelf} tag {o.Tag} layer {o.Layer} at {p.X:R} {p.Y:R} {p.Z:R} [{string.Join(" ", o.Components.Select(c => c.GetType().Name))}]"));
+                $"{SceneLintTests.PathOf(o)} active {o.ActiveSelf} tag {o.Tag} layer {o.Layer} at {p.X:R} {p.Y:R} {p.Z:R} [{string.Join(" ", o.Components.Select(c => c.GetType().Name))}]"));
         }
         return lines;
     }
@@ -94,6 +95,4 @@ public sealed class FreshRunTests
         IEnumerable e => $"[{string.Join(", ", e.Cast<object?>().Select(x => Describe(x, engine)))}]",
         _ => value.GetType().Name,
     };
-
-    static string PathOf(SceneObject o) => o.Transform.Parent is { } parent ? PathOf(parent.SceneObject) + "/" + o.Name : o.Name;
 }

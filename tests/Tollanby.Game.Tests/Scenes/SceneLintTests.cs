@@ -124,5 +124,6 @@ public class SceneLintTests
         return buttons;
     }
 
-    static string PathOf(SceneObject o) => o.Transform.Parent is { } parent ? PathOf(parent.SceneObject) + "/" + o.Name : o.Name;
+    /// <summary>An object's place in its hierarchy, "Root/Child/Grandchild".</summary>
+    public static string PathOf(SceneObject o) => o.Transform.Parent is { } parent ? PathOf(parent.SceneObject) + "/" + o.Name : o.Name;
 }
