@@ -74,13 +74,22 @@ public sealed class FreshRunTests
     /// <summary>Every static field of the game's types that a run can change, by type and name, with what it holds.</summary>
     static IEnumerable<string> GameStatics(Engine engine)
     {
-        var types = typeof(GameRun).Assembly.GetTypes()
+        var game = typeof(GameRun).Assembly;
+        var plain = game.GetTypes()
             .Where(t => !t.ContainsGenericParameters && t.GetCustomAttribute<CompilerGeneratedAttribute>() == null && !t.Name.Contains('<'))
-            .OrderBy(t => t.FullName, StringComparer.Ordinal);
+            .ToList();
+        // A generic base's statics belong to each of its closed forms (one singleton slot a type).
+        var closedBases = plain.SelectMany(t => BaseTypes(t).Where(b => b.IsConstructedGenericType && b.Assembly == game));
+        var types = plain.Concat(closedBases).Distinct().OrderBy(t => t.ToString(), StringComparer.Ordinal);
         foreach (var t in types)
             foreach (var f in t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
                          .Where(f => !f.IsLiteral && !f.IsInitOnly).OrderBy(f => f.Name, StringComparer.Ordinal))
-                yield return $"{t.FullName}.{f.Name} = {Describe(f.GetValue(null), engine)}";
+                yield return $"{t}.{f.Name} = {Describe(f.GetValue(null), engine)}";
+    }
+
+    static IEnumerable<Type> BaseTypes(Type t)
+    {
+        for (var b = t.BaseType; b != null; b = b.BaseType) yield return b;
     }
 
     static string Describe(object? value, Engine engine) => value switch
