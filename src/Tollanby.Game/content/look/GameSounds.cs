@@ -33,7 +33,7 @@ public static partial class GameSounds
         ["GameplayMusic"] = GameplayMusic,
     };
 
-    /// <summary>Names of every clip this synth makes.</summary>
+    /// <summary>Names of every clip the game makes.</summary>
     public static IReadOnlyCollection<string> Names => recipes.Keys;
 
     /// <summary>Names of the clips made to loop.</summary>
