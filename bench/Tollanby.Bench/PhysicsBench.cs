@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Hosting;
 using Tollanby.Platform.Physics;
@@ -48,7 +49,7 @@ public static class PhysicsBench
 
     static void Build(Engine engine) => engine.Deferred(() =>
     {
-        var ground = new SceneObject("Ground") { Layer = Layers.NameToLayer("Ground") };
+        var ground = new SceneObject("Ground") { Layer = GameLayers.Ground };
         ground.Transform.Position = new Vector3(16 * Pitch, -0.5f, 16 * Pitch);
         ground.AddComponent<BoxCollider>().Size = new Vector3(34 * Pitch, 1f, 34 * Pitch);
 
@@ -56,7 +57,7 @@ public static class PhysicsBench
         for (int x = 0; x < 32 && buildings < 1000; x++)
             for (int z = 0; z < 32 && buildings < 1000; z++, buildings++)
             {
-                var b = new SceneObject($"Building{x}_{z}") { Layer = Layers.NameToLayer("Building") };
+                var b = new SceneObject($"Building{x}_{z}") { Layer = GameLayers.Building };
                 b.Transform.Position = new Vector3(x * Pitch, 6f, z * Pitch);
                 b.AddComponent<BoxCollider>().Size = new Vector3(Building, 12f, Building);
             }

@@ -1,10 +1,9 @@
 using System.Diagnostics;
-using Tollanby.Platform.Audio;
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Hosting;
 using Tollanby.Platform.Input;
 using Tollanby.Platform.UI;
-using Tollanby.Platform.UI.Sprites;
 
 namespace Tollanby.Bench;
 
@@ -44,10 +43,10 @@ public static class UiBench
         Console.WriteLine($"ui.alloc_per_frame: {alloc / frames} bytes");
 
         var sw = Stopwatch.StartNew();
-        SpriteLibrary.Create();
+        GameSprites.Create(iconSize: 128);
         Console.WriteLine($"ui.sprite_library_build: {sw.Elapsed.TotalMilliseconds:0.0} ms");
         sw.Restart();
-        ClipSynth.CreateAll();
+        GameSounds.CreateAll();
         Console.WriteLine($"audio.clip_synth_all: {sw.Elapsed.TotalMilliseconds:0.0} ms");
         return 0;
     }

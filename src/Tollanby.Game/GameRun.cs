@@ -1,3 +1,4 @@
+using Tollanby.Game.Content.Look;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Frontend;
 using Tollanby.Game.Monetization;
@@ -13,6 +14,7 @@ public static class GameRun
 {
     public static void Reset()
     {
+        GameLayers.Define();
         GameConstants.Reset();
         MoneyManager.Instance = null;
         SettingHandler.ResetRun();

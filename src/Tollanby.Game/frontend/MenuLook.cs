@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Graphics;
 using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.UI;
@@ -20,7 +21,7 @@ public static class MenuLook
     public static readonly Color Muted = new(0.74f, 0.8f, 0.92f);
     public static readonly Color Dim = new(0.01f, 0.02f, 0.05f, 0.72f);
 
-    static SpriteLibrary Sprites => SpriteLibrary.Default;
+    static GameSprites Sprites => GameSprites.Default;
 
     public static RectTransform Place(this Component c, float ax, float ay, float x, float y, float w, float h) =>
         c.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(ax, ay), new Vector2(x, y), new Vector2(w, h));

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.UI;
-using Tollanby.Platform.UI.Sprites;
 
 namespace Tollanby.Game.Monetization;
 
@@ -22,7 +22,7 @@ public static class FakeRatingPopup
         {
             var canvas = Ui.CreateCanvas(engine, "FakeRating", SortOrder);
             var rating = canvas.SceneObject.AddComponent<FakeRating>();
-            var star = SpriteLibrary.Default.Get("star");
+            var star = GameSprites.Default.Get("star");
 
             var popup = Ui.Panel(canvas, "RatingPopup", new Color(0, 0, 0, 0.6f));
             var card = Ui.Panel(popup, "Card", Ui.PanelColor, 28f);

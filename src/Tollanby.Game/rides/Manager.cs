@@ -33,7 +33,7 @@ public sealed partial class Manager : Component
     public Transform[] gameVehicles = [];
     public Transform[] ControlableVehicles = [];
     public Transform[] vehicleStartPosition = [];
-    public SceneObject? vehicleStartMarker;
+    [Optional] public SceneObject? vehicleStartMarker;
     public Transform[] vehicleStandingPositions = [];
     public SceneObject? gameDriver;
     public Player[] PlayerManager = [];
@@ -54,8 +54,8 @@ public sealed partial class Manager : Component
     public Text? levelRewardText, bonusRewardText, doubleRewardText, taskRewardText, taskBonusRewardText, taskDoubleRewardText;
     public SceneObject[] stars = [];
     public SceneObject? crashToast, blackScreen, yellowZone, environment;
-    public SceneObject[] propsChangeVehicle = [];
-    public SceneObject? openWorldMissions, openWorldScript;
+    [Optional] public SceneObject[] propsChangeVehicle = [];
+    [Optional] public SceneObject? openWorldMissions, openWorldScript;
     public LoadingScript? loadingScript;
     public GpsHandler? gpsHandler;
     public SceneObject? mapCamera;

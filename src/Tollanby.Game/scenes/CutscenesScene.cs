@@ -11,7 +11,8 @@ namespace Tollanby.Game.Scenes;
 /// <summary>
 /// "Cutscenes": the opening cut scenes of the chase levels, one set each under "Cutscenes" (a kidnapping, a
 /// bag snatching, an accident, gangsters at work), with its actors placed and its own camera. The set of
-/// the selected chase level is shown; the cut-scene controller and its skip button come with their issue.
+/// the selected chase level is shown; the others stay hidden. The scene has no cut-scene controller: the
+/// shown set stands still under the scene label.
 /// </summary>
 public static class CutscenesScene
 {

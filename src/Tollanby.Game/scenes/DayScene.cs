@@ -1,7 +1,7 @@
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Hud;
 using Tollanby.Platform.Mathematics;
-using Tollanby.Platform.UI.Sprites;
 
 namespace Tollanby.Game.Scenes;
 
@@ -26,7 +26,7 @@ public static class DayScene
         foreach (var point in scene.Lot.City.Numbered("MissionPoints/MissionPoint"))
         {
             var marker = point.SceneObject.AddComponent<HudMarker>();
-            marker.Icon = SpriteLibrary.Default.Get("star");
+            marker.Icon = GameSprites.Default.Get("star");
             marker.Tint = new Color(0.35f, 0.65f, 1f);
         }
     }

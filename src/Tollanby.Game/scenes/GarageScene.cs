@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tollanby.Game.Content.Look;
 using Tollanby.Game.Content.Prefabs;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Frontend;
@@ -7,6 +8,7 @@ using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.Physics;
 using Tollanby.Platform.Rendering;
 using Tollanby.Platform.Vehicles;
+using static Tollanby.Game.Content.Prefabs.MeshDraw;
 
 namespace Tollanby.Game.Scenes;
 
@@ -112,7 +114,7 @@ public static class GarageScene
     /// <summary>Floor, walls, strip lights and the table's glowing rim.</summary>
     static void Showroom(Engine engine)
     {
-        var room = new SceneObject("Showroom", engine) { Layer = Layers.NameToLayer("Building") };
+        var room = new SceneObject("Showroom", engine) { Layer = GameLayers.Building };
         var b = new MeshBuilder();
         b.AddBox(new Vector3(0f, -0.1f, 0f), new Vector3(40f, 0.2f, 40f), new Color(0.2f, 0.21f, 0.24f));
         for (int i = -4; i <= 4; i++)
@@ -135,7 +137,7 @@ public static class GarageScene
         Draw(room.CreateChild("Lights"), glow.Build("showroom lights"), Material.Solid("showroom lights", Color.white, emission: true), true);
 
         var floor = room.CreateChild("Floor", new Vector3(0f, -0.1f, 0f));
-        floor.Layer = Layers.NameToLayer("Ground");
+        floor.Layer = GameLayers.Ground;
         floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 0.2f, 40f);
     }
 
@@ -145,7 +147,7 @@ public static class GarageScene
     /// </summary>
     static SceneObject Turntable(Engine engine)
     {
-        var slab = new SceneObject("TurntableBase", engine) { Layer = Layers.NameToLayer("Ground") };
+        var slab = new SceneObject("TurntableBase", engine) { Layer = GameLayers.Ground };
         slab.Transform.Position = TableTop;
         var top = slab.AddComponent<BoxCollider>();
         top.Size = new Vector3(12f, 0.2f, 12f);
@@ -165,13 +167,5 @@ public static class GarageScene
         m.AddMesh(PrimitiveMeshes.Cylinder(48), new Vector3(0f, -0.03f, 0f), Quaternion.Identity, new Vector3(2.2f, 0.01f, 2.2f), new Color(0.16f, 0.4f, 0.9f));
         Draw(disc, m.Build("turntable"), Material.Solid("turntable", Color.white), false);
         return disc;
-    }
-
-    static void Draw(SceneObject o, Mesh mesh, Material material, bool isStatic)
-    {
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        r.IsStatic = isStatic;
     }
 }

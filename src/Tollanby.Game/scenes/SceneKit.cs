@@ -1,3 +1,4 @@
+using Tollanby.Game.Content.Look;
 using Tollanby.Game.Startup;
 using System.Numerics;
 using Tollanby.Game.Content.City;
@@ -65,6 +66,7 @@ public static class SceneKit
         camera.FarClip = 900f;
         var follow = o.AddComponent<VehicleCamera>();
         follow.Target = new CameraTarget(vehicle.GetComponent<VehicleControl>());
+        follow.ObstacleLayers = GameLayers.CameraObstacles;
         follow.ThirdPersonDistance = 7.5f;
         follow.Height = 2.8f;
         var behind = vehicle.Transform.TransformPoint(new Vector3(0f, 3f, -8f));
@@ -82,6 +84,7 @@ public static class SceneKit
         camera.FarClip = 900f;
         var orbit = o.AddComponent<OrbitCamera>();
         orbit.Follow = driver.Transform;
+        orbit.Obstacles = GameLayers.OrbitObstacles;
         orbit.Body.Distance = distance;
         orbit.Body.Height = 1.7f;
         orbit.Body.VerticalAngle = 14f;
@@ -108,7 +111,7 @@ public static class SceneKit
         spawner.SpawnMinDistance = 70f;
         spawner.SpawnMaxDistance = 240f;
         spawner.FarDistance = 300f;
-        TrafficPhysicsProbe.Attach(spawner);
+        TrafficPhysicsProbe.Attach(spawner, GameLayers.TrafficObstacles);
         SeedTraffic(engine, spawner, city, player.Position, inSight);
         return spawner;
     }
@@ -151,7 +154,7 @@ public static class SceneKit
 
     /// <summary>
     /// A label at the top of the screen naming the scene and what it is for, with a Home button back to the
-    /// main menu; the scene's own panels replace it as their issues land.
+    /// main menu: the way out of a scene that has no panels of its own.
     /// </summary>
     public static Canvas Label(Engine engine, string scene, string hint, LoadingScript? loading = null)
     {

@@ -1,9 +1,9 @@
+using Tollanby.Game.Content.Look;
 using Tollanby.Game.Foundation;
 using System.Numerics;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.UI;
-using Tollanby.Platform.UI.Sprites;
 
 namespace Tollanby.Game.Startup;
 
@@ -26,7 +26,7 @@ public static class LoadingLook
         red.RaycastTarget = false;
         red.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0, -64), new Vector2(4000, 8), new Vector2(0f, 1f));
 
-        var badge = Ui.Image(bg, "Badge", SpriteLibrary.Default.Get("star"), new Color(1f, 0.82f, 0.34f));
+        var badge = Ui.Image(bg, "Badge", GameSprites.Default.Get("star"), new Color(1f, 0.82f, 0.34f));
         badge.RaycastTarget = false;
         badge.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 250), new Vector2(150, 150));
         var title = Ui.Text(bg, "Title", TollanbyGame.Title.ToUpperInvariant(), 110f, bold: true);

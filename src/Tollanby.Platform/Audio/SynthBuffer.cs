@@ -1,13 +1,14 @@
 namespace Tollanby.Platform.Audio;
 
-internal enum Wave { Sine, Triangle, Square, Saw }
+/// <summary>The shape of a tone's wave.</summary>
+public enum SynthWave { Sine, Triangle, Square, Saw }
 
 /// <summary>
 /// A mono mixing buffer for making sounds in code: tones with envelopes and glides, noise, and drum hits.
 /// Loops are made by folding whatever rings past the loop's end back onto its start, so they wrap seamlessly.
 /// Deterministic: the noise comes from a fixed seed.
 /// </summary>
-internal sealed class SynthBuffer
+public sealed class SynthBuffer
 {
     public const int Rate = 22050;
     public readonly float[] Data;
@@ -26,7 +27,7 @@ internal sealed class SynthBuffer
     /// <paramref name="endFrequency"/> and with vibrato; a linear attack, an exponential decay if given, and a
     /// linear release after the duration.
     /// </summary>
-    public void Tone(double start, double duration, double frequency, float amplitude, Wave wave = Wave.Sine,
+    public void Tone(double start, double duration, double frequency, float amplitude, SynthWave wave = SynthWave.Sine,
         double attack = 0.005, double release = 0.05, double decay = 0, double endFrequency = -1,
         double vibratoHz = 0, double vibratoDepth = 0)
     {
@@ -52,14 +53,14 @@ internal sealed class SynthBuffer
         }
     }
 
-    static double Shape(Wave wave, double phase, double frequency)
+    static double Shape(SynthWave wave, double phase, double frequency)
     {
         double p = phase - Math.Floor(phase);
         switch (wave)
         {
-            case Wave.Triangle: return 1.0 - 4.0 * Math.Abs(p - 0.5);
-            case Wave.Square: return Math.Tanh(4.0 * Math.Sin(2 * Math.PI * p)) * 0.8;
-            case Wave.Saw:
+            case SynthWave.Triangle: return 1.0 - 4.0 * Math.Abs(p - 0.5);
+            case SynthWave.Square: return Math.Tanh(4.0 * Math.Sin(2 * Math.PI * p)) * 0.8;
+            case SynthWave.Saw:
                 // A band-limited step (polyBLEP) at the wrap keeps the saw bright without aliasing.
                 double dt = frequency / Rate;
                 return (2 * p - 1 - PolyBlep(p, dt)) * 0.6;
@@ -96,12 +97,12 @@ internal sealed class SynthBuffer
     }
 
     public void Kick(double t, float amp) =>
-        Tone(t, 0.16, 140, amp, Wave.Sine, attack: 0.001, release: 0.04, decay: 0.09, endFrequency: 42);
+        Tone(t, 0.16, 140, amp, SynthWave.Sine, attack: 0.001, release: 0.04, decay: 0.09, endFrequency: 42);
 
     public void Snare(double t, float amp)
     {
         Noise(t, 0.22, amp * 0.8f, 0.07, smoothing: 0.3);
-        Tone(t, 0.08, 190, amp * 0.5f, Wave.Sine, attack: 0.001, release: 0.02, decay: 0.04);
+        Tone(t, 0.08, 190, amp * 0.5f, SynthWave.Sine, attack: 0.001, release: 0.02, decay: 0.04);
     }
 
     public void Hat(double t, float amp) => Noise(t, 0.06, amp, 0.018, smoothing: 0.1, highPass: true);

@@ -28,7 +28,8 @@ public sealed class OrbitCamera : Component
     public OrbitalBody Body = new();
     public bool FreeLook = true;
     public float DragDegreesPerPixel = 0.25f;
-    public LayerMask Obstacles = LayerMask.GetMask("Default", "Building", "Ground", "Obstacle", "Prop");
+    /// <summary>What the camera pulls in front of rather than looking through.</summary>
+    public LayerMask Obstacles = LayerMask.Of(Layers.Default);
 
     float recenterVelocity;
 

@@ -13,9 +13,9 @@ public sealed class ThirdPersonCharacter : Component
     public float TurnSpeed = 720f;
     public float Radius = 0.35f;
 
-    /// <summary>What the person stands on and bumps into.</summary>
-    public LayerMask GroundLayers = LayerMask.Everything.Without(2).Without(Layers.NameToLayer("Character")).Without(Layers.NameToLayer("Trigger"));
-    public LayerMask WallLayers = LayerMask.Everything.Without(2).Without(Layers.NameToLayer("Character")).Without(Layers.NameToLayer("Trigger"));
+    /// <summary>What the person stands on and bumps into (a game leaves out its people and its trigger zones).</summary>
+    public LayerMask GroundLayers = PhysicsSystem.DefaultRaycastLayers;
+    public LayerMask WallLayers = PhysicsSystem.DefaultRaycastLayers;
 
     public Animator? Animator;
 

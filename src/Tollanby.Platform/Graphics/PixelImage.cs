@@ -1,7 +1,7 @@
 namespace Tollanby.Platform.Graphics;
 
 /// <summary>
-/// An RGBA8 picture made in code (icons, passenger pictures, procedural textures). The backend uploads it
+/// An RGBA8 picture made in code (icons, portraits, procedural textures). The backend uploads it
 /// as a texture and again whenever <see cref="Version"/> grows.
 /// </summary>
 public sealed class PixelImage

@@ -5,12 +5,13 @@ namespace Tollanby.Platform.Traffic;
 /// <summary>Lets traffic cars see what the lanes do not know about: the player's car and anything solid in the road.</summary>
 public static class TrafficPhysicsProbe
 {
-    public static readonly LayerMask DefaultLayers = LayerMask.GetMask("Vehicle", "Player", "Obstacle", "Prop");
-
-    /// <summary>Casts a ray ahead of each car at bumper height, ignoring the car's own body and other traffic.</summary>
-    public static void Attach(TrafficSpawner spawner, LayerMask? layers = null)
+    /// <summary>
+    /// Casts a ray ahead of each car at bumper height into <paramref name="layers"/> (the game's cars and
+    /// solid things), ignoring the car's own body and other traffic.
+    /// </summary>
+    public static void Attach(TrafficSpawner spawner, LayerMask layers)
     {
-        var mask = layers ?? DefaultLayers;
+        var mask = layers;
         spawner.ObstacleProbe = (car, position, heading, look) =>
         {
             var physics = car.Engine.GetSystem<PhysicsSystem>();

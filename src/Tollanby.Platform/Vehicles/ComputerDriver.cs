@@ -5,7 +5,7 @@ public enum DriverMode
 {
     /// <summary>Point after point of <see cref="ComputerDriver.Route"/>, looping if the route loops.</summary>
     FollowRoute,
-    /// <summary>Straight at <see cref="ComputerDriver.Target"/> (a chasing gangster car).</summary>
+    /// <summary>Straight at <see cref="ComputerDriver.Target"/> (a car giving chase).</summary>
     ChaseTarget,
 }
 

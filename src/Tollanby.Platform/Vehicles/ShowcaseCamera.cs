@@ -1,7 +1,7 @@
 namespace Tollanby.Platform.Vehicles;
 
 /// <summary>
-/// Circles slowly round a target (the garage's vehicle); dragging with the left mouse button turns it by
+/// Circles slowly round a target (a vehicle on show); dragging with the left mouse button turns it by
 /// hand, and the slow circling picks up again a couple of seconds after the drag.
 /// </summary>
 public sealed class ShowcaseCamera : Component

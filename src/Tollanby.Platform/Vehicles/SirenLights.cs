@@ -3,7 +3,7 @@ using Tollanby.Platform.Rendering;
 namespace Tollanby.Platform.Vehicles;
 
 /// <summary>
-/// Flashes a police car's two light bars in turn: each glows (emission on, bright colour) for a double
+/// Flashes an emergency vehicle's two light bars in turn: each glows (emission on, bright colour) for a double
 /// flash, then rests dim while the other one flashes.
 /// </summary>
 public sealed class SirenLights : Component

@@ -7,7 +7,7 @@ public sealed record VehicleBlueprint
 {
     public string Name { get; init; } = "Car";
     public string Tag { get; init; } = "Untagged";
-    public string Layer { get; init; } = "Vehicle";
+    public int Layer { get; init; } = Layers.Default;
     public Color BodyColor { get; init; } = new(0.92f, 0.93f, 0.95f);
     public Color CabinColor { get; init; } = new(0.12f, 0.14f, 0.18f);
     /// <summary>Width, height and length of the body in metres (the collider; the wheels sit inside it).</summary>

@@ -15,7 +15,7 @@ public static class VehicleBuilder
         engine.Deferred(() =>
         {
             var b = blueprint;
-            var car = new SceneObject(b.Name, engine) { Tag = b.Tag, Layer = Math.Max(0, Layers.NameToLayer(b.Layer)) };
+            var car = new SceneObject(b.Name, engine) { Tag = b.Tag, Layer = b.Layer };
             car.Transform.SetPositionAndRotation(position, Rotations.Euler(0f, headingDegrees, 0f));
 
             var collider = car.AddComponent<BoxCollider>();

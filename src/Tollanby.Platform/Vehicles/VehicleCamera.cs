@@ -30,7 +30,7 @@ public sealed class VehicleCamera : Component
     public float OrbitSpeed = 20f;
 
     /// <summary>What the camera may not pass through.</summary>
-    public LayerMask ObstacleLayers = LayerMask.GetMask("Building", "Obstacle", "Default");
+    public LayerMask ObstacleLayers = LayerMask.Of(Layers.Default);
 
     public bool ModeKey = true;
 

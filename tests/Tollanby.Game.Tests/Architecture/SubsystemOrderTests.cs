@@ -59,7 +59,7 @@ public class SubsystemOrderTests
     public void EverySubsystemUsesOnlyThoseBeforeIt()
     {
         var order = Order();
-        Assert.Equal("foundation", order[0]);
+        Assert.Equal("content", order[0]);
         Assert.Equal("root", order[^1]);
         var game = Path.Combine(SourceTree.Root, "src", "Tollanby.Game");
         var files = SourceTree.Files(game).ToList();

@@ -1,4 +1,5 @@
 using Tollanby.Game.Content.City;
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Hosting;
 using Tollanby.Platform.Navigation;
@@ -48,7 +49,7 @@ public class CityBuildTests
         Assert.InRange(hit.Point.Y, -0.01f, 0.01f);
         var roof = CityMap.CellCentre(20, 16) + new Vector3(0f, 60f, 0f);
         Assert.True(physics.RaycastDown(roof, out var top, 100f));
-        Assert.Equal(Layers.NameToLayer("Building"), top.SceneObject.Layer);
+        Assert.Equal(GameLayers.Building, top.SceneObject.Layer);
         Assert.True(top.Point.Y >= CityMap.FloorHeight);
         Assert.True(city.NavMesh!.SamplePosition(CityPlaces.LotCentre, 2f, NavArea.Drivable, out _));
     }

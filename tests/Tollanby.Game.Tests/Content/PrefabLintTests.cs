@@ -1,3 +1,4 @@
+using Tollanby.Game.Content.Look;
 using Tollanby.Game.Content.Prefabs;
 using Tollanby.Platform.Characters;
 using Tollanby.Platform.Core;
@@ -8,7 +9,6 @@ using Tollanby.Platform.Physics;
 using Tollanby.Platform.Rendering;
 using Tollanby.Platform.Services;
 using Tollanby.Platform.Traffic;
-using Tollanby.Platform.UI.Sprites;
 using Tollanby.Platform.Vehicles;
 
 namespace Tollanby.Game.Tests.Content;
@@ -21,7 +21,7 @@ public class PrefabLintTests
     {
         var host = new HeadlessHost(new HostOptions { Log = log });
         // Somewhere to stand: one ground body under everything.
-        var ground = new SceneObject("Ground", host.Engine) { Layer = Layers.NameToLayer("Ground") };
+        var ground = new SceneObject("Ground", host.Engine) { Layer = GameLayers.Ground };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
         return host;
@@ -153,7 +153,7 @@ public class PrefabLintTests
                 var shirt = person.GetComponentsInChildren<MeshRenderer>().Single(r => r.SceneObject.Name == "Torso").Material.Color;
                 Assert.Equal(portrait.Clothes, shirt);
                 Assert.Equal(portrait.Skin, person.GetComponentsInChildren<MeshRenderer>().Single(r => r.SceneObject.Name == "Face").Material.Color);
-                Assert.Same(SpriteLibrary.Default.Get($"passenger_{(female ? "female" : "male")}_{i}"), People.PassengerPicture(female, i));
+                Assert.Same(GameSprites.Default.Get($"passenger_{(female ? "female" : "male")}_{i}"), People.PassengerPicture(female, i));
             }
         }
         Assert.Equal(10, People.MalePassengers.Concat(People.FemalePassengers).Select(p => p.Name).Distinct().Count());

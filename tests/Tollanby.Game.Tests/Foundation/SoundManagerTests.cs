@@ -1,3 +1,4 @@
+using Tollanby.Game.Content.Look;
 using Tollanby.Game.Foundation;
 using Tollanby.Platform.Audio;
 using Tollanby.Platform.Core;
@@ -30,7 +31,7 @@ public class SoundManagerTests
         Assert.Equal(Enum.GetValues<SoundType>(), sounds.soundData.Select(r => r.Type));
         Assert.All(sounds.soundData, r => Assert.NotNull(r.clip));
         Assert.Equal(15, sounds.soundData.Select(r => r.clip!.Name).Distinct().Count());
-        Assert.All(new[] { SoundType.MainMenuBG, SoundType.GameplayBG }, t => Assert.Contains(GameClips.CueClips[t], ClipSynth.LoopNames));
+        Assert.All(new[] { SoundType.MainMenuBG, SoundType.GameplayBG }, t => Assert.Contains(GameClips.CueClips[t], GameSounds.LoopNames));
     }
 
     [Theory]
@@ -38,7 +39,7 @@ public class SoundManagerTests
     [InlineData(2, 2)]
     public void Two_clicks_in_one_frame_sound_once_per_row(int rows, int plays)
     {
-        var click = ClipSynth.Click();
+        var click = GameSounds.Click();
         var (host, sounds, device) = Start(Enumerable.Range(0, rows).Select(_ => new SoundClass(SoundType.ButtonClick, click)).ToArray());
         using var _h = host;
 
@@ -54,8 +55,8 @@ public class SoundManagerTests
     [Fact]
     public void Rows_without_a_clip_or_of_another_cue_are_passed_over()
     {
-        var win = ClipSynth.Win();
-        var (host, sounds, device) = Start(new SoundClass(SoundType.Win, null), new SoundClass(SoundType.Fail, ClipSynth.Fail()), new SoundClass(SoundType.Win, win));
+        var win = GameSounds.Win();
+        var (host, sounds, device) = Start(new SoundClass(SoundType.Win, null), new SoundClass(SoundType.Fail, GameSounds.Fail()), new SoundClass(SoundType.Win, win));
         using var _h = host;
 
         sounds.PlayOnShot(SoundType.Win, 1f);
@@ -165,8 +166,8 @@ public class SoundManagerTests
     {
         using var host = GameTestRun.Host();
         var audios = new SceneObject("Audios", host.Engine).AddComponent<GameAudios>();
-        var a = ClipSynth.Crash(1);
-        var b = ClipSynth.Crash(2);
+        var a = GameSounds.Crash(1);
+        var b = GameSounds.Crash(2);
         audios.carCrashSounds = [a, b];
 
         Assert.Equal([b, a, b], new[] { audios.CrashSound(), audios.CrashSound(), audios.CrashSound() });

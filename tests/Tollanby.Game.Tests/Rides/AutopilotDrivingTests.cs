@@ -1,4 +1,5 @@
 using Tollanby.Game.Content.City;
+using Tollanby.Game.Content.Look;
 using Tollanby.Game.Content.Prefabs;
 using Tollanby.Game.Rides.Autopilot;
 using Tollanby.Game.Scenes;
@@ -96,7 +97,7 @@ public sealed class AutopilotDrivingTests
         VehicleControl? vehicle = null;
         host.Engine.Scenes.Register("Pedals", e =>
         {
-            var ground = new SceneObject("Ground", e) { Layer = Layers.NameToLayer("Ground") };
+            var ground = new SceneObject("Ground", e) { Layer = GameLayers.Ground };
             ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
             ground.AddComponent<Tollanby.Platform.Physics.BoxCollider>().Size = new Vector3(200f, 1f, 200f);
             vehicle = e.Instantiate(PoliceVehicles.Prefab(0), Vector3.Zero, Quaternion.Identity).GetComponent<VehicleControl>();

@@ -1,3 +1,4 @@
+using Tollanby.Game.Content.Look;
 using Tollanby.Game.Content.Prefabs;
 using Tollanby.Game.Rides;
 using Tollanby.Platform.Characters;
@@ -118,7 +119,7 @@ public static class PassengerTestScene
     /// <summary>A checkpoint as the city makes them: a hidden box trigger tagged "CheckPoint" with a marker, and its stand.</summary>
     static SceneObject Point(Engine engine, string name, Vector3 at, GameScenario scenario, string standName, Vector3 stand)
     {
-        var o = new SceneObject(name, engine) { Tag = "CheckPoint", Layer = Layers.NameToLayer("Trigger") };
+        var o = new SceneObject(name, engine) { Tag = "CheckPoint", Layer = GameLayers.Trigger };
         o.Transform.Position = at;
         var box = o.AddComponent<BoxCollider>();
         box.IsTrigger = true;

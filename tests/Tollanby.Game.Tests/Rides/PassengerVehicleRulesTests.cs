@@ -1,3 +1,4 @@
+using Tollanby.Game.Content.Look;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Monetization;
 using Tollanby.Game.Rides;
@@ -14,7 +15,7 @@ public sealed class PassengerVehicleRulesTests
 {
     static SceneObject Trigger(Engine engine, string tag, Vector3 at)
     {
-        var o = new SceneObject(tag + "Zone", engine) { Tag = tag, Layer = Layers.NameToLayer("Trigger") };
+        var o = new SceneObject(tag + "Zone", engine) { Tag = tag, Layer = GameLayers.Trigger };
         o.Transform.Position = at;
         var box = o.AddComponent<BoxCollider>();
         box.IsTrigger = true;

@@ -1,3 +1,4 @@
+using Tollanby.Game.Content.Look;
 using Tollanby.Game.Startup;
 using Tollanby.Game.Content.Prefabs;
 using Tollanby.Game.Foundation;
@@ -45,7 +46,7 @@ public static class RideTestScene
     {
         RunServices.Ensure(engine);
         var loading = LoadingScreenContent.Build(engine);
-        var ground = new SceneObject("Ground", engine) { Layer = Layers.NameToLayer("Ground") };
+        var ground = new SceneObject("Ground", engine) { Layer = GameLayers.Ground };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
 

@@ -1,4 +1,5 @@
 using Tollanby.Game.Content.City;
+using Tollanby.Game.Content.Look;
 using Tollanby.Game.Rides;
 using Tollanby.Game.Tests.Foundation;
 using Tollanby.Platform.Core;
@@ -180,7 +181,7 @@ public sealed class RouteAidsTests
         {
             if (ground)
             {
-                var g = new SceneObject("Ground", engine) { Layer = Layers.NameToLayer("Ground") };
+                var g = new SceneObject("Ground", engine) { Layer = GameLayers.Ground };
                 g.Transform.Position = new Vector3(30f, 3f, 30f);
                 g.AddComponent<BoxCollider>().Size = new Vector3(60f, 0.2f, 60f);
             }
@@ -244,7 +245,7 @@ public sealed class RouteAidsTests
     {
         var (r, draw) = OpenDraw();
         using var host = r.Host;
-        draw.groundLayers = LayerMask.GetMask("Road");
+        draw.groundLayers = LayerMask.Of(GameLayers.Road);
         r.Goal.Position = BehindWall with { Y = 12f };
         draw.destination = r.Goal;
         draw.Draw();

@@ -93,8 +93,30 @@ public class HostAndServicesTests
         Assert.False(mask.Contains(Layers.NameToLayer("Vehicle")));
         Assert.Equal(-1, Layers.NameToLayer("NoSuchLayer"));
         Assert.Equal("Ground", Layers.LayerToName(Layers.NameToLayer("Ground")));
+        Assert.Equal(LayerMask.Of(TestLayers.Ground, TestLayers.Road), mask);
         Assert.False(LayerMask.Nothing.Contains(0));
         Assert.True(LayerMask.Everything.Contains(31));
+    }
+
+    [Fact]
+    public void The_engine_names_its_own_layers_and_a_game_names_the_rest_once_without_renaming_any()
+    {
+        Assert.Equal("Default", Layers.LayerToName(Layers.Default));
+        Assert.Equal(Layers.IgnoreRaycast, Layers.NameToLayer("Ignore Raycast"));
+        Assert.Equal(Layers.UI, Layers.NameToLayer("UI"));
+
+        Layers.Define(TestLayers.Ground, "Ground"); // a second run names it the same way: nothing changes
+        Assert.Equal(TestLayers.Ground, Layers.NameToLayer("Ground"));
+        Layers.Define(30, "Scratch");
+        Assert.Equal(30, Layers.NameToLayer("Scratch"));
+
+        var renamed = Assert.Throws<ArgumentException>(() => Layers.Define(TestLayers.Ground, "Grass"));
+        Assert.Contains("already called 'Ground'", renamed.Message);
+        var twice = Assert.Throws<ArgumentException>(() => Layers.Define(31, "Ground"));
+        Assert.Contains($"layer {TestLayers.Ground} is already called 'Ground'", twice.Message);
+        Assert.Throws<ArgumentException>(() => Layers.Define(Layers.Default, "Floor"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Layers.Define(32, "Beyond"));
+        Assert.Equal("", Layers.LayerToName(31));
     }
 
     [Fact]

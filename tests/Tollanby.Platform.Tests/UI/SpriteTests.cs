@@ -5,7 +5,7 @@ namespace Tollanby.Platform.Tests.UI;
 
 public class SpriteTests
 {
-    static readonly SpriteLibrary lib = SpriteLibrary.Create(iconSize: 64, passengersPerKind: 6, seed: 3);
+    static readonly SpriteLibrary lib = SpriteLibrary.Create(iconSize: 64);
 
     static float Coverage(PixelImage img)
     {
@@ -18,7 +18,7 @@ public class SpriteTests
 
     [Theory]
     [MemberData(nameof(Icons))]
-    public void Every_icon_is_a_shape_on_a_clear_ground(string name)
+    public void Every_glyph_is_a_shape_on_a_clear_ground(string name)
     {
         var img = lib.Get(name);
         Assert.Equal((64, 64), (img.Width, img.Height));
@@ -45,30 +45,10 @@ public class SpriteTests
     }
 
     [Fact]
-    public void Passenger_portraits_are_round_all_different_and_the_same_for_the_same_seed()
-    {
-        var faces = lib.FemalePassengers.Concat(lib.MalePassengers).ToList();
-        Assert.Equal(12, faces.Count);
-        foreach (var f in faces)
-        {
-            Assert.Equal(0, f.GetPixel(0, 0).a);
-            Assert.Equal(1f, f.GetPixel(32, 32).a);
-        }
-        for (int i = 0; i < faces.Count; i++)
-            for (int j = i + 1; j < faces.Count; j++)
-                Assert.False(faces[i].Pixels.AsSpan().SequenceEqual(faces[j].Pixels), $"{faces[i].Name} and {faces[j].Name} look the same");
-
-        var again = PassengerPictures.Create(female: true, 2, seed: 3, size: 64);
-        Assert.True(again.Pixels.AsSpan().SequenceEqual(lib.Get("passenger_female_2").Pixels));
-        var other = PassengerPictures.Create(female: true, 2, seed: 4, size: 64);
-        Assert.False(other.Pixels.AsSpan().SequenceEqual(again.Pixels));
-    }
-
-    [Fact]
     public void Asking_for_a_missing_sprite_names_what_there_is()
     {
         var e = Assert.Throws<KeyNotFoundException>(() => lib.Get("banana"));
         Assert.Contains("no sprite is called 'banana'", e.Message);
-        Assert.Contains("coin", e.Message);
+        Assert.Contains("steering_wheel", e.Message);
     }
 }

@@ -3,6 +3,7 @@ using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.Input;
 using Tollanby.Platform.Physics;
 using Tollanby.Platform.Rendering;
+using Tollanby.Platform.Tests.Core;
 using Tollanby.Platform.Vehicles;
 using static Tollanby.Platform.Tests.Vehicles.VehicleKit;
 
@@ -16,6 +17,7 @@ public class CameraTests
         o.AddComponent<Camera>();
         var cam = o.AddComponent<VehicleCamera>();
         cam.Target = new CameraTarget(car);
+        cam.ObstacleLayers = LayerMask.Of(Layers.Default, TestLayers.Building);
         return cam;
     });
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.Navigation;
@@ -23,11 +24,11 @@ sealed partial class CityBuild(Engine engine, CityMap map, CityRoads roads, City
     readonly Random random = new(20261209);
     readonly Random windows = new(7041);
 
-    readonly int groundLayer = Layers.NameToLayer("Ground");
-    readonly int roadLayer = Layers.NameToLayer("Road");
-    readonly int buildingLayer = Layers.NameToLayer("Building");
-    readonly int propLayer = Layers.NameToLayer("Prop");
-    readonly int triggerLayer = Layers.NameToLayer("Trigger");
+    readonly int groundLayer = GameLayers.Ground;
+    readonly int roadLayer = GameLayers.Road;
+    readonly int buildingLayer = GameLayers.Building;
+    readonly int propLayer = GameLayers.Prop;
+    readonly int triggerLayer = GameLayers.Trigger;
 
     SceneObject root = null!;
     SceneObject solids = null!;

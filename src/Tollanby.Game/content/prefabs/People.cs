@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Characters;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Graphics;
@@ -6,7 +7,6 @@ using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.Physics;
 using Tollanby.Platform.Rendering;
 using Tollanby.Platform.Traffic;
-using Tollanby.Platform.UI.Sprites;
 
 namespace Tollanby.Game.Content.Prefabs;
 
@@ -36,7 +36,7 @@ public static class People
 
     /// <summary>The portrait on the ride card of passenger <paramref name="index"/> (the shared library's "passenger_male_0"…).</summary>
     public static PixelImage PassengerPicture(bool female, int index) =>
-        SpriteLibrary.Default.Get($"passenger_{(female ? "female" : "male")}_{index}");
+        GameSprites.Default.Get($"passenger_{(female ? "female" : "male")}_{index}");
 
     public static readonly Prefab[] MalePassengers = Enumerable.Range(0, PassengersPerKind)
         .Select(i => new Prefab($"PassengerMale{i + 1}", e => Passenger(e, $"PassengerMale{i + 1}", PassengerLook(false, i)))).ToArray();
@@ -44,7 +44,8 @@ public static class People
     public static readonly Prefab[] FemalePassengers = Enumerable.Range(0, PassengersPerKind)
         .Select(i => new Prefab($"PassengerFemale{i + 1}", e => Passenger(e, $"PassengerFemale{i + 1}", PassengerLook(true, i)))).ToArray();
 
-    static readonly FigureLook[] WalkerLooks =
+    /// <summary>How the walkers of the pavements are dressed, one look a walker.</summary>
+    public static readonly FigureLook[] WalkerLooks =
     [
         new(Color.FromHex("#E8C3A4"), Color.FromHex("#D35400"), Color.FromHex("#34495E"), Color.FromHex("#4A2F1B")),
         new(Color.FromHex("#8D5A3B"), Color.FromHex("#16A085"), Color.FromHex("#2C3E50"), Color.FromHex("#111111"), LongHair: true),
@@ -76,7 +77,7 @@ public static class People
 
     static SceneObject Figure(Engine engine, string name, FigureLook look, string tag)
     {
-        var person = FigureRig.Build(engine, name, look, Layers.NameToLayer("Character"));
+        var person = FigureRig.Build(engine, name, look, GameLayers.Character);
         person.Tag = tag;
         person.AddComponent<Animator>().ApplyRootMotion = false;
         Coarsen(person);
@@ -147,6 +148,7 @@ public static class People
         Body(person, trigger: false);
         var character = person.AddComponent<ThirdPersonCharacter>();
         character.Animator = person.GetComponent<Animator>();
+        character.GroundLayers = character.WallLayers = GameLayers.WalkerSurfaces;
         var input = person.AddComponent<ThirdPersonInput>();
         input.Character = character;
         input.Enabled = walking;

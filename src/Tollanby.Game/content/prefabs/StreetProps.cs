@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.Navigation;
@@ -38,7 +39,7 @@ public static class StreetProps
     /// <summary>A striped barrier across a street: solid for cars, and carved out of the navigation mesh for computer drivers.</summary>
     public static readonly Prefab RoadBlock = new("RoadBlock", e =>
     {
-        var o = new SceneObject("RoadBlock", e) { Layer = Layers.NameToLayer("Obstacle") };
+        var o = new SceneObject("RoadBlock", e) { Layer = GameLayers.Obstacle };
         const float width = 7.4f;
         Add(o, Part(Mesh.Box, new(0, 0.95f, 0), new(width, 0.35f, 0.12f), White));
         for (float x = -width / 2f + 0.5f; x < width / 2f; x += 1.4f) Add(o, Part(Mesh.Box, new(x, 0.95f, 0), new(0.6f, 0.36f, 0.13f), Red));
@@ -76,7 +77,7 @@ public static class StreetProps
     /// <summary>The parking spot: a painted bay with a glowing outline and a trigger tagged "FinishPoint".</summary>
     public static readonly Prefab ParkingSpot = new("FinalParkingObject", e =>
     {
-        var o = new SceneObject("FinalParkingObject", e) { Tag = FinishTag, Layer = Layers.NameToLayer("Trigger") };
+        var o = new SceneObject("FinalParkingObject", e) { Tag = FinishTag, Layer = GameLayers.Trigger };
         var glow = new Color(0.3f, 1f, 0.5f);
         foreach (var (at, size) in new (Vector3, Vector3)[] { (new(-1.5f, 0.12f, 0), new(0.15f, 0.02f, 5.6f)), (new(1.5f, 0.12f, 0), new(0.15f, 0.02f, 5.6f)), (new(0, 0.12f, -2.8f), new(3.15f, 0.02f, 0.15f)) })
             Add(o, Part(Mesh.Box, at, size, glow, glow: true));
@@ -91,7 +92,7 @@ public static class StreetProps
     /// <summary>A boost waiting by the road: a glowing crate turning over a ring, a trigger for the vehicle to drive into.</summary>
     public static Prefab Boost(string name, Color colour) => new(name, e =>
     {
-        var o = new SceneObject(name, e) { Layer = Layers.NameToLayer("Trigger") };
+        var o = new SceneObject(name, e) { Layer = GameLayers.Trigger };
         Add(o, Part(Round, new(0, 0.06f, 0), new(3.2f, 0.03f, 3.2f), colour with { a = 0.45f }, glow: true));
         var crate = o.CreateChild("Crate", new Vector3(0, 1.3f, 0));
         Add(crate, Part(Mesh.Box, Vector3.Zero, new(0.9f, 0.9f, 0.9f), colour, glow: true));
@@ -136,7 +137,7 @@ public static class StreetProps
 
     static SceneObject Breakable(Engine e, string name, Vector3 size, params Piece[] parts)
     {
-        var o = new SceneObject(name, e) { Tag = BreakableTag, Layer = Layers.NameToLayer("Prop") };
+        var o = new SceneObject(name, e) { Tag = BreakableTag, Layer = GameLayers.Prop };
         foreach (var p in parts) Add(o, p);
         var box = o.AddComponent<BoxCollider>();
         box.IsTrigger = true;
@@ -147,7 +148,7 @@ public static class StreetProps
 
     static SceneObject Obstacle(Engine e, string name, Vector3 size, params Piece[] parts)
     {
-        var o = new SceneObject(name, e) { Layer = Layers.NameToLayer("Obstacle") };
+        var o = new SceneObject(name, e) { Layer = GameLayers.Obstacle };
         foreach (var p in parts) Add(o, p);
         var box = o.AddComponent<BoxCollider>();
         box.Size = size;

@@ -1,11 +1,13 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.Physics;
 using Tollanby.Platform.Rendering;
 using Tollanby.Platform.Traffic;
 using static Tollanby.Game.Content.Prefabs.BodyMesh;
+using static Tollanby.Game.Content.Prefabs.MeshDraw;
 
 namespace Tollanby.Game.Content.Prefabs;
 
@@ -93,7 +95,7 @@ public static class TrafficCars
     {
         var d = Kinds[kind];
         var car = Shell(engine, $"Traffic {d.Name}", kind, paint, isStatic: false);
-        car.Layer = Layers.NameToLayer("Traffic");
+        car.Layer = GameLayers.Traffic;
         var rb = car.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
         rb.Mass = d.Mass;
@@ -114,7 +116,7 @@ public static class TrafficCars
         {
             var car = Shell(e, "Parked car", kind, paint, isStatic: true);
             car.Tag = "ParkedCar";
-            car.Layer = Layers.NameToLayer("Traffic");
+            car.Layer = GameLayers.Traffic;
             return car;
         });
     }
@@ -129,13 +131,5 @@ public static class TrafficCars
         Draw(car.CreateChild("Body"), BodyOf(kind, paint), Material.Solid("traffic paint", Color.white), isStatic);
         Draw(car.CreateChild("Lights"), LightsOf(kind), Material.Solid("traffic lights", Color.white, emission: true), isStatic);
         return car;
-    }
-
-    static void Draw(SceneObject o, Mesh mesh, Material material, bool isStatic)
-    {
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        r.IsStatic = isStatic;
     }
 }

@@ -1,11 +1,13 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Audio;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.Physics;
 using Tollanby.Platform.Rendering;
 using Tollanby.Platform.Vehicles;
+using static Tollanby.Game.Content.Prefabs.MeshDraw;
 
 namespace Tollanby.Game.Content.Prefabs;
 
@@ -20,15 +22,15 @@ public static class VehicleAssembly
 {
     // Vehicles of one design share their meshes; the sounds are shared by all.
     static readonly ConcurrentDictionary<string, (Mesh Body, Mesh? Lights, Mesh Wheel)> meshes = new();
-    static readonly Lazy<AudioClip> engineClip = new(() => ClipSynth.Create("EngineLoop"));
-    static readonly Lazy<AudioClip> hornClip = new(() => ClipSynth.Create("Horn"));
+    static readonly Lazy<AudioClip> engineClip = new(() => GameSounds.Create("EngineLoop"));
+    static readonly Lazy<AudioClip> hornClip = new(() => GameSounds.Create("Horn"));
 
     public const string DoorTag = "Door";
     public const string SitTag = "Sit";
 
     public static SceneObject Build(Engine engine, VehicleDesign d, string? seatTrigger = null)
     {
-        var car = new SceneObject(d.Name, engine) { Tag = d.Tag, Layer = Math.Max(0, Layers.NameToLayer(d.Layer)) };
+        var car = new SceneObject(d.Name, engine) { Tag = d.Tag, Layer = d.Layer };
         var (bodyMesh, lightMesh, wheelMesh) = meshes.GetOrAdd(d.Name, _ => (
             BodyMesh.Build($"{d.Name} body", d.Body),
             d.Lights.Length > 0 ? BodyMesh.Build($"{d.Name} lights", d.Lights) : null,
@@ -60,13 +62,6 @@ public static class VehicleAssembly
         Sounds(car, control);
         if (d.Rideable) RidePoints(car, d, seatTrigger);
         return car;
-    }
-
-    static void Draw(SceneObject o, Mesh mesh, Material material)
-    {
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
     }
 
     static void Wheels(SceneObject car, VehicleDesign d, VehicleControl control, Mesh wheel)
@@ -158,7 +153,7 @@ public static class VehicleAssembly
     {
         var o = car.CreateChild(name, at);
         o.Tag = tag;
-        o.Layer = Layers.NameToLayer("Trigger");
+        o.Layer = GameLayers.Trigger;
         var box = o.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = size;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Vehicles;
 
 namespace Tollanby.Game.Content.Prefabs;
@@ -12,7 +13,7 @@ public sealed record VehicleDesign
 {
     public required string Name { get; init; }
     public string Tag { get; init; } = "Untagged";
-    public string Layer { get; init; } = "Vehicle";
+    public int Layer { get; init; } = GameLayers.Vehicle;
 
     /// <summary>Width, height and length of the solid body from the road up.</summary>
     public required Vector3 Size { get; init; }

@@ -1,3 +1,4 @@
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Audio;
 
 namespace Tollanby.Game.Foundation;
@@ -8,7 +9,7 @@ namespace Tollanby.Game.Foundation;
 /// </summary>
 public static class GameClips
 {
-    static readonly Lazy<Dictionary<string, AudioClip>> all = new(ClipSynth.CreateAll, LazyThreadSafetyMode.ExecutionAndPublication);
+    static readonly Lazy<Dictionary<string, AudioClip>> all = new(GameSounds.CreateAll, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>Which synthesised clip each cue plays.</summary>
     public static readonly IReadOnlyDictionary<SoundType, string> CueClips = new Dictionary<SoundType, string>

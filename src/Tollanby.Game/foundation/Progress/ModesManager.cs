@@ -5,7 +5,7 @@ namespace Tollanby.Game.Foundation;
 /// <summary>Chase and survival share one scene; this picks whose scripts run.</summary>
 public sealed class ModesManager : Component
 {
-    public SceneObject? FadeScreen;
+    [Optional] public SceneObject? FadeScreen;
     public SceneObject? ChaseModeScripts;
     public SceneObject? SurvivalModeScripts;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.Physics;
@@ -17,7 +18,7 @@ public sealed partial class RouteDriver
     public bool TurningRound => turning != Turning.No;
 
     /// <summary>What it must not drive into while turning round: all the obstacles and the buildings.</summary>
-    public LayerMask WallLayers = LayerMask.GetMask("Vehicle", "Player", "Traffic", "Obstacle", "Prop", "Default", "Building");
+    public LayerMask WallLayers = LayerMask.Of(GameLayers.Vehicle, GameLayers.Player, GameLayers.Traffic, GameLayers.Obstacle, GameLayers.Prop, Layers.Default, GameLayers.Building);
 
     /// <summary>
     /// The way on lies behind: turn round in as many goes as the street needs, like a three-point turn —

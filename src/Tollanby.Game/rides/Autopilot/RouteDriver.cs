@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.Navigation;
@@ -34,7 +35,7 @@ public sealed partial class RouteDriver
     public float ArriveDistance = 1.2f;
 
     /// <summary>What it looks out for ahead: cars, the player's own kind, obstacles and props.</summary>
-    public LayerMask ObstacleLayers = LayerMask.GetMask("Vehicle", "Player", "Traffic", "Obstacle", "Prop", "Default");
+    public LayerMask ObstacleLayers = LayerMask.Of(GameLayers.Vehicle, GameLayers.Player, GameLayers.Traffic, GameLayers.Obstacle, GameLayers.Prop, Layers.Default);
 
     /// <summary>Where the ground is drivable, to check there is road beside an obstacle; null trusts the line.</summary>
     public NavMesh? Ground;

@@ -17,7 +17,7 @@ public sealed class Refueling : Component
 
     public Image? fuelImage;
     public Text? fuelRemaing;
-    public Animator? fuelAnimator;
+    [Optional] public Animator? fuelAnimator;
     public SceneObject? outOfFuelText, fuelRevivePanel, fuelRefillPanel;
     public SpawnManagerState Data = SpawnManagerState.Shared;
     public int fuelAmount = FuelGauge.TankUnits;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tollanby.Game.Content.Look;
 using Tollanby.Game.Frontend;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Graphics;
@@ -21,7 +22,7 @@ public static class RideHudLook
     public static readonly Color Gauge = new(0.2f, 0.85f, 0.45f);
     public static readonly Color Dim = new(0.01f, 0.02f, 0.05f, 0.66f);
 
-    static SpriteLibrary Sprites => SpriteLibrary.Default;
+    static GameSprites Sprites => GameSprites.Default;
 
     /// <summary>A circular arrow for the respawn button.</summary>
     public static PixelImage RespawnIcon => respawnIcon.Value;

@@ -12,8 +12,8 @@ namespace Tollanby.Game.Rides;
 public sealed class GpsHandler : Component
 {
     public LineRenderer? lineRenderer;
-    public Transform? From;
-    public Transform? Target;
+    [Optional] public Transform? From;
+    [Optional] public Transform? Target;
     public Vector3 offset = new(0f, 0.25f, 0f);
     public NavPath path = new();
 

@@ -9,7 +9,7 @@ namespace Tollanby.Game.Rides;
 /// </summary>
 public sealed class MapLookAtCamera : Component
 {
-    public Transform? target;
+    [Optional] public Transform? target;
 
     public override void LateUpdate()
     {

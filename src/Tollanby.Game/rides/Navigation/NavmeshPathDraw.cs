@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Navigation;
 using Tollanby.Platform.Physics;
@@ -17,7 +18,7 @@ public sealed class NavmeshPathDraw : Component
     public Transform? destination;
     public bool recalculatePath = true;
     public float recalculationTime = 0.1f;
-    public LayerMask groundLayers = LayerMask.GetMask("Ground", "Road");
+    public LayerMask groundLayers = LayerMask.Of(GameLayers.Ground, GameLayers.Road);
     public NavPath path = new();
     public LineRenderer? lr;
     public float time;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Graphics;
 using Tollanby.Platform.Mathematics;
@@ -59,7 +60,7 @@ public static class RouteAids
 
     static GpsHandler RouteLine(Engine engine, Transform? vehicle)
     {
-        var o = new SceneObject("GPS Route", engine) { Layer = Layers.NameToLayer("Road") };
+        var o = new SceneObject("GPS Route", engine) { Layer = GameLayers.Road };
         // The line holds the path's corners as they are (on the ground of the mesh); its object lifts the picture.
         o.Transform.Position = new Vector3(0f, LineLift, 0f);
         var line = o.AddComponent<LineRenderer>();
@@ -101,7 +102,7 @@ public static class RouteAids
     static void Marker(SceneObject mapCamera)
     {
         var marker = mapCamera.CreateChild("Vehicle Marker", new Vector3(0f, 0f, MarkerDrop));
-        marker.Layer = Layers.NameToLayer("Minimap");
+        marker.Layer = GameLayers.Minimap;
         // Undo the camera's downward pitch: the arrow lies flat in the vehicle's heading frame.
         marker.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
         var b = new MeshBuilder();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Graphics;
 using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.UI.Sprites;
@@ -28,7 +29,7 @@ public static class RideBoardLook
 
     static readonly Lazy<PixelImage> cross = new(PaintCross);
 
-    public static SpriteLibrary Sprites => SpriteLibrary.Default;
+    public static GameSprites Sprites => GameSprites.Default;
 
     /// <summary>The cancel button's cross (the icon set has none).</summary>
     public static PixelImage Cross => cross.Value;

@@ -16,8 +16,8 @@ public sealed class Driver : Component
 
     public SceneObject? vehicleCamera, driverCamera, drivingCanvas, driverCanvasControl;
     public ThirdPersonInput? onFootControl;
-    public Transform? driverSitPosition;
-    public DriverSeat? sitPositionInVehicle;
+    [Optional] public Transform? driverSitPosition;
+    [Optional] public DriverSeat? sitPositionInVehicle;
     public Animator? anim;
     public int number;
     public bool triggerd;

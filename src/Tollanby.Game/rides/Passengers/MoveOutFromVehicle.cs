@@ -8,7 +8,7 @@ public sealed class MoveOutFromVehicle : Component
     /// <summary>Out of the vehicle once this close to the door.</summary>
     public const float OutDistance = 1f;
 
-    public Transform? toMoveOutPoint;
+    [Optional] public Transform? toMoveOutPoint;
     public bool move;
     public float speed = 1.5f;
 

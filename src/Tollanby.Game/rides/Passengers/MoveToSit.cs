@@ -9,7 +9,7 @@ public sealed class MoveToSit : Component
     public const float Speed = 0.25f;
     public const float ArriveDistance = 0.4f;
 
-    public Transform? toMovePoint;
+    [Optional] public Transform? toMovePoint;
     public Animator? anim;
 
     public override void Awake() => anim ??= GetComponent<Animator>();

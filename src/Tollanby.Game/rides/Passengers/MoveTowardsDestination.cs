@@ -10,7 +10,7 @@ public sealed class MoveTowardsDestination : Component
 {
     public const float ArriveDistance = 0.15f;
 
-    public Transform? target;
+    [Optional] public Transform? target;
     public float speed = 1.5f;
     public bool arrived;
     public CapsuleCollider? capsuleCollider;

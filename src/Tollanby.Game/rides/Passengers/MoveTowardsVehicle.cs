@@ -12,12 +12,12 @@ public sealed class MoveTowardsVehicle : Component
 {
     public const float ArriveDistance = 0.15f;
 
-    public Transform? target;
+    [Optional] public Transform? target;
     public float speed = 1.2f;
     public bool arrived = true;
-    public SittingPositionsInVehicle? sittingPositionsInVehicle;
+    [Optional] public SittingPositionsInVehicle? sittingPositionsInVehicle;
     public Animator? anim;
-    public Transform? sitPosition;
+    [Optional] public Transform? sitPosition;
 
     public override void Awake() => anim ??= GetComponent<Animator>();
 

@@ -21,10 +21,11 @@ public sealed class PassengerManager : Component
     public SceneObject[] passengersFemale = [], passengersMale = [];
     public RidesChoice northSideRides = new(), southSideRides = new();
     public SceneObject[] startFiveRides = [];
-    public Transform? northStation, southStation, vehicleCurrentPosition;
+    public Transform? northStation, southStation;
+    [Optional] public Transform? vehicleCurrentPosition;
     public GpsHandler? gpsHandler;
     public SceneObject? mapCamera;
-    public PassengersPosition? passengersPosition;
+    [Optional] public PassengersPosition? passengersPosition;
     public int startRidesCount;
 
     public override void Awake()

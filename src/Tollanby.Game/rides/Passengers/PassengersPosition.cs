@@ -15,17 +15,20 @@ public sealed class PassengersPosition : Component
     public const float BoardingDelay = 1f;
 
     public GameScenario scenario;
-    public List<SceneObject> passengersAtCheckPoint = new();
+    // The passengers of the ride the point holds now, and their walkers: empty until a ride is set here.
+    [Optional] public List<SceneObject> passengersAtCheckPoint = new();
     public Transform[] positions = [];
-    public Transform? dropPosition;
+    /// <summary>Where the passenger walks after alighting (a drop point has none of its own).</summary>
+    [Optional] public Transform? dropPosition;
     public int passengersCount;
-    public List<MoveTowardsDestination> moveTowardsDestinations = new();
-    public List<MoveTowardsVehicle> moveTowardsVehicle = new();
-    public List<MoveOutFromVehicle> moveOutFromVehicle = new();
-    public List<Animator> animatorPassengers = new();
-    public List<CapsuleCollider> passengersCapsuleCollider = new();
+    [Optional] public List<MoveTowardsDestination> moveTowardsDestinations = new();
+    [Optional] public List<MoveTowardsVehicle> moveTowardsVehicle = new();
+    [Optional] public List<MoveOutFromVehicle> moveOutFromVehicle = new();
+    [Optional] public List<Animator> animatorPassengers = new();
+    [Optional] public List<CapsuleCollider> passengersCapsuleCollider = new();
     public SceneObject[] toDisableObjects = [];
-    public UpdateGPS? updateGPS;
+    /// <summary>A pick-up's route on to its drop point (a drop point has none).</summary>
+    [Optional] public UpdateGPS? updateGPS;
 
     bool reached;
 

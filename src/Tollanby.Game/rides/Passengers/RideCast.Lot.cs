@@ -3,6 +3,7 @@ using Tollanby.Game.Content.Prefabs;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.Rendering;
+using static Tollanby.Game.Content.Prefabs.MeshDraw;
 
 namespace Tollanby.Game.Rides;
 

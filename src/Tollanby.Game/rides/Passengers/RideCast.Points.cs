@@ -4,6 +4,7 @@ using Tollanby.Game.Content.Prefabs;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.Rendering;
+using static Tollanby.Game.Content.Prefabs.MeshDraw;
 
 namespace Tollanby.Game.Rides;
 
@@ -86,13 +87,6 @@ public static partial class RideCast
         var m = new Material(name) { Color = colour };
         m.EnableKeyword(Material.EmissionKeyword);
         return m;
-    }
-
-    static void Draw(SceneObject o, Mesh mesh, Material material)
-    {
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
     }
 
     // A flat ring on the road round the point, and a fat arrow over it pointing down at it.

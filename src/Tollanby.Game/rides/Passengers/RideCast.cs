@@ -1,12 +1,14 @@
 using System.Numerics;
 using Tollanby.Game.Content.City;
+using Tollanby.Game.Content.Look;
 using Tollanby.Game.Content.Prefabs;
 using Tollanby.Game.Frontend;
 using Tollanby.Platform.Characters;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Mathematics;
+using Tollanby.Platform.Physics;
 using Tollanby.Platform.UI;
-using Tollanby.Platform.UI.Sprites;
+using Tollanby.Platform.Vehicles;
 
 namespace Tollanby.Game.Rides;
 
@@ -61,6 +63,8 @@ public static partial class RideCast
         var player = vehicle.AddComponent<Player>();
         // Parked vehicles keep out of the ride: the manager switches the taken one's rules on.
         player.Enabled = false;
+        player.rigidBody = vehicle.GetComponent<Rigidbody>();
+        player.vehicleControl = vehicle.GetComponent<VehicleControl>();
         player.vehicleBackDoor = vehicle.FindChild("BackDoor")?.Transform;
         player.driverSittingPositionAtStart = vehicle.FindChild("DriverSeat")?.Transform;
         player.cutSceneCamEnter = vehicle.FindChild("CutSceneCamEnter");
@@ -122,12 +126,12 @@ public static partial class RideCast
         driver.drivingCanvas = manager.drivingCanvas;
         driver.driverCanvasControl = onFoot.SceneObject;
 
-        var stick = Ui.Image(onFoot, "WalkStick", SpriteLibrary.Default.Get("circle"), new Color(1f, 1f, 1f, 0.22f));
+        var stick = Ui.Image(onFoot, "WalkStick", GameSprites.Default.Get("circle"), new Color(1f, 1f, 1f, 0.22f));
         stick.RectTransform.Place(new Vector2(0f, 0f), new Vector2(250f, 250f), new Vector2(300f, 300f));
-        var rim = Ui.Image(stick, "Rim", SpriteLibrary.Default.Get("ring"), new Color(1f, 1f, 1f, 0.55f));
+        var rim = Ui.Image(stick, "Rim", GameSprites.Default.Get("ring"), new Color(1f, 1f, 1f, 0.55f));
         rim.RaycastTarget = false;
         rim.RectTransform.Stretch();
-        var knob = Ui.Image(stick, "Knob", SpriteLibrary.Default.Get("circle"), new Color(0.92f, 0.95f, 1f, 0.85f));
+        var knob = Ui.Image(stick, "Knob", GameSprites.Default.Get("circle"), new Color(0.92f, 0.95f, 1f, 0.85f));
         knob.RaycastTarget = false;
         knob.RectTransform.SizeDelta = new Vector2(120f, 120f);
         var joystick = stick.SceneObject.AddComponent<OnScreenJoystick>();
@@ -143,10 +147,10 @@ public static partial class RideCast
         door.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-70f, -60f), new Vector2(380f, 150f), new Vector2(1f, 0.5f));
         var label = door.SceneObject.FindChild("Label")?.GetComponent<Text>();
         label?.RectTransform.Stretch(24f, 6f, 110f, 6f);
-        var icon = Ui.Image(door, "DoorIcon", SpriteLibrary.Default.Get("steering_wheel"));
+        var icon = Ui.Image(door, "DoorIcon", GameSprites.Default.Get("steering_wheel"));
         icon.RaycastTarget = false;
         icon.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(96f, 96f), new Vector2(1f, 0.5f));
-        var badge = Ui.Image(door, "AdOnDoor", SpriteLibrary.Default.Get("video"));
+        var badge = Ui.Image(door, "AdOnDoor", GameSprites.Default.Get("video"));
         badge.RaycastTarget = false;
         badge.RectTransform.Place(new Vector2(0f, 1f), new Vector2(-26f, 30f), new Vector2(92f, 92f), new Vector2(0f, 1f));
         badge.SceneObject.SetActive(false);

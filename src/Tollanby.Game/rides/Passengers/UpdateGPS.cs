@@ -6,7 +6,7 @@ namespace Tollanby.Game.Rides;
 public sealed class UpdateGPS : Component
 {
     public SceneObject? destinationpPoint;
-    public PassengersPosition? passengersPosition;
+    [Optional] public PassengersPosition? passengersPosition;
 
     public void ChangeGPSDestination(SceneObject passenger)
     {

@@ -17,7 +17,7 @@ public sealed class VehicleManager : Component
 
     public SceneObject[] vehicleBlockers = [];
     public SceneObject? controlsPanel;
-    public Button? carDoor;
+    [ListenersFromCode] public Button? carDoor;
     public SceneObject? AdOnDoor;
     public int vehicleNo;
     public int blockerNo;

@@ -23,7 +23,7 @@ public sealed class SpeedHandler : Component
     /// The vehicles <see cref="ChangeVehicle"/> picks from. The parking scene sets its own; elsewhere the ride
     /// manager's roster is read.
     /// </summary>
-    public Transform[]? Roster;
+    [Optional] public Transform[]? Roster;
 
     public override void Start()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Graphics;
 using Tollanby.Platform.Mathematics;
@@ -72,13 +73,13 @@ public static class DevStreetScene
 
         void Ground()
         {
-            var ground = Part(null, "Ground", new Vector3(0f, -0.02f, 80f), Vector3.One, Mesh.Plane, grass, layer: "Ground");
+            var ground = Part(null, "Ground", new Vector3(0f, -0.02f, 80f), Vector3.One, Mesh.Plane, grass, layer: GameLayers.Ground);
             ground.Transform.LocalScale = new Vector3(50f, 1f, 50f);
         }
 
         void Roads()
         {
-            var roads = new SceneObject("Roads", engine) { Layer = Layers.NameToLayer("Road") };
+            var roads = new SceneObject("Roads", engine) { Layer = GameLayers.Road };
             Box(roads, "Main street", new Vector3(0f, 0f, 80f), new Vector3(2 * RoadHalf, 0.1f, 320f), asphalt);
             Box(roads, "Cross street", new Vector3(0f, 0.001f, CrossZ), new Vector3(320f, 0.1f, 2 * RoadHalf), asphalt);
 
@@ -109,7 +110,7 @@ public static class DevStreetScene
 
         void Buildings()
         {
-            var city = new SceneObject("Buildings", engine) { Layer = Layers.NameToLayer("Building") };
+            var city = new SceneObject("Buildings", engine) { Layer = GameLayers.Building };
             Color[] walls =
             [
                 new(0.85f, 0.78f, 0.66f), new(0.72f, 0.5f, 0.42f), new(0.62f, 0.68f, 0.74f), new(0.9f, 0.88f, 0.82f),
@@ -145,7 +146,7 @@ public static class DevStreetScene
 
         void StreetFurniture()
         {
-            var props = new SceneObject("Street furniture", engine) { Layer = Layers.NameToLayer("Prop") };
+            var props = new SceneObject("Street furniture", engine) { Layer = GameLayers.Prop };
             for (float z = -20f; z < 220f; z += 16f)
             {
                 if (MathF.Abs(z - CrossZ) < 10f) continue;
@@ -169,7 +170,7 @@ public static class DevStreetScene
 
         SceneObject PoliceCar(Vector3 at)
         {
-            var car = new SceneObject("Police car", engine) { Layer = Layers.NameToLayer("Vehicle") };
+            var car = new SceneObject("Police car", engine) { Layer = GameLayers.Vehicle };
             car.Transform.Position = at;
             var navy = Material.Solid("car body", new Color(0.1f, 0.16f, 0.38f));
             var white = Material.Solid("car doors", new Color(0.93f, 0.94f, 0.96f));
@@ -200,7 +201,7 @@ public static class DevStreetScene
 
         void RouteLine(SceneObject car)
         {
-            var route = new SceneObject("Route line", engine) { Layer = Layers.NameToLayer("Road") };
+            var route = new SceneObject("Route line", engine) { Layer = GameLayers.Road };
             var line = route.AddComponent<LineRenderer>();
             line.Width = 1.4f;
             line.Color = new Color(0.15f, 0.65f, 1f, 0.85f);
@@ -260,7 +261,7 @@ public static class DevStreetScene
         /// <summary>Blocks of plain boxes on a grid beyond the street's buildings, until the box count is reached.</summary>
         void City(int boxes)
         {
-            var city = new SceneObject("City blocks", engine) { Layer = Layers.NameToLayer("Building") };
+            var city = new SceneObject("City blocks", engine) { Layer = GameLayers.Building };
             var palette = new[]
             {
                 Material.Solid("block a", new Color(0.78f, 0.72f, 0.62f)), Material.Solid("block b", new Color(0.6f, 0.64f, 0.7f)),
@@ -284,11 +285,11 @@ public static class DevStreetScene
         }
 
         MeshRenderer Part(SceneObject? parent, string name, Vector3 local, Vector3 scale, Mesh mesh, Material material,
-            bool isStatic = true, string? layer = null)
+            bool isStatic = true, int? layer = null)
         {
             var o = parent == null ? new SceneObject(name, engine) : parent.CreateChild(name, local);
             if (parent == null) o.Transform.Position = local;
-            if (layer != null) o.Layer = Layers.NameToLayer(layer);
+            if (layer is { } l) o.Layer = l;
             o.Transform.LocalScale = scale;
             var r = o.AddComponent<MeshRenderer>();
             r.Mesh = mesh;

@@ -1,10 +1,10 @@
 using System.Numerics;
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Audio;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Graphics;
 using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.UI;
-using Tollanby.Platform.UI.Sprites;
 
 namespace Tollanby.Game.Scenes;
 
@@ -28,11 +28,11 @@ public static class DevStreetUi
 
     public static void Build(Engine engine)
     {
-        var sprites = SpriteLibrary.Default;
+        var sprites = GameSprites.Default;
         var canvas = Ui.CreateCanvas(engine, "Dev UI");
         var sounds = canvas.SceneObject.AddComponent<AudioSource>();
         sounds.PlayOnAwake = false;
-        var click = ClipSynth.Click();
+        var click = GameSounds.Click();
         var toasts = engine.GetSystem<Toasts>();
 
         var coins = CoinBalance(canvas, sprites, 12500);
@@ -43,7 +43,7 @@ public static class DevStreetUi
         new SceneObject("Frame Time", engine).AddComponent<FrameTimeOverlay>();
     }
 
-    static Text CoinBalance(Canvas canvas, SpriteLibrary sprites, int balance)
+    static Text CoinBalance(Canvas canvas, GameSprites sprites, int balance)
     {
         var pill = Ui.Panel(canvas, "Coins", Panel, 42);
         pill.RectTransform.Place(new Vector2(0, 1), new Vector2(40, -40), new Vector2(320, 84));
@@ -54,7 +54,7 @@ public static class DevStreetUi
         return text;
     }
 
-    static void WidgetPanel(Canvas canvas, SpriteLibrary sprites, Toasts? toasts, AudioSource sounds, AudioClip click)
+    static void WidgetPanel(Canvas canvas, GameSprites sprites, Toasts? toasts, AudioSource sounds, AudioClip click)
     {
         var panel = Ui.Panel(canvas, "Widget Panel", Panel, 28);
         panel.RectTransform.Place(new Vector2(0, 1), new Vector2(40, -150), new Vector2(560, 800));
@@ -104,7 +104,7 @@ public static class DevStreetUi
         var siren = Ui.Toggle(rt, "Siren Toggle", "Siren sound");
         siren.RectTransform.Place(new Vector2(0, 1), new Vector2(28, -666), new Vector2(504, 56), new Vector2(0, 1));
         var sirenSource = siren.SceneObject.AddComponent<AudioSource>();
-        sirenSource.Clip = ClipSynth.Siren();
+        sirenSource.Clip = GameSounds.Siren();
         sirenSource.Loop = true;
         sirenSource.PlayOnAwake = false;
         sirenSource.Volume = 0.6f;
@@ -148,7 +148,7 @@ public static class DevStreetUi
         label.Shadow = true;
     }
 
-    static void RideList(Canvas canvas, SpriteLibrary sprites, Toasts? toasts, AudioSource sounds, AudioClip click, Text coins)
+    static void RideList(Canvas canvas, GameSprites sprites, Toasts? toasts, AudioSource sounds, AudioClip click, Text coins)
     {
         var panel = Ui.Panel(canvas, "Ride Panel", Panel, 24);
         panel.RectTransform.Place(new Vector2(1, 1), new Vector2(-40, -460), new Vector2(400, 560));
@@ -188,7 +188,7 @@ public static class DevStreetUi
         }
     }
 
-    static void DrivingButtons(Canvas canvas, SpriteLibrary sprites, Engine engine, AudioSource sounds, Toasts? toasts)
+    static void DrivingButtons(Canvas canvas, GameSprites sprites, Engine engine, AudioSource sounds, Toasts? toasts)
     {
         var row = Ui.Create(canvas, "Driving Buttons").Place(new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(560, 124), new Vector2(0.5f, 0));
         var layout = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
@@ -196,7 +196,7 @@ public static class DevStreetUi
         layout.ChildAlignment = TextAnchor.MiddleCenter;
 
         var horn = RoundButton(row, sprites, "Horn Button", "horn", new Color(0.1f, 0.14f, 0.24f, 0.85f));
-        var hornClip = ClipSynth.Horn();
+        var hornClip = GameSounds.Horn();
         horn.OnClick.AddPersistentListener(() => sounds.PlayOneShot(hornClip));
 
         var nitro = RoundButton(row, sprites, "Nitro Button", "nitro", new Color(0.1f, 0.14f, 0.24f, 0.85f));
@@ -217,7 +217,7 @@ public static class DevStreetUi
         settings.OnClick.AddPersistentListener(() => toasts?.Show("Settings are on their way"));
     }
 
-    static Button RoundButton(RectTransform parent, SpriteLibrary sprites, string name, string icon, Color color)
+    static Button RoundButton(RectTransform parent, GameSprites sprites, string name, string icon, Color color)
     {
         var button = Ui.Button(parent, name, "", color);
         button.RectTransform.SizeDelta = new Vector2(116, 116);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tollanby.Platform.Audio;
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.Physics;
@@ -65,14 +65,14 @@ public static class DevTrackScene
 
         void Ground()
         {
-            var ground = Solid(null, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(2000f, 1f, 2000f), grass, "Ground");
+            var ground = Solid(null, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(2000f, 1f, 2000f), grass, GameLayers.Ground);
             ground.SceneObject.Tag = "Ground";
         }
 
         /// <summary>Eight straights round the centre, with a square patch over each corner, and a centre line.</summary>
         void LoopRoad()
         {
-            var road = new SceneObject("Loop road", engine) { Layer = Layers.NameToLayer("Road") };
+            var road = new SceneObject("Loop road", engine) { Layer = GameLayers.Road };
             float side = 2f * Apothem * MathF.Tan(MathF.PI / 8f);
             float corner = Apothem / MathF.Cos(MathF.PI / 8f);
             for (int k = 0; k < 8; k++)
@@ -87,7 +87,7 @@ public static class DevTrackScene
 
         void Blocks()
         {
-            var blocks = new SceneObject("Blocks", engine) { Layer = Layers.NameToLayer("Building") };
+            var blocks = new SceneObject("Blocks", engine) { Layer = GameLayers.Building };
             (Vector3 At, Vector3 Size)[] layout =
             [
                 (new(-18f, 0f, 14f), new(16f, 14f, 18f)), (new(16f, 0f, 18f), new(14f, 22f, 14f)),
@@ -106,7 +106,7 @@ public static class DevTrackScene
         /// <summary>A concrete barrier across a run-off lane south of the start: turn left off the road and floor it.</summary>
         void CrashWall()
         {
-            var wall = Solid(null, "Crash wall", new Vector3(-10f, 1.25f, -(Apothem + 34f)), new Vector3(24f, 2.5f, 1.2f), concrete, "Obstacle");
+            var wall = Solid(null, "Crash wall", new Vector3(-10f, 1.25f, -(Apothem + 34f)), new Vector3(24f, 2.5f, 1.2f), concrete, GameLayers.Obstacle);
             wall.SceneObject.Tag = "Wall";
             Solid(wall.SceneObject, "Stripes", new Vector3(0f, 0.2f, -0.52f), new Vector3(1f, 0.2f, 0.05f), stripes, null, collider: false);
         }
@@ -115,7 +115,7 @@ public static class DevTrackScene
         void Checkpoint()
         {
             var at = Around(270f, Apothem);
-            var arch = new SceneObject("Checkpoint", engine) { Tag = "CheckPoint", Layer = Layers.NameToLayer("Trigger") };
+            var arch = new SceneObject("Checkpoint", engine) { Tag = "CheckPoint", Layer = GameLayers.Trigger };
             arch.Transform.Position = at;
             var zone = arch.AddComponent<BoxCollider>();
             zone.IsTrigger = true;
@@ -131,12 +131,13 @@ public static class DevTrackScene
         {
             var car = VehicleBuilder.Build(engine, new VehicleBlueprint
             {
+                Layer = GameLayers.Vehicle,
                 Name = "Police car",
                 Tag = "Player",
                 Siren = true,
                 Stats = new VehicleStats(MaxSpeed: 150f),
-                EngineClip = ClipSynth.Create("EngineLoop"),
-                HornClip = ClipSynth.Create("Horn"),
+                EngineClip = GameSounds.Create("EngineLoop"),
+                HornClip = GameSounds.Create("Horn"),
             }, Start, -90f);
             return car;
         }
@@ -147,6 +148,7 @@ public static class DevTrackScene
             var spot = Start + new Vector3(-35f, 0f, 0f);
             var car = VehicleBuilder.Build(engine, new VehicleBlueprint
             {
+                Layer = GameLayers.Vehicle,
                 Name = "Ram target",
                 Tag = "Target",
                 BodyColor = new Color(0.85f, 0.2f, 0.18f),
@@ -165,6 +167,7 @@ public static class DevTrackScene
                 route.AddPoint(Around(-k * 22.5f, (k % 2 == 0 ? Apothem : Apothem / MathF.Cos(MathF.PI / 8f)) + 3.5f));
             var car = VehicleBuilder.Build(engine, new VehicleBlueprint
             {
+                Layer = GameLayers.Vehicle,
                 Name = "Lapping car",
                 BodyColor = new Color(0.2f, 0.45f, 0.85f),
                 Stats = new VehicleStats(MaxSpeed: 120f),
@@ -208,7 +211,7 @@ public static class DevTrackScene
             cam.FarClip = 700f;
             var follow = main.AddComponent<VehicleCamera>();
             follow.Target = new CameraTarget(player.GetComponent<VehicleControl>());
-            follow.ObstacleLayers = LayerMask.GetMask("Building", "Obstacle");
+            follow.ObstacleLayers = LayerMask.Of(GameLayers.Building, GameLayers.Obstacle);
         }
 
         /// <summary>A point on the ground at a compass angle (0 north, 90 east) and a distance from the centre.</summary>
@@ -229,11 +232,11 @@ public static class DevTrackScene
         }
 
         /// <summary>A static box: drawn, and solid unless told otherwise (its collider takes the object's scale).</summary>
-        MeshRenderer Solid(SceneObject? parent, string name, Vector3 at, Vector3 size, Material material, string? layer = null, bool collider = true)
+        MeshRenderer Solid(SceneObject? parent, string name, Vector3 at, Vector3 size, Material material, int? layer = null, bool collider = true)
         {
             var o = parent == null ? new SceneObject(name, engine) : parent.CreateChild(name, at);
             if (parent == null) o.Transform.Position = at;
-            if (layer != null) o.Layer = Layers.NameToLayer(layer);
+            if (layer is { } l) o.Layer = l;
             o.Transform.LocalScale = size;
             var r = o.AddComponent<MeshRenderer>();
             r.Material = material;

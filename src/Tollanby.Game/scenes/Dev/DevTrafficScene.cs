@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Tollanby.Platform.Audio;
+using Tollanby.Game.Content.Look;
+using Tollanby.Game.Content.Prefabs;
 using Tollanby.Platform.Characters;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Hud;
@@ -9,8 +10,8 @@ using Tollanby.Platform.Navigation;
 using Tollanby.Platform.Physics;
 using Tollanby.Platform.Rendering;
 using Tollanby.Platform.Traffic;
-using Tollanby.Platform.UI.Sprites;
 using Tollanby.Platform.Vehicles;
+using static Tollanby.Game.Content.Prefabs.MeshDraw;
 
 namespace Tollanby.Game.Scenes;
 
@@ -71,14 +72,16 @@ public static class DevTrafficScene
 
             var player = VehicleBuilder.Build(engine, new VehicleBlueprint
             {
+                Layer = GameLayers.Vehicle,
                 Name = "Police car", Tag = "Player", Siren = true, Stats = new VehicleStats(MaxSpeed: 140f),
-                EngineClip = ClipSynth.Create("EngineLoop"), HornClip = ClipSynth.Create("Horn"),
+                EngineClip = GameSounds.Create("EngineLoop"), HornClip = GameSounds.Create("Horn"),
             }, Node(2, 0) + new Vector3(2f, 0.2f, 30f), 0f);
 
             var camera = new SceneObject("Main Camera", engine);
             camera.AddComponent<Camera>().FieldOfView = 60f;
             var follow = camera.AddComponent<VehicleCamera>();
             follow.Target = new CameraTarget(player.GetComponent<VehicleControl>());
+            follow.ObstacleLayers = GameLayers.CameraObstacles;
 
             var traffic = new SceneObject("Traffic", engine).AddComponent<TrafficSpawner>();
             traffic.Network = roads;
@@ -89,7 +92,7 @@ public static class DevTrafficScene
             traffic.SpawnMaxDistance = 400f;
             traffic.FarDistance = 450f;
             for (int i = 0; i < TrafficLooks.Length; i++) traffic.CarPrefabs.Add(TrafficCarPrefab(i));
-            TrafficPhysicsProbe.Attach(traffic);
+            TrafficPhysicsProbe.Attach(traffic, GameLayers.TrafficObstacles);
             traffic.Watch(player.Transform, 1.2f);
             new SceneObject("Traffic options", engine).AddComponent<Frontend.GUIOptions>().spawner = traffic;
 
@@ -109,16 +112,16 @@ public static class DevTrafficScene
             hud.Player = player.Transform;
             hud.Camera = camera.GetComponent<Camera>();
             var chaserMarker = chaser.AddComponent<HudMarker>();
-            chaserMarker.Icon = SpriteLibrary.Default.Get("circle");
+            chaserMarker.Icon = GameSprites.Default.Get("circle");
             chaserMarker.Tint = new Color(1f, 0.3f, 0.25f);
             var poserMarker = poser.AddComponent<HudMarker>();
-            poserMarker.Icon = SpriteLibrary.Default.Get("star");
+            poserMarker.Icon = GameSprites.Default.Get("star");
         }
 
         void Ground()
         {
             float size = (Junctions - 1) * Spacing + 120f;
-            var ground = new SceneObject("Ground", engine) { Layer = Layers.NameToLayer("Ground"), Tag = "Ground" };
+            var ground = new SceneObject("Ground", engine) { Layer = GameLayers.Ground, Tag = "Ground" };
             ground.Transform.Position = new Vector3((Junctions - 1) * Spacing / 2f, -0.5f, (Junctions - 1) * Spacing / 2f);
             ground.AddComponent<BoxCollider>().Size = new Vector3(size, 1f, size);
             var look = ground.CreateChild("Grass");
@@ -168,16 +171,16 @@ public static class DevTrafficScene
                         if (z > 0) lines.AddBox(n + new Vector3(s, 0.03f, -at), new Vector3(0.5f, 0.01f, 1.6f), Color.white);
                     }
                 }
-            Static("Roads", road.Build("roads"), asphalt, "Road");
-            Static("Pavements", walk.Build("pavements"), paving, "Ground");
-            Static("Road markings", lines.Build("road markings"), paint, "Road");
+            Static("Roads", road.Build("roads"), asphalt, GameLayers.Road);
+            Static("Pavements", walk.Build("pavements"), paving, GameLayers.Ground);
+            Static("Road markings", lines.Build("road markings"), paint, GameLayers.Road);
         }
 
         void Buildings()
         {
             var rnd = new Random(11);
             var body = new MeshBuilder();
-            var parent = new SceneObject("Buildings", engine) { Layer = Layers.NameToLayer("Building") };
+            var parent = new SceneObject("Buildings", engine) { Layer = GameLayers.Building };
             float inset = RoadWidth / 2f + Pavement + 1f;
             for (int x = 0; x + 1 < Junctions; x++)
                 for (int z = 0; z + 1 < Junctions; z++)
@@ -237,7 +240,7 @@ public static class DevTrafficScene
 
         void RoadBlock()
         {
-            var block = new SceneObject("Road block", engine) { Layer = Layers.NameToLayer("Obstacle") };
+            var block = new SceneObject("Road block", engine) { Layer = GameLayers.Obstacle };
             block.Transform.Position = Node(1, 2) + new Vector3(Spacing / 2f, 0.6f, 0f);
             var look = block.CreateChild("Barrier");
             look.Transform.LocalScale = new Vector3(1f, 1.2f, RoadWidth);
@@ -250,7 +253,7 @@ public static class DevTrafficScene
 
         SceneObject Poser()
         {
-            var person = FigureRig.Build(engine, "Poser", new FigureLook(Color.FromHex("#C98E6B"), Color.FromHex("#2F5DA8"), Color.FromHex("#2C2C34"), Color.FromHex("#3B2416"), Cap: Color.FromHex("#1C2A4A")), Layers.NameToLayer("Character"));
+            var person = FigureRig.Build(engine, "Poser", new FigureLook(Color.FromHex("#C98E6B"), Color.FromHex("#2F5DA8"), Color.FromHex("#2C2C34"), Color.FromHex("#3B2416"), Cap: Color.FromHex("#1C2A4A")), GameLayers.Character);
             person.Transform.Position = Node(1, 1) + new Vector3(Spacing / 2f, 0f, Spacing / 2f);
             person.Transform.EulerAngles = new Vector3(0, 200f, 0);
             var anim = person.AddComponent<Animator>();
@@ -259,19 +262,11 @@ public static class DevTrafficScene
             return person;
         }
 
-        void Static(string name, Mesh mesh, Material material, string layer)
+        void Static(string name, Mesh mesh, Material material, int layer)
         {
-            var o = new SceneObject(name, engine) { Layer = Layers.NameToLayer(layer) };
+            var o = new SceneObject(name, engine) { Layer = layer };
             Draw(o, mesh, material, true);
         }
-    }
-
-    static void Draw(SceneObject o, Mesh mesh, Material material, bool isStatic = false)
-    {
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        r.IsStatic = isStatic;
     }
 
     static readonly Color[] TrafficLooks =
@@ -280,7 +275,7 @@ public static class DevTrafficScene
     /// <summary>A simple saloon: body, cabin, four wheels, a kinematic body that follows the lanes.</summary>
     static Prefab TrafficCarPrefab(int look, bool chaser = false) => new($"traffic car {look}", e =>
     {
-        var car = new SceneObject(chaser ? "Chaser" : "Traffic car", e) { Layer = Layers.NameToLayer(chaser ? "Vehicle" : "Traffic") };
+        var car = new SceneObject(chaser ? "Chaser" : "Traffic car", e) { Layer = chaser ? GameLayers.Vehicle : GameLayers.Traffic };
         var body = car.CreateChild("Body", new Vector3(0, 0.65f, 0));
         body.Transform.LocalScale = new Vector3(1.8f, 0.7f, 4.3f);
         Draw(body, Mesh.Box, Material.Solid("paint", chaser ? Color.FromHex("#1B1B1B") : TrafficLooks[look % TrafficLooks.Length]));
@@ -304,19 +299,9 @@ public static class DevTrafficScene
         return car;
     });
 
-    static readonly FigureLook[] WalkerLooks =
-    [
-        new(Color.FromHex("#E8C3A4"), Color.FromHex("#D35400"), Color.FromHex("#34495E"), Color.FromHex("#4A2F1B")),
-        new(Color.FromHex("#8D5A3B"), Color.FromHex("#16A085"), Color.FromHex("#2C3E50"), Color.FromHex("#111111"), LongHair: true),
-        new(Color.FromHex("#F0D0B5"), Color.FromHex("#8E44AD"), Color.FromHex("#5D6D7E"), Color.FromHex("#C9A227"), LongHair: true, Height: 0.94f),
-        new(Color.FromHex("#C68E64"), Color.FromHex("#F4F6F7"), Color.FromHex("#1F3A5F"), Color.FromHex("#2B1A10"), Height: 1.05f),
-        new(Color.FromHex("#5C3A26"), Color.FromHex("#E74C3C"), Color.FromHex("#212F3D"), Color.FromHex("#0B0B0B")),
-        new(Color.FromHex("#EBC9A8"), Color.FromHex("#2E86C1"), Color.FromHex("#7B7D7D"), Color.FromHex("#7E5109"), LongHair: true, Height: 0.97f),
-    ];
-
     static Prefab WalkerPrefab(int look) => new($"walker {look}", e =>
     {
-        var person = FigureRig.Build(e, "Pedestrian", WalkerLooks[look % WalkerLooks.Length], Layers.NameToLayer("Pedestrian"));
+        var person = FigureRig.Build(e, "Pedestrian", People.WalkerLooks[look % People.WalkerLooks.Length], GameLayers.Pedestrian);
         person.Tag = "Pedestrian";
         var anim = person.AddComponent<Animator>();
         anim.ApplyRootMotion = false;

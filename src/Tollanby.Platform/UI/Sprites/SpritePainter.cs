@@ -20,6 +20,14 @@ public sealed class SpritePainter
 
     public PixelImage Image => image;
 
+    /// <summary>A square picture of <paramref name="size"/> pixels painted by <paramref name="recipe"/> in the 100-unit design space.</summary>
+    public static PixelImage Paint(string name, int size, Action<SpritePainter> recipe)
+    {
+        var p = new SpritePainter(new PixelImage(size, size, name));
+        recipe(p);
+        return p.Finish();
+    }
+
     // ---- shapes ----
 
     public void Circle(Vector2 c, float r, Color color) =>

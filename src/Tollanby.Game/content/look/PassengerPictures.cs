@@ -1,6 +1,10 @@
+using System.Numerics;
 using Tollanby.Platform.Graphics;
+using Tollanby.Platform.Mathematics;
+using Tollanby.Platform.UI;
+using Tollanby.Platform.UI.Sprites;
 
-namespace Tollanby.Platform.UI.Sprites;
+namespace Tollanby.Game.Content.Look;
 
 /// <summary>
 /// Round portraits of passengers for the ride cards: a head and shoulders with varied skin, hair, hairstyle,

@@ -1,6 +1,9 @@
-namespace Tollanby.Platform.Audio;
+using Tollanby.Platform.Audio;
+using static Tollanby.Platform.Audio.ClipSynth;
 
-public static partial class ClipSynth
+namespace Tollanby.Game.Content.Look;
+
+public static partial class GameSounds
 {
     /// <summary>
     /// The menu's tune: four relaxed bars in C major (C, Am, F, G) at 96 beats a minute — a soft pad, a bass
@@ -15,17 +18,17 @@ public static partial class ClipSynth
         {
             double t0 = c * bar;
             foreach (var n in chords[c])
-                b.Tone(t0, bar - 0.05, SynthBuffer.Midi(n), 0.11f, Wave.Triangle, attack: 0.08, release: 0.35, vibratoHz: 4.5, vibratoDepth: 0.002);
+                b.Tone(t0, bar - 0.05, SynthBuffer.Midi(n), 0.11f, SynthWave.Triangle, attack: 0.08, release: 0.35, vibratoHz: 4.5, vibratoDepth: 0.002);
             int root = chords[c][0] - 24;
-            b.Tone(t0, beat * 1.8, SynthBuffer.Midi(root), 0.34f, Wave.Sine, attack: 0.01, release: 0.12);
-            b.Tone(t0 + beat * 2, beat * 1.8, SynthBuffer.Midi(root), 0.3f, Wave.Sine, attack: 0.01, release: 0.12);
-            b.Tone(t0, beat * 1.8, SynthBuffer.Midi(root + 12), 0.08f, Wave.Triangle, attack: 0.01, release: 0.1);
+            b.Tone(t0, beat * 1.8, SynthBuffer.Midi(root), 0.34f, SynthWave.Sine, attack: 0.01, release: 0.12);
+            b.Tone(t0 + beat * 2, beat * 1.8, SynthBuffer.Midi(root), 0.3f, SynthWave.Sine, attack: 0.01, release: 0.12);
+            b.Tone(t0, beat * 1.8, SynthBuffer.Midi(root + 12), 0.08f, SynthWave.Triangle, attack: 0.01, release: 0.1);
             // Arpeggio in eighths, up and back.
             int[] pattern = [0, 1, 2, 1, 0, 1, 2, 1];
             for (int i = 0; i < 8; i++)
             {
                 int note = chords[c][pattern[i]] + 12;
-                b.Tone(t0 + i * beat / 2, beat / 2 * 0.8, SynthBuffer.Midi(note), 0.09f, Wave.Square, attack: 0.004, release: 0.12, decay: 0.25);
+                b.Tone(t0 + i * beat / 2, beat / 2 * 0.8, SynthBuffer.Midi(note), 0.09f, SynthWave.Square, attack: 0.004, release: 0.12, decay: 0.25);
             }
             for (int k = 0; k < 4; k++)
             {
@@ -54,11 +57,11 @@ public static partial class ClipSynth
             for (int i = 0; i < 8; i++)
             {
                 int n = roots[c] + (i % 4 == 3 ? 12 : 0);
-                b.Tone(t0 + i * beat / 2, beat / 2 * 0.7, SynthBuffer.Midi(n), 0.3f, Wave.Saw, attack: 0.003, release: 0.04, decay: 0.2);
+                b.Tone(t0 + i * beat / 2, beat / 2 * 0.7, SynthBuffer.Midi(n), 0.3f, SynthWave.Saw, attack: 0.003, release: 0.04, decay: 0.2);
             }
             foreach (var n in chords[c])
                 for (int k = 0; k < 4; k++)
-                    b.Tone(t0 + k * beat + beat / 2, beat * 0.3, SynthBuffer.Midi(n), 0.06f, Wave.Square, attack: 0.003, release: 0.06, decay: 0.15);
+                    b.Tone(t0 + k * beat + beat / 2, beat * 0.3, SynthBuffer.Midi(n), 0.06f, SynthWave.Square, attack: 0.003, release: 0.06, decay: 0.15);
             for (int k = 0; k < 4; k++)
             {
                 double t = t0 + k * beat;
@@ -71,7 +74,7 @@ public static partial class ClipSynth
                 for (int i = 0; i < riff.Length; i++)
                 {
                     int note = riff[i] + (c == 2 ? -2 : 0);
-                    b.Tone(t0 + i * beat / 2, beat / 2 * 0.85, SynthBuffer.Midi(note), 0.13f, Wave.Triangle, attack: 0.005, release: 0.08, vibratoHz: 5.5, vibratoDepth: 0.004);
+                    b.Tone(t0 + i * beat / 2, beat / 2 * 0.85, SynthBuffer.Midi(note), 0.13f, SynthWave.Triangle, attack: 0.005, release: 0.08, vibratoHz: 5.5, vibratoDepth: 0.004);
                 }
         }
         return LoopClip("GameplayMusic", b, loop, 0.75f);

@@ -1,12 +1,13 @@
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Audio;
 
-namespace Tollanby.Platform.Tests.Audio;
+namespace Tollanby.Game.Tests.Content;
 
-public class ClipSynthTests
+public class GameSoundsTests
 {
-    static readonly Dictionary<string, AudioClip> clips = ClipSynth.CreateAll();
+    static readonly Dictionary<string, AudioClip> clips = GameSounds.CreateAll();
 
-    public static TheoryData<string> Names => new(ClipSynth.Names);
+    public static TheoryData<string> Names => new(GameSounds.Names);
 
     [Theory]
     [MemberData(nameof(Names))]
@@ -48,7 +49,7 @@ public class ClipSynthTests
     {
         Assert.Equal(4 * 4 * 60.0 / 96.0, clips["MenuMusic"].Length, 2);
         Assert.Equal(4 * 4 * 60.0 / 124.0, clips["GameplayMusic"].Length, 2);
-        foreach (var name in ClipSynth.Names.Where(n => !ClipSynth.LoopNames.Contains(n)))
+        foreach (var name in GameSounds.Names.Where(n => !GameSounds.LoopNames.Contains(n)))
         {
             var s = clips[name].Samples;
             Assert.True(MathF.Abs(s[0]) < 0.01f && MathF.Abs(s[^1]) < 0.01f, $"{name} clicks at an end");
@@ -58,9 +59,9 @@ public class ClipSynthTests
     [Fact]
     public void The_same_recipe_makes_the_same_sound_and_unknown_names_are_refused_clearly()
     {
-        Assert.Equal(ClipSynth.Create("Crash").Samples, ClipSynth.Create("Crash").Samples);
-        Assert.NotEqual(ClipSynth.Create("Crash").Samples, ClipSynth.Create("Crash2").Samples);
-        var e = Assert.Throws<ArgumentException>(() => ClipSynth.Create("Kazoo"));
+        Assert.Equal(GameSounds.Create("Crash").Samples, GameSounds.Create("Crash").Samples);
+        Assert.NotEqual(GameSounds.Create("Crash").Samples, GameSounds.Create("Crash2").Samples);
+        var e = Assert.Throws<ArgumentException>(() => GameSounds.Create("Kazoo"));
         Assert.Contains("no synthesised clip is called 'Kazoo'", e.Message);
     }
 }
