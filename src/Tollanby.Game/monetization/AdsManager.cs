@@ -60,8 +60,11 @@ public sealed class AdsManager : Component
         Singletons.Persist(this);
     }
 
-    /// <summary>No advertisement is ever ready until an ad network is wired in.</summary>
-    public bool HasRewarded => false;
+    /// <summary>No advertisement is ever ready until an ad network is wired in (or a test says one is).</summary>
+    public bool HasRewarded => RewardedReadyForTesting;
+
+    /// <summary>Until a network is wired in, stands in for a rewarded video having loaded (tests, the debugger).</summary>
+    public bool RewardedReadyForTesting { get; set; }
 
     public void ShowInterstitial(string placementName)
     {

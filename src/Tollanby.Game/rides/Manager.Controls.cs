@@ -110,21 +110,6 @@ public sealed partial class Manager
 
     public void SetRideFare(int fare) => rideReward = fare;
 
-    public void ApplyNOS()
-    {
-        StartRoutine(NitroRoutine());
-        AdsManager.Instance.ShowInterstitial("ApplyNOS");
-    }
-
-    IEnumerator NitroRoutine()
-    {
-        if (nosButton != null) nosButton.Interactable = false;
-        if (vehicleCamera != null) vehicleCamera.MinimumFov += 25f;
-        yield return new WaitForSeconds(10f);
-        if (nosButton != null) nosButton.Interactable = true;
-        if (vehicleCamera != null) vehicleCamera.MinimumFov -= 25f;
-    }
-
     public void Respawnvehicle()
     {
         ClickSound();

@@ -262,6 +262,15 @@ public sealed partial class Manager
             }
         }
         if (sceneName == FreeMode) PassengerManager.Instance?.SelectRide();
+        ResumeDriving();
+    }
+
+    /// <summary>
+    /// The driving controls back without the engine button's ride choice: what a boost's set-back and a
+    /// swap give, so a ride under way in free mode keeps its pick-up and its count.
+    /// </summary>
+    public void ResumeDriving()
+    {
         drivingControls?.SetActive(true);
         vehicleCamera?.SceneObject.SetActive(true);
         mapCamera?.SetActive(true);

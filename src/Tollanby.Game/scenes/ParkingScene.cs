@@ -1,14 +1,20 @@
 using Tollanby.Game.Content.City;
 using Tollanby.Game.Content.Prefabs;
+using Tollanby.Game.Content.UI;
+using Tollanby.Game.Frontend;
+using Tollanby.Game.Modes;
+using Tollanby.Game.Rides;
 using Tollanby.Platform.Core;
+using Tollanby.Platform.Vehicles;
 
 namespace Tollanby.Game.Scenes;
 
 /// <summary>
-/// "Parking": the parking course on the square beside the bank. The chosen vehicle waits at the first spawn
-/// point (every roster vehicle is in "PlayerVehicles", hidden until chosen), the parking spot
-/// ("FinalParkingObject", tagged "FinishPoint") stands on the first candidate bay, and an obstacle stands on
-/// each obstacle point ("ParkingObstacles"). The parking manager draws new ones per level.
+/// "Parking": the parking course in the car park behind the town's offices. Every roster vehicle waits
+/// hidden at the first start ("PlayerVehicles"); the parking manager draws each level's start, its spot
+/// ("FinalParkingObject", tagged "FinishPoint") among the free bays and an obstacle for each obstacle point
+/// (cones, barrels, barriers, parked cars). A speed and a swap pick-up stand at the aisles' ends. The route
+/// line leads from the vehicle to the spot round the obstacles; the HUD and panels are the parking HUD's.
 /// </summary>
 public static class ParkingScene
 {
@@ -17,23 +23,56 @@ public static class ParkingScene
     public static void Build(Engine engine)
     {
         var loading = SceneKit.Services(engine);
-        var city = CityBuilder.Build(engine);
-        var spawn = city.Numbered("Parking/ParkingSpawn")[0];
-        var vehicles = SceneKit.Roster(engine, spawn);
-        var player = vehicles[SceneKit.ChosenVehicle];
-        player.SetActive(true);
-        VehicleAssembly.TakeControl(player);
-        var camera = SceneKit.FollowCamera(engine, player);
+        var park = CarParkBuild.Build(engine);
+        var vehicles = SceneKit.Roster(engine, park.Starts[0]);
+        foreach (var (v, i) in vehicles.Select((v, i) => (v, i))) Parkable(v, i);
+        var chosen = vehicles[SceneKit.ChosenVehicle];
+        var camera = SceneKit.FollowCamera(engine, chosen);
+        var showcase = camera.SceneObject.AddComponent<ShowcaseCamera>();
+        showcase.Distance = 9f;
+        showcase.Height = 1.6f;
+        showcase.Enabled = false;
+        foreach (var v in vehicles) v.GetComponent<CameraSettings>()!.vehicleCamera = camera;
 
-        var spot = city.Numbered("Parking/ParkingSpot")[0];
-        engine.Instantiate(StreetProps.ParkingSpot, spot.Position, spot.Rotation);
-        var obstacles = new SceneObject("ParkingObstacles", engine);
-        var points = city.Numbered("Parking/ParkingObstacle");
-        for (int i = 0; i < points.Count; i++)
-            engine.Instantiate(StreetProps.ParkingObstacles[i % StreetProps.ParkingObstacles.Count], points[i].Position, points[i].Rotation, obstacles.Transform);
+        var route = RouteAids.Build(engine, chosen.Transform);
+        var spot = engine.Instantiate(StreetProps.ParkingSpot, park.SpotBays[0].Position, park.SpotBays[0].Rotation);
+        route.Route.Target = spot.Transform;
+        var speed = new SceneObject("SpeedHandler", engine).AddComponent<SpeedHandler>();
+        speed.Roster = [.. vehicles.Select(v => v.Transform)];
 
-        var traffic = SceneKit.Traffic(engine, city, player.Transform, camera.Transform, 8, inSight: 3);
-        SceneKit.Pedestrians(engine, city, player.Transform, traffic, 10);
-        SceneKit.Label(engine, Name, "Park on the glowing bay · WASD to drive, Space handbrake", loading);
+        var m = new SceneObject("ParkingManager", engine).AddComponent<ParkingManager>();
+        m.SpawnPoints = [.. park.Starts];
+        m.LevelObstaclesPoints = [.. park.ObstaclePoints];
+        m.LevelObstacles = [StreetProps.Cone, StreetProps.Barrel, StreetProps.Barrier, TrafficCars.Parked(0, carve: true), TrafficCars.Parked(1, carve: true)];
+        m.obstaclesParent = new SceneObject("ParkingObstacles", engine).Transform;
+        m.FinalParkingObjectPoints = [.. park.SpotBays];
+        m.FinalParkingObject = spot.Transform;
+        m.Vehicles = [.. vehicles.Select(v => v.GetComponent<VehicleControl>()!)];
+        m.driver = engine.Instantiate(People.Driver);
+        m.driver.SetActive(false);
+        m.speedHandler = speed;
+        m.gpsHandler = route.Route;
+        m.mapLookAtCamera = route.MapFollow;
+        m.vehicleCamera = camera;
+        m.CarCamera = camera;
+        m.cameraCarSelection = showcase;
+        m.environment = park.Root;
+        m.loadingScript = loading;
+
+        ParkingHud.Build(engine, m, speed, route.MapTexture);
+        SceneKit.Boosts(engine, [park.SpeedBoost], [park.ChangeBoost], rule: m);
+    }
+
+    /// <summary>A roster vehicle as a parking vehicle: the spot detector and its own view for the following camera.</summary>
+    static void Parkable(SceneObject vehicle, int index)
+    {
+        vehicle.AddComponent<VehicleController>();
+        var size = PoliceVehicles.Roster[index].Size;
+        var view = vehicle.AddComponent<CameraSettings>();
+        // The manager copies these onto the camera; the preset itself does not apply them at start.
+        view.Enabled = false;
+        view.distance = 5.5f + size.Z * 0.55f;
+        view.height = 1.4f + size.Y * 0.6f;
+        view.angle = 9f;
     }
 }

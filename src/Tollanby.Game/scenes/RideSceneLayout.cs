@@ -56,6 +56,7 @@ public static class RideSceneLayout
         var hud = RideHud.Build(engine, manager, fuel, speed, timer, route.MapTexture, new RideHudOptions(setup.Name));
         var cast = RideCast.Build(engine, lot, manager, hud.Canvas);
         var offers = RideBoardContent.Build(hud.OffersLayer, hud.EngineStart.SceneObject);
+        SceneKit.Boosts(engine, city.Numbered("Boosts/BoostSpeed"), city.Numbered("Boosts/BoostChange"));
         return new RideScene(lot, manager, fuel, speed, timer, route, hud, cast, offers);
     }
 }

@@ -4,6 +4,7 @@ using System.Numerics;
 using Tollanby.Game.Content.City;
 using Tollanby.Game.Content.Prefabs;
 using Tollanby.Game.Foundation;
+using Tollanby.Game.Rides;
 using Tollanby.Platform.Characters;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Mathematics;
@@ -136,6 +137,23 @@ public static class SceneKit
             spawner.Adopt(car.GetComponent<TrafficCar>()!, lane, along);
             placed++;
         }
+    }
+
+    /// <summary>Boost pick-ups (speed and swap) at their places; each hides itself when no video is ready.</summary>
+    public static List<RewardedBoost> Boosts(Engine engine, IEnumerable<Transform> speed, IEnumerable<Transform> change, IBoostRule? rule = null)
+    {
+        var parent = new SceneObject("BoostPickups", engine);
+        var list = new List<RewardedBoost>();
+        void Put(Prefab prefab, Transform at, BoostType type)
+        {
+            var boost = engine.Instantiate(prefab, at.Position, at.Rotation, parent.Transform).AddComponent<RewardedBoost>();
+            boost.boostType = type;
+            boost.modeRule = rule;
+            list.Add(boost);
+        }
+        foreach (var at in speed) Put(StreetProps.SpeedBoost, at, BoostType.VehicleSpeed);
+        foreach (var at in change) Put(StreetProps.ChangeBoost, at, BoostType.VehicleChange);
+        return list;
     }
 
     /// <summary>People walking the pavements round the player, watched for by the traffic.</summary>

@@ -15,7 +15,7 @@ public static class GamePrefabs
     {
         var list = Enumerable.Range(0, PoliceVehicles.Count).Select(PoliceVehicles.Prefab)
             .Concat(TrafficCars.All)
-            .Concat(Enumerable.Range(0, 3).Select(TrafficCars.Parked))
+            .Concat(Enumerable.Range(0, 3).Select(i => TrafficCars.Parked(i)))
             .Concat(StoryCars.All)
             .Concat(People.All)
             .Concat(StreetProps.All);

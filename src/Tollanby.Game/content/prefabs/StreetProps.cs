@@ -153,6 +153,10 @@ public static class StreetProps
         var box = o.AddComponent<BoxCollider>();
         box.Size = size;
         box.Center = new Vector3(0, size.Y / 2f, 0);
+        // Routes lead round the course's obstacles, not through them.
+        var carve = o.AddComponent<NavObstacle>();
+        carve.Size = size + new Vector3(0.6f, 0f, 0.6f);
+        carve.Center = box.Center;
         return o;
     }
 

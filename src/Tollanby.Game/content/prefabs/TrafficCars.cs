@@ -107,7 +107,7 @@ public static class TrafficCars
     }
 
     /// <summary>A parked car: still, solid, part of the town's merged geometry, tagged "ParkedCar".</summary>
-    public static Prefab Parked(int variant)
+    public static Prefab Parked(int variant, bool carve = false)
     {
         int[] kinds = [0, 1, 3];
         int kind = kinds[variant % kinds.Length];
@@ -117,6 +117,13 @@ public static class TrafficCars
             var car = Shell(e, "Parked car", kind, paint, isStatic: true);
             car.Tag = "ParkedCar";
             car.Layer = GameLayers.Traffic;
+            // Where a route must find its way round it (the parking course), it is cut out of the ground's navigation.
+            if (carve)
+            {
+                var hole = car.AddComponent<Tollanby.Platform.Navigation.NavObstacle>();
+                hole.Size = Kinds[kind].Size + new Vector3(0.6f, 0f, 0.6f);
+                hole.Center = new Vector3(0f, Kinds[kind].Size.Y / 2f, 0f);
+            }
             return car;
         });
     }

@@ -59,7 +59,7 @@ public static partial class RideHud
         return new DrivingParts(hud.SceneObject, controls.SceneObject, engine, steering, arrows, map);
     }
 
-    static OnScreenDrivingControls Scheme(Canvas canvas, RectTransform parent, MobileControllerType scheme, string name)
+    public static OnScreenDrivingControls Scheme(Canvas canvas, RectTransform parent, MobileControllerType scheme, string name)
     {
         var controls = OnScreenDrivingControls.Build(canvas, scheme, name);
         controls.Transform.SetParent(parent.Transform, false);
@@ -68,7 +68,7 @@ public static partial class RideHud
         return controls;
     }
 
-    static Image MiniMap(RectTransform hud, RenderTexture target)
+    public static Image MiniMap(RectTransform hud, RenderTexture target)
     {
         var frame = Ui.Panel(hud, "MiniMapFrame", RideHudLook.Pill, 26f);
         frame.OutlineWidth = 4f;
@@ -119,7 +119,7 @@ public static partial class RideHud
         fuel.outOfFuelText = warning.SceneObject;
     }
 
-    static void Speedometer(RectTransform hud, SpeedHandler speed)
+    public static void Speedometer(RectTransform hud, SpeedHandler speed)
     {
         var pill = RideHudLook.StatusPill(hud, "Speedometer");
         pill.At(0.5f, 0f, 0, 30, 270, 140);

@@ -49,7 +49,7 @@ public sealed partial class RidePanels
     }
 
     /// <summary>Three gold stars over their dim slots; the manager shows the gold ones one by one.</summary>
-    static SceneObject[] Stars(Image card, float top)
+    public static SceneObject[] Stars(Image card, float top)
     {
         var row = Ui.Create(card, "Stars").Place(new Vector2(0.5f, 1f), new Vector2(0, -top), new Vector2(480, 136), new Vector2(0.5f, 1f));
         var stars = new SceneObject[3];

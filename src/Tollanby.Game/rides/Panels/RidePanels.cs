@@ -66,8 +66,8 @@ public sealed partial class RidePanels
     {
         var (panel, card) = RideHudLook.Modal(parent, "PausePanel", "PAUSED", Color.white, 900, 580);
         RideHudLook.Body(card, "ControlsCaption", "DRIVING CONTROLS", 140, 50, 30f);
-        manager.steeringWhite = SchemeButton(card, "SteeringButton", "Wheel", "steering_wheel", -135, "SteeringWheel", out manager.steeringGreen);
-        manager.ArrowsWhite = SchemeButton(card, "ArrowsButton", "Arrows", "arrow_right", 135, "Arrows", out manager.ArrowsGreen);
+        manager.steeringWhite = SchemeButton(card, "SteeringButton", "Wheel", "steering_wheel", -135, () => M?.SwitchControls("SteeringWheel"), out manager.steeringGreen);
+        manager.ArrowsWhite = SchemeButton(card, "ArrowsButton", "Arrows", "arrow_right", 135, () => M?.SwitchControls("Arrows"), out manager.ArrowsGreen);
 
         RideHudLook.CardButton(card, "HomeButton", "HOME", MenuLook.Grey, -285, 420, 250).OnClick(() => M?.Home());
         RideHudLook.CardButton(card, "RestartButton", "RESTART", MenuLook.Blue, 0, 420, 250).OnClick(() => M?.RestartGame());
@@ -79,7 +79,7 @@ public sealed partial class RidePanels
     /// A control-scheme choice: a white outline when not chosen, a green fill when chosen; the manager
     /// swaps the two. Returns the white state; the green one comes out.
     /// </summary>
-    static SceneObject SchemeButton(Image card, string name, string caption, string icon, float x, string scheme, out SceneObject? green)
+    public static SceneObject SchemeButton(Image card, string name, string caption, string icon, float x, Action choose, out SceneObject? green)
     {
         var rt = Ui.Create(card, name).Place(new Vector2(0.5f, 1f), new Vector2(x, -200), new Vector2(240, 170), new Vector2(0.5f, 1f));
         var bg = rt.SceneObject.AddComponent<Image>();
@@ -101,7 +101,7 @@ public sealed partial class RidePanels
         RideHudLook.Icon(rt, "Icon", icon).RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(96, 96), new Vector2(0.5f, 1f));
         RideHudLook.Label(rt, "Label", caption, 32f, Color.white, TextAnchor.MiddleCenter, bold: true)
             .RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(220, 44), new Vector2(0.5f, 0f));
-        button.OnClick(() => M?.SwitchControls(scheme));
+        button.OnClick(choose);
         green = greenFill.SceneObject;
         return white.SceneObject;
     }
