@@ -27,7 +27,11 @@ public static class GameStart
         AnalyticsManager.UseDataPaths(engine, paths);
         if (options.Offline) engine.App.InternetOverride = false;
         // The bot plays every ride scene the run enters, through the same controls as the person at the machine.
-        if (options.Autopilot) Autopilot.Install(engine).Brain = new RideBot { Log = engine.Log };
+        if (options.Autopilot)
+            Autopilot.Install(engine).Brain = new SceneBots(new RideBot { Log = engine.Log })
+            {
+                [ParkingBot.Scene] = new ParkingBot { Log = engine.Log },
+            };
         var scenes = engine.Scenes;
         if (options.Scene is { } name)
         {

@@ -67,6 +67,9 @@ public static class ParkingScene
     static void Parkable(SceneObject vehicle, int index)
     {
         vehicle.AddComponent<VehicleController>();
+        var control = vehicle.GetComponent<VehicleControl>()!;
+        control.CanControl = true;
+        control.PlayerControlled = true;
         var size = PoliceVehicles.Roster[index].Size;
         var view = vehicle.AddComponent<CameraSettings>();
         // The manager copies these onto the camera; the preset itself does not apply them at start.

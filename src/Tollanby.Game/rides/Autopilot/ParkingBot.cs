@@ -1,0 +1,190 @@
+using System.Numerics;
+using Tollanby.Platform.Core;
+using Tollanby.Platform.Navigation;
+using Tollanby.Platform.Rendering;
+using Tollanby.Platform.Vehicles;
+
+namespace Tollanby.Game.Rides.Autopilot;
+
+/// <summary>
+/// Plays the parking mode as a player would, from what the screen shows: it follows the route line from
+/// its vehicle to the spot round the obstacles with the pad, presses Next on a parked level, Restart on a
+/// failed one, closes the coins offer, and resumes a pause it did not ask for. From the menu it picks the
+/// Parking mode and in the garage presses Play. A boost it drives into plays its video; if the video never
+/// pays and the controls stay gone, it leaves through the pause panel's Restart, as the game expects.
+/// </summary>
+public sealed class ParkingBot : IBotBrain
+{
+    public const string Scene = "Parking";
+    public const string MenuScene = "Main";
+    public const string GarageScene = "Tollanby-Garage";
+    public const string NextButton = "NextButton", RestartButton = "RestartButton", ResumeButton = "ResumeButton",
+        PauseButton = "PauseButton", CloseButton = "CloseButton", ModeButton = "ModeParking", PlayButton = "PlayButton";
+    public const string CompletePanel = "LevelCompletePanel", FailedPanel = "LevelFailedPanel", PausePanel = "PausePanel",
+        CoinsPanel = "WatchVideoPanel";
+
+    /// <summary>Seconds without control of the vehicle (a boost's video that never paid) before it restarts the level.</summary>
+    public const float NoControlPatience = 8f;
+
+    static readonly HashSet<string> Names = [NextButton, RestartButton, ResumeButton, PauseButton, CloseButton, ModeButton, PlayButton];
+
+    readonly ScreenReader screen = new(Names.Contains);
+    readonly RouteDriver driver = new() { CruiseSpeed = 28f, CornerSpeed = 11f, ArriveDistance = 0.6f };
+    GpsHandler? route;
+    Platform.Scenes.Scene? scene;
+    Vector3 lineEnd;
+    float stillSeconds, noControlSeconds;
+    bool wantRestart;
+
+    /// <summary>Stops when the panel of this many parked levels is up (null plays on).</summary>
+    public int? StopAfterLevels { get; init; }
+
+    public int LevelsCompleted { get; private set; }
+    public bool Done { get; private set; }
+    public string Phase { get; private set; } = "waiting for the parking scene";
+    public List<string> Pressed { get; } = new();
+    public Platform.Services.Log? Log { get; init; }
+    public RouteDriver Driver => driver;
+
+    public void Think(Autopilot bot)
+    {
+        var engine = bot.Engine;
+        var controls = bot.Controls;
+        if (bot.Presser.LastPressed is { } pressed && bot.Presser.Presses > Pressed.Count)
+        {
+            Pressed.Add(pressed);
+            Log?.Info($"autopilot: pressed {pressed} ({Phase})");
+        }
+        var active = engine.Scenes.ActiveScene;
+        if (!ReferenceEquals(active, scene)) StartScene(active);
+        if (bot.Presser.Busy || Done) { Hold(controls); return; }
+        switch (active.Name)
+        {
+            case MenuScene: Menu(bot, ModeButton, "choosing the parking mode"); return;
+            case GarageScene: Menu(bot, PlayButton, "playing from the garage"); return;
+            case Scene: Park(bot); return;
+            default:
+                controls.ReleaseDriving();
+                Phase = "waiting for the parking scene";
+                return;
+        }
+    }
+
+    void StartScene(Platform.Scenes.Scene active)
+    {
+        scene = active;
+        route = null;
+        wantRestart = false;
+        stillSeconds = noControlSeconds = 0f;
+        driver.Follow([]);
+    }
+
+    void Menu(Autopilot bot, string button, string phase)
+    {
+        bot.Controls.ReleaseDriving();
+        if (screen.Clickable(bot.Engine, button) is { } b) Press(bot, b, phase);
+        else Phase = "waiting in " + bot.Engine.Scenes.ActiveScene.Name;
+    }
+
+    void Park(Autopilot bot)
+    {
+        var engine = bot.Engine;
+        var controls = bot.Controls;
+        if (InPanel(engine, NextButton, CompletePanel) is { } next)
+        {
+            if (StopAfterLevels is { } stop && LevelsCompleted + 1 >= stop)
+            {
+                LevelsCompleted++;
+                Done = true;
+                Phase = "done";
+                Log?.Info($"autopilot: parking level {LevelsCompleted} done; stopping here");
+            }
+            else if (Press(bot, next, "next level"))
+            {
+                LevelsCompleted++;
+                Log?.Info($"autopilot: parking level {LevelsCompleted} done");
+            }
+            Hold(controls);
+            return;
+        }
+        if (InPanel(engine, RestartButton, FailedPanel) is { } failed) { Press(bot, failed, "restart after a failure"); Hold(controls); return; }
+        if (InPanel(engine, CloseButton, CoinsPanel) is { } close) { Press(bot, close, "closing the coins offer"); Hold(controls); return; }
+        if (InPanel(engine, wantRestart ? RestartButton : ResumeButton, PausePanel) is { } pauseButton)
+        {
+            Press(bot, pauseButton, wantRestart ? "restarting a stuck level" : "resuming");
+            Hold(controls);
+            return;
+        }
+        route ??= engine.FindFirstObjectByType<GpsHandler>();
+        var vehicle = route?.From?.SceneObject.GetComponent<VehicleControl>();
+        if (vehicle == null || !vehicle.IsActiveAndEnabled) { Hold(controls); Phase = "waiting for the vehicle"; return; }
+        if (!vehicle.CanControl)
+        {
+            noControlSeconds += engine.Time.UnscaledDeltaTime;
+            Hold(controls);
+            Phase = "stopped, waiting for the controls";
+            if (noControlSeconds > NoControlPatience && screen.Clickable(engine, PauseButton) is { } pause)
+            {
+                wantRestart = true;
+                Press(bot, pause, "pausing to restart");
+            }
+            return;
+        }
+        noControlSeconds = 0f;
+        Drive(bot, vehicle);
+    }
+
+    void Drive(Autopilot bot, VehicleControl vehicle)
+    {
+        var line = route?.lineRenderer;
+        if (line == null || !line.SceneObject.ActiveInHierarchy || line.PositionCount < 2)
+        {
+            Hold(bot.Controls);
+            Phase = "parked";
+            return;
+        }
+        float dt = bot.Engine.Time.DeltaTime;
+        var end = Flat(line.GetPosition(line.PositionCount - 1));
+        bool newGoal = driver.LineLength == 0 || Vector3.Distance(end, lineEnd) > 1f;
+        if (newGoal || driver.OffLine > 4f || stillSeconds > 2f)
+        {
+            driver.Ground = NavWorld.For(bot.Engine).Mesh;
+            driver.Follow(Points(line));
+            lineEnd = end;
+            stillSeconds = 0f;
+        }
+        var input = driver.Step(vehicle, dt);
+        stillSeconds = driver.Arrived && Math.Abs(vehicle.ForwardSpeed) < 1f ? stillSeconds + dt : 0f;
+        bot.Controls.Drive(input);
+        Phase = $"driving to the spot, {driver.DistanceLeft:0} m to go";
+    }
+
+    SceneObject? InPanel(Engine engine, string button, string panel)
+    {
+        var b = screen.Clickable(engine, button);
+        return b != null && b.Transform.Parent?.Parent?.SceneObject.Name == panel ? b : null;
+    }
+
+    void Hold(BotControls controls)
+    {
+        var vehicle = route?.From?.SceneObject.GetComponent<VehicleControl>();
+        float speed = vehicle?.ForwardSpeed ?? 0f;
+        controls.Drive(new VehicleInput(Brake: speed > 2f ? 1f : 0f, Throttle: speed < -2f ? 1f : 0f, Handbrake: true));
+    }
+
+    bool Press(Autopilot bot, SceneObject button, string phase)
+    {
+        if (!bot.Presser.Press(bot.Engine, button, bot.Controls)) return false;
+        Phase = phase;
+        return true;
+    }
+
+    static List<Vector3> Points(LineRenderer line)
+    {
+        var points = new List<Vector3>(line.PositionCount);
+        for (int i = 0; i < line.PositionCount; i++) points.Add(line.GetPosition(i));
+        return points;
+    }
+
+    static Vector3 Flat(Vector3 v) => v with { Y = 0f };
+}
