@@ -66,8 +66,9 @@ public sealed class ParkingPanels
         var offer = card.SceneObject.AddComponent<ParkingTripleOffer>();
         offer.Reward = manager.levelRewardText;
         offer.Offer = triple.SceneObject;
-        RideHudLook.CardButton(card, "HomeButton", "HOME", MenuLook.Grey, -200, 540, 340).OnClick(() => M?.Home());
-        RideHudLook.CardButton(card, "NextButton", "NEXT", MenuLook.Green, 200, 540, 340, icon: "play").OnClick(() => M?.Next());
+        RideHudLook.CardButton(card, "HomeButton", "HOME", MenuLook.Grey, -300, 540, 270).OnClick(() => M?.Home());
+        RideHudLook.CardButton(card, "RestartButton", "RESTART", MenuLook.Blue, 0, 540, 270).OnClick(() => M?.Restart());
+        RideHudLook.CardButton(card, "NextButton", "NEXT", MenuLook.Green, 300, 540, 270, icon: "play").OnClick(() => M?.Next());
         return panel;
     }
 

@@ -74,12 +74,12 @@ public static class StreetProps
     /// <summary>The obstacles a parking level sets out, one at each obstacle point.</summary>
     public static readonly IReadOnlyList<Prefab> ParkingObstacles = [Cone, Barrel, Barrier];
 
-    /// <summary>The parking spot: a painted bay with a glowing outline and a trigger tagged "FinishPoint".</summary>
+    /// <summary>The parking spot: a painted bay with a glowing outline, closed at the end the car's nose goes to, and a trigger tagged "FinishPoint".</summary>
     public static readonly Prefab ParkingSpot = new("FinalParkingObject", e =>
     {
         var o = new SceneObject("FinalParkingObject", e) { Tag = FinishTag, Layer = GameLayers.Trigger };
         var glow = new Color(0.3f, 1f, 0.5f);
-        foreach (var (at, size) in new (Vector3, Vector3)[] { (new(-1.5f, 0.12f, 0), new(0.15f, 0.02f, 5.6f)), (new(1.5f, 0.12f, 0), new(0.15f, 0.02f, 5.6f)), (new(0, 0.12f, -2.8f), new(3.15f, 0.02f, 0.15f)) })
+        foreach (var (at, size) in new (Vector3, Vector3)[] { (new(-1.5f, 0.12f, 0), new(0.15f, 0.02f, 5.6f)), (new(1.5f, 0.12f, 0), new(0.15f, 0.02f, 5.6f)), (new(0, 0.12f, 2.8f), new(3.15f, 0.02f, 0.15f)) })
             Add(o, Part(Mesh.Box, at, size, glow, glow: true));
         Add(o, Part(Mesh.Box, new(0, 0.11f, 0), new(2.9f, 0.01f, 5.5f), new Color(0.2f, 0.5f, 0.3f)));
         var box = o.AddComponent<BoxCollider>();
