@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tollanby.Game.Content.UI;
 using Tollanby.Game.Frontend;
 using Tollanby.Game.Rides;
 using Tollanby.Platform.Core;

@@ -3,6 +3,7 @@ using Tollanby.Game.Foundation;
 using Tollanby.Game.Frontend;
 using Tollanby.Game.Monetization;
 using Tollanby.Game.Rides;
+using Tollanby.Game.Startup;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Physics;
 using Tollanby.Platform.UI;

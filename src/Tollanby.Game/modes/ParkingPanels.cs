@@ -1,5 +1,5 @@
-using Tollanby.Game.Content.UI;
 using Tollanby.Game.Frontend;
+using Tollanby.Game.Rides;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.UI;

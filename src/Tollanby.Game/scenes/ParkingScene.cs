@@ -1,6 +1,5 @@
 using Tollanby.Game.Content.City;
 using Tollanby.Game.Content.Prefabs;
-using Tollanby.Game.Content.UI;
 using Tollanby.Game.Frontend;
 using Tollanby.Game.Modes;
 using Tollanby.Game.Rides;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tollanby.Game.Content.Prefabs;
-using Tollanby.Game.Content.UI;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Frontend;
 using Tollanby.Game.Monetization;
