@@ -20,6 +20,12 @@ public static class Program
             return 2;
         }
         if (options.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+        if (options.Mode is { } mode && Tollanby.Game.Frontend.ModeLaunch.Problem(mode, options.Level) is { } wrong)
+        {
+            Console.Error.WriteLine($"tollanby: {wrong}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
 
         RunTape? tape;
         try { (options, tape) = Replays.Prepare(options, args); }

@@ -43,6 +43,7 @@ public static class GameStart
             SceneList.PrepareDirectStart(name);
             scenes.LoadScene(name);
         }
+        else if (options.Mode is { } mode) scenes.LoadScene(Tollanby.Game.Frontend.ModeLaunch.Prepare(mode, options.Level));
         else if (scenes.SceneCount > 0) scenes.LoadScene(0);
         return null;
     }

@@ -21,6 +21,10 @@ public sealed record LaunchOptions
     public string? Record { get; init; }
     /// <summary>Play back a recorded run instead of live input.</summary>
     public string? Replay { get; init; }
+    /// <summary>Start in a mode as the game's menu would (the game knows the names).</summary>
+    public string? Mode { get; init; }
+    /// <summary>With <see cref="Mode"/>: the level to start, counting from 1.</summary>
+    public int? Level { get; init; }
 }
 
 public sealed class CommandLineException(string message) : Exception(message);
@@ -30,7 +34,7 @@ public static class CommandLine
     public const string Usage =
         "usage: tollanby [--data-dir DIR] [--scene NAME] [--seed N] [--frames N] [--screenshot FILE]\n" +
         "                [--offline] [--autopilot] [--headless] [--windowed WxH] [--fullscreen]\n" +
-        "                [--record FILE | --replay FILE] [--help]";
+        "                [--record FILE | --replay FILE] [--mode NAME [--level N]] [--help]";
 
     /// <summary>Options that say where and how a run is shown, not what happens in it; a replay takes all the others from its file.</summary>
     static readonly HashSet<string> HostOnly = ["--data-dir", "--frames", "--screenshot", "--headless", "--windowed", "--fullscreen", "--record", "--replay", "--help", "-h"];
@@ -72,10 +76,14 @@ public static class CommandLine
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--record": o = o with { Record = FileName(a, Value()) }; break;
                 case "--replay": o = o with { Replay = FileName(a, Value()) }; break;
+                case "--mode": o = o with { Mode = Value() }; break;
+                case "--level": o = o with { Level = Int(a, Value(), 1) }; break;
                 default: throw new CommandLineException($"unknown option '{a}'");
             }
         }
         if (o.Headless && o.Screenshot != null) throw new CommandLineException("--screenshot needs a window; drop --headless");
+        if (o.Level != null && o.Mode == null) throw new CommandLineException("--level needs --mode");
+        if (o.Mode != null && o.Scene != null) throw new CommandLineException("--mode and --scene cannot go together");
         if (o.Record != null && o.Replay != null) throw new CommandLineException("--record and --replay cannot go together");
         if (o.Replay != null && RunArgs(args, null).FirstOrDefault(x => x.StartsWith("--", StringComparison.Ordinal)) is { } own)
             throw new CommandLineException($"--replay takes the run's options from its file; drop {own}");

@@ -5,6 +5,16 @@ namespace Tollanby.Platform.Tests.Core;
 public class CommandLineTests
 {
     [Fact]
+    public void A_mode_and_its_level_are_read_but_not_beside_a_scene()
+    {
+        var o = CommandLine.Parse(["--mode", "some-mode", "--level", "12"]);
+        Assert.Equal(("some-mode", 12), (o.Mode, o.Level));
+        Assert.Null(CommandLine.Parse(["--mode", "some-mode"]).Level);
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--mode", "some-mode", "--scene", "Some-Scene"]));
+        Assert.Contains("cannot go together", e.Message);
+    }
+
+    [Fact]
     public void Every_option_is_read()
     {
         var o = CommandLine.Parse(["--data-dir", "/tmp/x", "--scene", "FreeMode", "--seed", "-4", "--frames", "300",
@@ -29,6 +39,9 @@ public class CommandLineTests
     [InlineData("--bogus", null, "unknown option")]
     [InlineData("--scene", null, "needs a value")]
     [InlineData("--data-dir", "--offline", "needs a value")]
+    [InlineData("--level", "0", "at least 1")]
+    [InlineData("--level", "3", "needs --mode")]
+    [InlineData("--mode", null, "needs a value")]
     public void A_bad_option_gets_a_one_line_message(string option, string? value, string message)
     {
         var args = value == null ? new[] { option } : new[] { option, value };
