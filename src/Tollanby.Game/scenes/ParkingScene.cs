@@ -28,8 +28,10 @@ public static class ParkingScene
         var chosen = vehicles[SceneKit.ChosenVehicle];
         var camera = SceneKit.FollowCamera(engine, chosen);
         var showcase = camera.SceneObject.AddComponent<ShowcaseCamera>();
-        showcase.Distance = 9f;
-        showcase.Height = 1.6f;
+        // High enough to look over the car park's wall from a bay against it.
+        showcase.Distance = 10f;
+        showcase.Height = 4f;
+        showcase.Pitch = 22f;
         showcase.Enabled = false;
         foreach (var v in vehicles) v.GetComponent<CameraSettings>()!.vehicleCamera = camera;
 
