@@ -1,4 +1,8 @@
+using System.Numerics;
 using Tollanby.Game.Foundation;
+using Tollanby.Game.Modes;
+using Tollanby.Game.Monetization;
+using Tollanby.Game.Rides;
 using Tollanby.Game.Frontend;
 using Tollanby.Game.Rides.Autopilot;
 using Tollanby.Game.Scenes;
@@ -28,7 +32,7 @@ public sealed class ParkingAutopilotTests
         {
             var menu = host.Engine.FindFirstObjectByType<Main>();
             if (menu?.freeModeLockPanel is { } lockPanel && menu.modesMenu is { ActiveInHierarchy: true }) freeOpenInMenu = !lockPanel.ActiveSelf;
-            if (Game.Modes.ParkingManager.Instance is { } m && m.FinalParkingObject != null && m.respawnPosition != null)
+            if (ParkingManager.Instance is { } m && m.FinalParkingObject != null && m.respawnPosition != null)
                 layouts.Add($"{m.respawnPosition.SceneObject.Name}>{m.FinalParkingObject.Position}:{string.Join(",", m.PlacedObstacles.Select(o => o.Name))}");
         };
 
@@ -43,5 +47,50 @@ public sealed class ParkingAutopilotTests
         Assert.Equal(1, parking.Pressed.Count(p => p == ParkingBot.PlayButton));
         Assert.True(layouts.Count >= 8, $"only {layouts.Count} different layouts in ten levels");
         Assert.DoesNotContain(ParkingBot.RestartButton, parking.Pressed);
+    }
+
+    /// <summary>The level as laid out, with the speed pick-up moved onto the route a few metres ahead of the vehicle, and the bot at the wheel.</summary>
+    static (ParkingRun Run, ParkingBot Bot, RewardedBoost Pickup) BoostOnTheWay()
+    {
+        var run = ParkingRun.Open(seed: 31, videoReady: true);
+        var m = run.Manager;
+        var pickup = run.Engine.FindObjectsByType<RewardedBoost>().Single(b => b.boostType == BoostType.VehicleSpeed);
+        var line = m.gpsHandler!.lineRenderer!;
+        var along = Vector3.Normalize(line.GetPosition(1) - line.GetPosition(0));
+        pickup.Transform.Position = run.Vehicle.Transform.Position with { Y = 0f } + along * 7f;
+        var bot = new ParkingBot { StopAfterLevels = 1 };
+        Autopilot.Install(run.Engine).Brain = bot;
+        return (run, bot, pickup);
+    }
+
+    [Fact]
+    public void The_autopilot_drives_into_a_boost_on_its_way_watches_the_video_and_parks_with_the_extra_speed()
+    {
+        var (run, bot, pickup) = BoostOnTheWay();
+        using var _ = run;
+        float top = run.Vehicle.MaxSpeed;
+        Assert.True(run.Host.RunUntil(() => pickup.isTriggered, 20), bot.Phase);
+        run.Host.Step(3);
+        Assert.False(run.Vehicle.CanControl);
+        Assert.True(AdsManager.Instance.CompleteRewardedForTesting());
+
+        Assert.True(run.Host.RunUntil(() => bot.Done, 120), $"last: {bot.Phase}; pressed [{string.Join(", ", bot.Pressed)}]");
+        Assert.Equal(top + ParkingManager.SpeedBoostKmh, run.Vehicle.MaxSpeed);
+        Assert.Equal(1, run.Prefs.GetInt(PrefsKeys.CompletedParkingRides));
+    }
+
+    [Fact]
+    public void When_a_boost_video_never_pays_the_autopilot_leaves_the_stuck_level_through_the_pause_panel_and_parks_the_next()
+    {
+        var (run, bot, pickup) = BoostOnTheWay();
+        using var _ = run;
+        var first = run.Manager;
+        Assert.True(run.Host.RunUntil(() => pickup.isTriggered, 20), bot.Phase);
+
+        Assert.True(run.Host.RunUntil(() => bot.Done, 180), $"last: {bot.Phase}; pressed [{string.Join(", ", bot.Pressed)}]");
+        Assert.Equal([ParkingBot.PauseButton, ParkingBot.RestartButton], bot.Pressed.Take(2));
+        Assert.NotSame(first, ParkingManager.Instance);
+        Assert.Contains("Parking_Ride_1_Restart", run.Events());
+        Assert.Equal(1, run.Prefs.GetInt(PrefsKeys.CompletedParkingRides));
     }
 }

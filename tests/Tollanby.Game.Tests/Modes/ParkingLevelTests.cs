@@ -5,6 +5,7 @@ using Tollanby.Game.Modes;
 using Tollanby.Game.Monetization;
 using Tollanby.Game.Tests.Foundation;
 using Tollanby.Game.Tests.Rides;
+using Tollanby.Platform.Input;
 using Tollanby.Platform.Navigation;
 using Tollanby.Platform.Physics;
 using Tollanby.Platform.UI;
@@ -247,5 +248,17 @@ public sealed class ParkingLevelTests
         Assert.Equal("1010", run.Manager.currency!.Value);
         Assert.False(run.Manager.watchVideoPanel.ActiveSelf);
         Assert.Equal(ParkingPanels.CoinsPlacement, AdsManager.PlacementName);
+    }
+
+    [Fact]
+    public void Escape_pauses_the_level_and_escape_again_resumes_it()
+    {
+        using var run = ParkingRun.Open();
+        run.Host.HoldKey(Key.Escape, 0.1);
+        Assert.True(run.Manager.LevelPausePanel!.ActiveSelf);
+        Assert.Equal(0f, run.Engine.Time.TimeScale);
+        run.Host.HoldKey(Key.Escape, 0.1);
+        Assert.False(run.Manager.LevelPausePanel.ActiveSelf);
+        Assert.Equal(1f, run.Engine.Time.TimeScale);
     }
 }
