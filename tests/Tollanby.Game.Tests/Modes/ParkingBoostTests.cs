@@ -117,6 +117,6 @@ public sealed class ParkingBoostTests
         Assert.All(drawn, k => Assert.InRange(k, 0, 3));
         Assert.True(again, "twelve swaps never drew the vehicle already in use: " + string.Join(",", drawn));
         Assert.Equal(garage, GameConstants.selectedVehicle);
-        Assert.True(m.vehicleController.CanControl);
+        Assert.True(m.vehicleController!.CanControl);
     }
 }

@@ -47,6 +47,10 @@ public sealed class BotControls
         Stick = new Vector2(StickForSteer(input.Steer), 0f);
     }
 
+    /// <summary>Brakes a vehicle going at <paramref name="forwardSpeed"/> km/h to a halt and holds it there with the handbrake.</summary>
+    public void Halt(float forwardSpeed) =>
+        Drive(new VehicleInput(Brake: forwardSpeed > 2f ? 1f : 0f, Throttle: forwardSpeed < -2f ? 1f : 0f, Handbrake: true));
+
     /// <summary>The stick deflection whose dead-zoned reading is <paramref name="steer"/>.</summary>
     public static float StickForSteer(float steer)
     {

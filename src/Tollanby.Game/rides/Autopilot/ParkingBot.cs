@@ -149,7 +149,7 @@ public sealed class ParkingBot : IBotBrain
         if (newGoal || driver.OffLine > 4f || stillSeconds > 2f)
         {
             driver.Ground = NavWorld.For(bot.Engine).Mesh;
-            driver.Follow(Points(line));
+            driver.Follow(RideBot.Points(line));
             lineEnd = end;
             stillSeconds = 0f;
         }
@@ -167,9 +167,7 @@ public sealed class ParkingBot : IBotBrain
 
     void Hold(BotControls controls)
     {
-        var vehicle = route?.From?.SceneObject.GetComponent<VehicleControl>();
-        float speed = vehicle?.ForwardSpeed ?? 0f;
-        controls.Drive(new VehicleInput(Brake: speed > 2f ? 1f : 0f, Throttle: speed < -2f ? 1f : 0f, Handbrake: true));
+        controls.Halt(route?.From?.SceneObject.GetComponent<VehicleControl>()?.ForwardSpeed ?? 0f);
     }
 
     bool Press(Autopilot bot, SceneObject button, string phase)
@@ -177,13 +175,6 @@ public sealed class ParkingBot : IBotBrain
         if (!bot.Presser.Press(bot.Engine, button, bot.Controls)) return false;
         Phase = phase;
         return true;
-    }
-
-    static List<Vector3> Points(LineRenderer line)
-    {
-        var points = new List<Vector3>(line.PositionCount);
-        for (int i = 0; i < line.PositionCount; i++) points.Add(line.GetPosition(i));
-        return points;
     }
 
     static Vector3 Flat(Vector3 v) => v with { Y = 0f };

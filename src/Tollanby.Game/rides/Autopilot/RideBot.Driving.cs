@@ -33,7 +33,8 @@ public sealed partial class RideBot
         return true;
     }
 
-    static List<Vector3> Points(LineRenderer line)
+    /// <summary>The route line's points as drawn.</summary>
+    internal static List<Vector3> Points(LineRenderer line)
     {
         var points = new List<Vector3>(line.PositionCount);
         for (int i = 0; i < line.PositionCount; i++) points.Add(line.GetPosition(i));

@@ -103,8 +103,7 @@ public sealed partial class RideBot : IBotBrain
     /// <summary>Brakes to a halt and holds it there; lets go of the walking stick.</summary>
     void Hold(BotControls controls)
     {
-        float speed = manager?.vehicleController?.ForwardSpeed ?? 0f;
-        controls.Drive(new VehicleInput(Brake: speed > 2f ? 1f : 0f, Throttle: speed < -2f ? 1f : 0f, Handbrake: true));
+        controls.Halt(manager?.vehicleController?.ForwardSpeed ?? 0f);
     }
 
     /// <summary>The buttons a player answers first, most final first. True when a click was started.</summary>
