@@ -22,6 +22,7 @@ public static class Program
             case "city": return CityBench.Run(rest);
             case "autopilot": return AutopilotBench.Run(rest);
             case "route": return RouteAidsBench.Run(rest);
+            case "parking": return ParkingBench.Run(rest);
             case "all": return CoreBench.Run(rest);
             default:
                 Console.Error.WriteLine($"unknown benchmark filter '{filter}'");
