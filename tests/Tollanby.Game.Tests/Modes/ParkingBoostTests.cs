@@ -3,6 +3,7 @@ using Tollanby.Game.Modes;
 using Tollanby.Game.Monetization;
 using Tollanby.Game.Rides;
 using Tollanby.Game.Tests.Foundation;
+using Tollanby.Game.Tests.Monetization;
 using Tollanby.Platform.UI;
 
 namespace Tollanby.Game.Tests.Modes;
@@ -58,7 +59,7 @@ public sealed class ParkingBoostTests
     public void With_the_video_gone_by_the_time_of_the_touch_the_pick_up_says_so_and_gives_the_controls_straight_back()
     {
         using var run = ParkingRun.Open(videoReady: true);
-        AdsManager.Instance.RewardedReadyForTesting = false;
+        run.Engine.SetRewardedReady(false);
         var pickup = Pickup(BoostType.VehicleChange);
         run.RollInto(pickup.Transform);
         Assert.True(run.Host.RunUntil(() => pickup.isTriggered, 3));

@@ -4,6 +4,7 @@ using Tollanby.Game.Modes;
 using Tollanby.Game.Monetization;
 using Tollanby.Game.Scenes;
 using Tollanby.Game.Tests.Rides;
+using Tollanby.Game.Tests.Monetization;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Hosting;
 using Tollanby.Platform.Settings;
@@ -28,7 +29,7 @@ public sealed class ParkingRun : IDisposable
         prefs?.Invoke(settings);
         string dir = Path.Combine(Path.GetTempPath(), "tollanby-parking-" + Guid.NewGuid().ToString("N"));
         var host = RideSceneRun.Open(ParkingScene.Name, settings, seed, vehicle: vehicle, dataDir: dir,
-            before: _ => AdsManager.Instance.RewardedReadyForTesting = videoReady);
+            before: e => e.SetRewardedReady(videoReady));
         host.Step(2);
         return new ParkingRun { Host = host, DataDir = dir };
     }

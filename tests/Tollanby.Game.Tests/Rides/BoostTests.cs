@@ -6,6 +6,7 @@ using Tollanby.Game.Monetization;
 using Tollanby.Game.Rides;
 using Tollanby.Game.Scenes;
 using Tollanby.Game.Tests.Foundation;
+using Tollanby.Game.Tests.Monetization;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Hosting;
 using Tollanby.Platform.Services;
@@ -25,7 +26,7 @@ public sealed class BoostTests
         var prefs = new MemorySettings();
         prefs.SetInt("RideTutorial", 1);
         prefs.SetString(PoliceVehicles.LockKey(garage), VehicleLockingDetail.Unlocked);
-        var host = RideSceneRun.Open(FreeModeScene.Name, prefs, seed, vehicle: garage, before: _ => AdsManager.Instance.RewardedReadyForTesting = videoReady);
+        var host = RideSceneRun.Open(FreeModeScene.Name, prefs, seed, vehicle: garage, before: e => e.SetRewardedReady(videoReady));
         host.Step(2);
         var m = Manager.Instance!;
         var seat = m.gameVehicles[garage].SceneObject.FindChild(PoliceVehicles.SeatTrigger(garage))!;
@@ -64,7 +65,7 @@ public sealed class BoostTests
     [InlineData(true)]
     public void The_ride_scenes_pick_ups_stand_only_when_a_video_is_ready_at_the_start(bool ready)
     {
-        using var host = RideSceneRun.Open(FreeModeScene.Name, new MemorySettings(), 5, before: _ => AdsManager.Instance.RewardedReadyForTesting = ready);
+        using var host = RideSceneRun.Open(FreeModeScene.Name, new MemorySettings(), 5, before: e => e.SetRewardedReady(ready));
         host.Step(2);
         var boosts = host.Engine.FindObjectsByType<RewardedBoost>(includeInactive: true);
         Assert.Equal(6, boosts.Count);
@@ -121,7 +122,7 @@ public sealed class BoostTests
         var m = Manager.Instance!;
         int count = host.Engine.Settings.GetInt(PrefsKeys.FirstFiveRidesCount);
         var checkpoint = m.gpsHandler!.Target;
-        RollInto(host, BoostType.VehicleSpeed, () => AdsManager.Instance.RewardedReadyForTesting = false);
+        RollInto(host, BoostType.VehicleSpeed, () => host.Engine.SetRewardedReady(false));
 
         Assert.Equal(RewardedBoost.NoVideoMessage, host.Engine.GetSystem<Toasts>()!.Current);
         Assert.False(m.vehicleController!.CanControl);
