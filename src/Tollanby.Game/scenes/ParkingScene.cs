@@ -44,7 +44,7 @@ public static class ParkingScene
         var m = new SceneObject("ParkingManager", engine).AddComponent<ParkingManager>();
         m.SpawnPoints = [.. park.Starts];
         m.LevelObstaclesPoints = [.. park.ObstaclePoints];
-        m.LevelObstacles = [StreetProps.Cone, StreetProps.Barrel, StreetProps.Barrier, TrafficCars.Parked(0, carve: true), TrafficCars.Parked(1, carve: true)];
+        m.LevelObstacles = [.. StreetProps.ParkingObstacles, TrafficCars.Parked(0, StreetProps.CourseMargin), TrafficCars.Parked(1, StreetProps.CourseMargin)];
         m.obstaclesParent = new SceneObject("ParkingObstacles", engine).Transform;
         m.FinalParkingObjectPoints = [.. park.SpotBays];
         m.FinalParkingObject = spot.Transform;

@@ -63,17 +63,29 @@ public sealed class ParkingLevelTests
     }
 
     [Fact]
-    public void Every_spot_and_start_of_the_car_park_can_be_reached_round_every_obstacle_point()
+    public void Every_spot_can_be_reached_from_every_start_whichever_obstacle_stands_on_each_point()
     {
         using var run = ParkingRun.Open();
         var m = run.Manager;
         var path = new NavPath();
-        foreach (var start in m.SpawnPoints)
-            foreach (var spot in m.FinalParkingObjectPoints)
-                Assert.True(NavWorld.For(run.Engine).CalculatePath(start.Position, spot.Position, path) && path.CornerCount >= 2,
-                    $"no way from {start.SceneObject.Name} to {spot.SceneObject.Name}");
+        foreach (var o in m.PlacedObstacles) run.Engine.Destroy(o);
+        // The same template on every point, each template in turn: the largest on all of them is the worst course.
+        foreach (var template in m.LevelObstacles)
+        {
+            var placed = m.LevelObstaclesPoints.Select(p => run.Engine.Instantiate(template, p.Position, p.Rotation)).ToList();
+            run.Host.Step();
+            foreach (var start in m.SpawnPoints)
+                foreach (var spot in m.FinalParkingObjectPoints)
+                {
+                    bool found = NavWorld.For(run.Engine).CalculatePath(start.Position, spot.Position, path);
+                    Assert.True(found && Vector3.Distance(path.Corners[^1] with { Y = 0f }, spot.Position with { Y = 0f }) < 0.6f,
+                        $"with {template.Name} everywhere, no way from {start.SceneObject.Name} to {spot.SceneObject.Name}");
+                }
+            foreach (var o in placed) run.Engine.Destroy(o);
+            run.Host.Step();
+        }
         foreach (var point in m.LevelObstaclesPoints)
-            foreach (var spot in m.FinalParkingObjectPoints)
+            foreach (var spot in m.FinalParkingObjectPoints.Concat(m.SpawnPoints))
                 Assert.True(Vector3.Distance(point.Position, spot.Position) > 6f, $"{point.SceneObject.Name} stands by {spot.SceneObject.Name}");
     }
 

@@ -22,6 +22,12 @@ public sealed record CarParkWorld(SceneObject Root, List<Transform> Starts, List
 public sealed class CarParkBuild(Engine engine)
 {
     public const float AgentRadius = 1.2f;
+
+    /// <summary>
+    /// How much of the aisle the cars in the bays take from a route: a little beside them (the next bay stays
+    /// open) and half a metre past their ends (a driver cutting along the row does not clip their bumpers).
+    /// </summary>
+    public static readonly Vector2 BayCarMargin = new(0.6f, 1.2f);
     const float PaintTop = 0.04f, WallHeight = 1.1f, WallThickness = 0.5f;
 
     readonly CityLook.Materials look = new();
@@ -253,7 +259,7 @@ public sealed class CarParkBuild(Engine engine)
             {
                 if (IsSpotBay(row, i) || random.NextDouble() > 0.7) continue;
                 var bay = Bay(row, i);
-                var car = engine.Instantiate(TrafficCars.Parked(n, carve: true), bay.At, Rotations.Euler(0f, bay.Heading, 0f), parent.Transform);
+                var car = engine.Instantiate(TrafficCars.Parked(n, carveMargin: BayCarMargin), bay.At, Rotations.Euler(0f, bay.Heading, 0f), parent.Transform);
                 car.Name = $"ParkedCar{++n}";
             }
     }

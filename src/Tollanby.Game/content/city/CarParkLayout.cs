@@ -40,13 +40,20 @@ public static class CarParkLayout
         (Row.IslandNorth, 4), (Row.IslandNorth, 15), (Row.IslandSouth, 8), (Row.IslandSouth, 18),
     ];
 
-    /// <summary>One obstacle stands on each, in the aisles, turned so the course is never quite straight.</summary>
+    /// <summary>
+    /// One obstacle stands on each: on the long aisles' middle line (so there is a way past on either side of
+    /// the largest, a parked car askew), and in the cross aisles; turned so the course is never quite straight.
+    /// </summary>
     public static readonly CarParkPose[] ObstaclePoints =
     [
-        new(new Vector3(-24f, 0f, 13f), 30f), new(new Vector3(-8f, 0f, 12f), 90f), new(new Vector3(8f, 0f, 14f), 135f), new(new Vector3(24f, 0f, 12.5f), 60f),
-        new(new Vector3(-24f, 0f, -12.5f), 120f), new(new Vector3(-8f, 0f, -14f), 45f), new(new Vector3(8f, 0f, -12f), 90f), new(new Vector3(24f, 0f, -13f), 150f),
+        new(new Vector3(-24f, 0f, AisleMiddle), 30f), new(new Vector3(-8f, 0f, AisleMiddle), 90f), new(new Vector3(8f, 0f, AisleMiddle), 135f),
+        new(new Vector3(24f, 0f, AisleMiddle), 60f), new(new Vector3(-24f, 0f, -AisleMiddle), 120f), new(new Vector3(-8f, 0f, -AisleMiddle), 45f),
+        new(new Vector3(8f, 0f, -AisleMiddle), 90f), new(new Vector3(24f, 0f, -AisleMiddle), 150f),
         new(new Vector3(-41.5f, 0f, 0f), 0f), new(new Vector3(41.5f, 0f, 0f), 0f),
     ];
+
+    /// <summary>The middle line of the long aisles, between the wall rows and the island (north positive).</summary>
+    public const float AisleMiddle = HalfDepth / 2f; // halfway from the island's edge (BayDepth) to the wall rows' ends (HalfDepth − BayDepth)
 
     /// <summary>Where a level may start the vehicle: at the aisles' ends and middles, along the aisle.</summary>
     public static readonly CarParkPose[] Starts =

@@ -59,20 +59,38 @@ public static class StreetProps
         return o;
     });
 
-    public static readonly Prefab Cone = new("Cone", e => Obstacle(e, "Cone", new Vector3(0.45f, 0.75f, 0.45f),
+    static readonly Piece[] ConeParts =
+    [
         Part(Round, new(0, 0.34f, 0), new(0.36f, 0.34f, 0.36f), Orange), Part(Round, new(0, 0.45f, 0), new(0.33f, 0.06f, 0.33f), White),
-        Part(Mesh.Box, new(0, 0.02f, 0), new(0.5f, 0.04f, 0.5f), new Color(0.1f, 0.1f, 0.1f))));
-
-    public static readonly Prefab Barrel = new("Barrel", e => Obstacle(e, "Barrel", new Vector3(0.7f, 1f, 0.7f),
+        Part(Mesh.Box, new(0, 0.02f, 0), new(0.5f, 0.04f, 0.5f), new Color(0.1f, 0.1f, 0.1f)),
+    ];
+    static readonly Piece[] BarrelParts =
+    [
         Part(Round, new(0, 0.5f, 0), new(0.65f, 0.5f, 0.65f), Orange), Part(Round, new(0, 0.62f, 0), new(0.67f, 0.08f, 0.67f), White),
-        Part(Round, new(0, 0.36f, 0), new(0.67f, 0.08f, 0.67f), White)));
-
-    public static readonly Prefab Barrier = new("Barrier", e => Obstacle(e, "Barrier", new Vector3(3f, 1f, 0.6f),
+        Part(Round, new(0, 0.36f, 0), new(0.67f, 0.08f, 0.67f), White),
+    ];
+    static readonly Piece[] BarrierParts =
+    [
         Part(Mesh.Box, new(0, 0.45f, 0), new(3f, 0.9f, 0.5f), new Color(0.8f, 0.8f, 0.78f)),
-        Part(Mesh.Box, new(0, 0.65f, 0), new(3.02f, 0.2f, 0.52f), Red)));
+        Part(Mesh.Box, new(0, 0.65f, 0), new(3.02f, 0.2f, 0.52f), Red),
+    ];
+    static readonly Vector3 ConeSize = new(0.45f, 0.75f, 0.45f), BarrelSize = new(0.7f, 1f, 0.7f), BarrierSize = new(3f, 1f, 0.6f);
+
+    public static readonly Prefab Cone = new("Cone", e => Obstacle(e, "Cone", ConeSize, ConeParts));
+    public static readonly Prefab Barrel = new("Barrel", e => Obstacle(e, "Barrel", BarrelSize, BarrelParts));
+    public static readonly Prefab Barrier = new("Barrier", e => Obstacle(e, "Barrier", BarrierSize, BarrierParts));
+
+    /// <summary>How much wider and longer than itself a course obstacle is cut out of the ground's navigation.</summary>
+    public static readonly Vector2 CourseMargin = new(2f, 2f);
+
+    // The parking course's own: routes lead round them with room to spare (a driver cuts the bends a little),
+    // and a cone or a barrel that is hit gets knocked aside as a real one would; a barrier stands.
+    public static readonly Prefab CourseCone = new("Course cone", e => CourseObstacle(Obstacle(e, "Cone", ConeSize, ConeParts), ConeSize, mass: 6f));
+    public static readonly Prefab CourseBarrel = new("Course barrel", e => CourseObstacle(Obstacle(e, "Barrel", BarrelSize, BarrelParts), BarrelSize, mass: 20f));
+    public static readonly Prefab CourseBarrier = new("Course barrier", e => CourseObstacle(Obstacle(e, "Barrier", BarrierSize, BarrierParts), BarrierSize, mass: null));
 
     /// <summary>The obstacles a parking level sets out, one at each obstacle point.</summary>
-    public static readonly IReadOnlyList<Prefab> ParkingObstacles = [Cone, Barrel, Barrier];
+    public static readonly IReadOnlyList<Prefab> ParkingObstacles = [CourseCone, CourseBarrel, CourseBarrier];
 
     /// <summary>The parking spot: a painted bay with a glowing outline, closed at the end the car's nose goes to, and a trigger tagged "FinishPoint".</summary>
     public static readonly Prefab ParkingSpot = new("FinalParkingObject", e =>
@@ -118,7 +136,7 @@ public static class StreetProps
         return o;
     });
 
-    public static IEnumerable<Prefab> All => [.. Breakables, RoadBlock, .. ParkingObstacles, ParkingSpot, SpeedBoost, ChangeBoost, Confetti, Fire, Sparks];
+    public static IEnumerable<Prefab> All => [.. Breakables, RoadBlock, Cone, Barrel, Barrier, .. ParkingObstacles, ParkingSpot, SpeedBoost, ChangeBoost, Confetti, Fire, Sparks];
 
     readonly record struct Piece(Mesh Mesh, Vector3 At, Vector3 Size, Color Color, Quaternion Rotation, bool Glow);
 
@@ -153,10 +171,21 @@ public static class StreetProps
         var box = o.AddComponent<BoxCollider>();
         box.Size = size;
         box.Center = new Vector3(0, size.Y / 2f, 0);
-        // Routes lead round the course's obstacles, not through them.
+        return o;
+    }
+
+    static SceneObject CourseObstacle(SceneObject o, Vector3 size, float? mass)
+    {
         var carve = o.AddComponent<NavObstacle>();
-        carve.Size = size + new Vector3(0.6f, 0f, 0.6f);
-        carve.Center = box.Center;
+        carve.Size = size + new Vector3(CourseMargin.X, 0f, CourseMargin.Y);
+        carve.Center = new Vector3(0, size.Y / 2f, 0);
+        if (mass is { } kg)
+        {
+            var body = o.AddComponent<Rigidbody>();
+            body.Mass = kg;
+            body.Drag = 1f;
+            body.AngularDrag = 2f;
+        }
         return o;
     }
 

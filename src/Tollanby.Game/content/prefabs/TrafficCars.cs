@@ -107,7 +107,8 @@ public static class TrafficCars
     }
 
     /// <summary>A parked car: still, solid, part of the town's merged geometry, tagged "ParkedCar".</summary>
-    public static Prefab Parked(int variant, bool carve = false)
+    /// <param name="carveMargin">when set, the car is cut out of the ground's navigation this much wider (X) and longer (Y), so a route keeps clear of it</param>
+    public static Prefab Parked(int variant, Vector2? carveMargin = null)
     {
         int[] kinds = [0, 1, 3];
         int kind = kinds[variant % kinds.Length];
@@ -118,10 +119,10 @@ public static class TrafficCars
             car.Tag = "ParkedCar";
             car.Layer = GameLayers.Traffic;
             // Where a route must find its way round it (the parking course), it is cut out of the ground's navigation.
-            if (carve)
+            if (carveMargin is { } margin)
             {
                 var hole = car.AddComponent<Tollanby.Platform.Navigation.NavObstacle>();
-                hole.Size = Kinds[kind].Size + new Vector3(0.6f, 0f, 0.6f);
+                hole.Size = Kinds[kind].Size + new Vector3(margin.X, 0f, margin.Y);
                 hole.Center = new Vector3(0f, Kinds[kind].Size.Y / 2f, 0f);
             }
             return car;

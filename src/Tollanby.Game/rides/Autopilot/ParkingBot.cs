@@ -29,11 +29,13 @@ public sealed class ParkingBot : IBotBrain
     static readonly HashSet<string> Names = [NextButton, RestartButton, ResumeButton, PauseButton, CloseButton, ModeButton, PlayButton];
 
     readonly ScreenReader screen = new(Names.Contains);
-    readonly RouteDriver driver = new() { CruiseSpeed = 28f, CornerSpeed = 11f, ArriveDistance = 0.6f };
+    // A car park is tight: slow, and steering for a nearer point than on the road, so it keeps to the line round the obstacles.
+    readonly RouteDriver driver = new() { CruiseSpeed = 24f, CornerSpeed = 10f, ArriveDistance = 0.6f, MinLookAhead = 3f };
     GpsHandler? route;
     Platform.Scenes.Scene? scene;
     Vector3 lineEnd;
     float stillSeconds, noControlSeconds;
+    int retries;
     bool wantRestart;
 
     /// <summary>Stops when the panel of this many parked levels is up (null plays on).</summary>
@@ -140,14 +142,17 @@ public sealed class ParkingBot : IBotBrain
         if (line == null || !line.SceneObject.ActiveInHierarchy || line.PositionCount < 2)
         {
             Hold(bot.Controls);
-            Phase = "parked";
+            Phase = line != null && !line.SceneObject.ActiveInHierarchy ? "parked" : "no route line to follow";
             return;
         }
         float dt = bot.Engine.Time.DeltaTime;
         var end = Flat(line.GetPosition(line.PositionCount - 1));
         bool newGoal = driver.LineLength == 0 || Vector3.Distance(end, lineEnd) > 1f;
-        if (newGoal || driver.OffLine > 4f || stillSeconds > 2f)
+        // After backing off something it looks at the line again: it now starts where the car stands.
+        bool backedOff = driver.Retries != retries && !driver.TurningRound;
+        if (newGoal || backedOff || driver.OffLine > 4f || stillSeconds > 2f)
         {
+            retries = driver.Retries;
             driver.Ground = NavWorld.For(bot.Engine).Mesh;
             driver.Follow(RideBot.Points(line));
             lineEnd = end;

@@ -31,6 +31,9 @@ public sealed partial class RouteDriver
     /// <summary>Braking it plans with, m/s² (the brakes can do much more).</summary>
     public float Deceleration = 4.5f;
 
+    /// <summary>The nearest it steers for up the line, metres: shorter follows tight lines round things more closely.</summary>
+    public float MinLookAhead = 4.5f;
+
     /// <summary>The end is reached within this many metres.</summary>
     public float ArriveDistance = 1.2f;
 
@@ -101,7 +104,7 @@ public sealed partial class RouteDriver
         }
 
         // Steer for a point up the line, pushed aside while passing something.
-        float look = Math.Clamp(3.5f + 0.45f * Math.Abs(speed), 4.5f, 13f);
+        float look = Math.Clamp(3.5f + 0.45f * Math.Abs(speed), MinLookAhead, 13f);
         var aim = PointAt(at + look, out var aimDir);
         if (avoidSeconds > 0f)
         {
