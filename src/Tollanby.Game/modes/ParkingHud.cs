@@ -117,7 +117,7 @@ public static class ParkingHud
     static void ParkingBar(RectTransform root, ParkingManager manager)
     {
         var pill = RideHudLook.StatusPill(root, "ParkingProgress", MenuLook.Green with { a = 0.7f });
-        pill.At(0.5f, 0.5f, 0, -180, 720, 130);
+        pill.At(0.5f, 1f, 0, -290, 720, 130); // under the clock, clear of the parked car the view orbits
         RideHudLook.Label(pill, "ParkingCaption", "PARKING…", 40f, Color.white, TextAnchor.MiddleCenter, bold: true).RectTransform.Stretch(0, 70, 0, 8);
         var track = Ui.Panel(pill, "ParkingTrack", new Color(1f, 1f, 1f, 0.14f), 16f);
         track.RaycastTarget = false;
