@@ -67,8 +67,10 @@ public static class ParkingScene
     /// <summary>A roster vehicle as a parking vehicle: the spot detector and its own view for the following camera.</summary>
     static void Parkable(SceneObject vehicle, int index)
     {
-        vehicle.AddComponent<VehicleController>();
+        var parking = vehicle.AddComponent<VehicleController>();
         var control = vehicle.GetComponent<VehicleControl>()!;
+        parking.vehicleControl = control;
+        parking.rigidbody = vehicle.GetComponent<Tollanby.Platform.Physics.Rigidbody>();
         control.CanControl = true;
         control.PlayerControlled = true;
         var size = PoliceVehicles.Roster[index].Size;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tollanby.Game.Content.Look;
 using Tollanby.Game.Content.Prefabs;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Mathematics;
@@ -34,8 +35,7 @@ public sealed class CarParkBuild(Engine engine)
     readonly CityBatcher batch = new();
     // Seeded so every level is the same car park; only the course on it changes.
     readonly Random random = new(20261225);
-    readonly int ground = Layers.NameToLayer("Ground"), road = Layers.NameToLayer("Road"), building = Layers.NameToLayer("Building"),
-        prop = Layers.NameToLayer("Prop");
+    const int ground = GameLayers.Ground, road = GameLayers.Road, building = GameLayers.Building, prop = GameLayers.Prop;
     SceneObject root = null!, solids = null!;
 
     public static CarParkWorld Build(Engine engine) => new CarParkBuild(engine).Run();

@@ -17,12 +17,12 @@ public sealed class RewardedBoost : Component
     public const string PlayerTag = "Player";
 
     public BoostType boostType;
-    public Transform? SpawnPoint;
+    [Optional] public Transform? SpawnPoint;
     public bool isTriggered;
     public string sceneName = "";
 
     /// <summary>The parking scene's own pick-up rule; the ride manager's applies elsewhere.</summary>
-    public IBoostRule? modeRule;
+    [Optional] public IBoostRule? modeRule;
 
     public override void Start()
     {

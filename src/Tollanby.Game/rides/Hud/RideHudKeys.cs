@@ -11,7 +11,10 @@ namespace Tollanby.Game.Rides;
 /// </summary>
 public sealed class RideHudKeys : Component
 {
-    public Button? Pause, Resume, HideInfo, EngineStart;
+    public Button? Pause, Resume;
+
+    /// <summary>A scene without ride information or an engine button (the parking course) leaves these empty.</summary>
+    [Optional] public Button? HideInfo, EngineStart;
 
     /// <summary>Panels that own the screen: while one is up, Esc does not pause behind it.</summary>
     public SceneObject[] Modals = [];
