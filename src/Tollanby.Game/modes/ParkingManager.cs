@@ -95,9 +95,18 @@ public sealed partial class ParkingManager : Component
 
         environment?.SetActive(true);
         var vehicle = At(Vehicles, VehicleIndex);
+        if (vehicle == null && Vehicles.Length > 0)
+        {
+            // A choice the roster does not hold would leave nothing to drive: the first vehicle stands in.
+            Engine.Log.Warn($"parking: no vehicle {VehicleIndex} among {Vehicles.Length}; driving vehicle 0");
+            VehicleIndex = 0;
+            vehicle = Vehicles[0];
+        }
         if (gpsHandler != null) gpsHandler.From = vehicle?.Transform;
         if (mapLookAtCamera != null) mapLookAtCamera.target = vehicle?.Transform;
         if (cameraCarSelection != null) cameraCarSelection.Target = vehicle?.Transform;
+        if (vehicleCamera != null && vehicle != null) vehicleCamera.Target = new CameraTarget(vehicle);
+        speedHandler?.ChangeVehicle(VehicleIndex);
         TakeVehicle(vehicle);
 
         totalRides = prefs.GetInt(PrefsKeys.CompletedParkingRides);

@@ -273,4 +273,36 @@ public sealed class ParkingLevelTests
         Assert.False(run.Manager.LevelPausePanel.ActiveSelf);
         Assert.Equal(1f, run.Engine.Time.TimeScale);
     }
+
+    [Fact]
+    public void A_failed_level_stops_everything_and_its_skip_video_starts_the_level_again()
+    {
+        using var run = ParkingRun.Open();
+        var m = run.Manager;
+        m.LevelFailed();
+        run.Host.Step();
+        Assert.True(m.LevelFailedPanel!.ActiveSelf);
+        Assert.Equal(0f, run.Engine.Time.TimeScale);
+        Assert.Equal(0f, run.Vehicle.MaxEngineSoundVolume);
+        Assert.Equal(VehicleCameraMode.ThirdPerson, m.CarCamera!.Mode);
+
+        UiTesting.Click(run.Host, "SkipLevelButton");
+        Assert.Equal(ParkingPanels.SkipPlacement, AdsManager.Instance.RewardedRequests[^1]);
+        Assert.True(AdsManager.Instance.CompleteRewardedForTesting());
+        Assert.True(run.Host.RunUntil(() => ParkingManager.Instance is { } next && next != m, 10));
+        Assert.Equal(1f, run.Engine.Time.TimeScale);
+        Assert.Contains("Parking_Ride_1_Restart", run.Events());
+    }
+
+    [Fact]
+    public void A_garage_choice_outside_the_roster_drives_the_first_vehicle_rather_than_nothing()
+    {
+        using var run = ParkingRun.Open(vehicle: 40);
+        Assert.Equal(0, run.Manager.VehicleIndex);
+        Assert.Same(run.Manager.Vehicles[0], run.Vehicle);
+        Assert.True(run.Vehicle.SceneObject.ActiveInHierarchy);
+        Assert.Same(run.Vehicle, run.Manager.vehicleCamera!.Target!.Vehicle);
+        Assert.Same(run.Vehicle, run.Manager.speedHandler!.vehicleControl);
+        Assert.True(run.Engine.Log.Contains("no vehicle 40"));
+    }
 }
