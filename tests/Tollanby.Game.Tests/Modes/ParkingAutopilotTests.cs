@@ -93,4 +93,44 @@ public sealed class ParkingAutopilotTests
         Assert.Contains("Parking_Ride_1_Restart", run.Events());
         Assert.Equal(1, run.Prefs.GetInt(PrefsKeys.CompletedParkingRides));
     }
+
+    /// <summary>Three parking levels by the autopilot from one seed: each level's layout, the pose at every press and every 100 frames, the coins.</summary>
+    static List<string> ThreeLevels(int seed)
+    {
+        var prefs = new MemorySettings();
+        var bot = new ParkingBot { StopAfterLevels = 3 };
+        using var host = RideSceneRun.Open(ParkingScene.Name, prefs, seed, sceneLoadSeconds: 0.2, before: e => Autopilot.Install(e).Brain = bot);
+        GameConstants.AllModesUnlock = true;
+        var trace = new List<string>();
+        int presses = 0;
+        ParkingManager? level = null;
+        bool done = host.RunUntil(() =>
+        {
+            var m = ParkingManager.Instance;
+            if (m != null && m != level && m.respawnPosition != null)
+            {
+                level = m;
+                trace.Add($"level from {m.respawnPosition.SceneObject.Name} to {m.FinalParkingObject!.Position} past {string.Join(",", m.PlacedObstacles.Select(o => o.Name))}");
+            }
+            if (m?.vehicleController is { } v && (bot.Pressed.Count > presses || host.Engine.Time.FrameCount % 100 == 0))
+            {
+                var p = v.Transform.Position;
+                trace.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{host.Engine.Time.FrameCount} {bot.Phase.Split(',')[0]} {p.X:R} {p.Z:R}"));
+                presses = bot.Pressed.Count;
+            }
+            return bot.Done;
+        }, 3 * 120);
+        Assert.True(done, bot.Phase);
+        trace.Add("coins " + prefs.GetInt(PrefsKeys.money));
+        return trace;
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_three_levels_driven_the_same_way()
+    {
+        var first = ThreeLevels(seed: 19);
+        var second = ThreeLevels(seed: 19);
+        Assert.Equal(first, second);
+        Assert.Equal(3, first.Count(l => l.StartsWith("level ", StringComparison.Ordinal)));
+    }
 }
