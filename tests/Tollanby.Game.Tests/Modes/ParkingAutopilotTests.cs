@@ -87,8 +87,8 @@ public sealed class ParkingAutopilotTests
         var first = run.Manager;
         Assert.True(run.Host.RunUntil(() => pickup.isTriggered, 20), bot.Phase);
 
-        Assert.True(run.Host.RunUntil(() => bot.Done, 180), $"last: {bot.Phase}; pressed [{string.Join(", ", bot.Pressed)}]");
-        Assert.Equal([ParkingBot.PauseButton, ParkingBot.RestartButton], bot.Pressed.Take(2));
+        Assert.True(run.Host.RunUntil(() => bot.Done, 400), $"last: {bot.Phase}; pressed [{string.Join(", ", bot.Pressed)}]");
+        Assert.Equal([ParkingBot.PauseButton, ParkingBot.RestartButton], bot.Pressed); // once, and the next level parked
         Assert.NotSame(first, ParkingManager.Instance);
         Assert.Contains("Parking_Ride_1_Restart", run.Events());
         Assert.Equal(1, run.Prefs.GetInt(PrefsKeys.CompletedParkingRides));

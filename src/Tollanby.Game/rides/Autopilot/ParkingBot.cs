@@ -23,8 +23,11 @@ public sealed class ParkingBot : IBotBrain
     public const string CompletePanel = "LevelCompletePanel", FailedPanel = "LevelFailedPanel", PausePanel = "PausePanel",
         CoinsPanel = "WatchVideoPanel";
 
-    /// <summary>Seconds without control of the vehicle (a boost's video that never paid) before it restarts the level.</summary>
-    public const float NoControlPatience = 8f;
+    /// <summary>
+    /// Seconds without control of the vehicle before it gives the level up and restarts it: longer than a boost's
+    /// video takes to watch, so only a video that never paid (or never came) leads there.
+    /// </summary>
+    public const float NoControlPatience = 45f;
 
     static readonly HashSet<string> Names = [NextButton, RestartButton, ResumeButton, PauseButton, CloseButton, ModeButton, PlayButton];
 
