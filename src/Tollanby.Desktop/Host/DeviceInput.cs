@@ -31,7 +31,6 @@ public sealed class DeviceInput
     static readonly (PMouseButton Button, RMouseButton Device)[] mouse =
         [(PMouseButton.Left, RMouseButton.Left), (PMouseButton.Right, RMouseButton.Right), (PMouseButton.Middle, RMouseButton.Middle)];
 
-    readonly bool[] releaseNext = new bool[3];
     readonly Dictionary<KeyboardKey, Key> byDevice = keys.ToDictionary(k => k.Device, k => k.Key);
     bool padWasConnected;
 
@@ -49,13 +48,12 @@ public sealed class DeviceInput
         }
 
         input.SetPointer(Raylib.GetMousePosition());
-        for (int i = 0; i < mouse.Length; i++)
+        // A button pressed since the last poll counts even when it is already up: the engine's input keeps the
+        // press for one frame, so a quick click still clicks.
+        foreach (var (button, device) in mouse)
         {
-            var (button, device) = mouse[i];
-            bool down = Raylib.IsMouseButtonDown(device);
-            if (!down && Raylib.IsMouseButtonPressed(device)) { down = true; releaseNext[i] = true; }
-            else if (releaseNext[i]) releaseNext[i] = false;
-            input.SetMouseButton(button, down);
+            if (Raylib.IsMouseButtonPressed(device)) input.SetMouseButton(button, true);
+            input.SetMouseButton(button, Raylib.IsMouseButtonDown(device));
         }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddScroll(wheel);

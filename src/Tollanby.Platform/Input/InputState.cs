@@ -13,7 +13,7 @@ public sealed partial class InputState
     readonly bool[] mouseHeld = new bool[3], mouseWas = new bool[3], mouseNow = new bool[3];
     readonly bool[] padHeld = new bool[PadCount], padWas = new bool[PadCount], padNow = new bool[PadCount];
     readonly float[] axes = new float[6];
-    readonly bool[] pressedLatch = new bool[KeyCount];
+    readonly bool[] pressedLatch = new bool[KeyCount], mouseLatch = new bool[3];
 
     /// <summary>Pointer position in window pixels, origin top-left.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -37,7 +37,11 @@ public sealed partial class InputState
         if (down) pressedLatch[(int)key] = true; // a tap inside one frame still counts as a press
     }
 
-    public void SetMouseButton(MouseButton button, bool down) => mouseHeld[(int)button] = down;
+    public void SetMouseButton(MouseButton button, bool down)
+    {
+        mouseHeld[(int)button] = down;
+        if (down) mouseLatch[(int)button] = true; // a quick click (a touchpad tap) inside one frame still clicks
+    }
     public void SetPointer(Vector2 position) => pointerSet = position;
     public void AddScroll(float delta) => scrollSet += delta;
     public void SetGamepadButton(GamepadButton button, bool down) => padHeld[(int)button] = down;
@@ -45,7 +49,7 @@ public sealed partial class InputState
 
     public void ReleaseAll()
     {
-        Array.Clear(held); Array.Clear(mouseHeld); Array.Clear(padHeld); Array.Clear(axes);
+        Array.Clear(held); Array.Clear(mouseHeld); Array.Clear(pressedLatch); Array.Clear(mouseLatch); Array.Clear(padHeld); Array.Clear(axes);
     }
 
     internal void BeginFrame()
@@ -56,7 +60,12 @@ public sealed partial class InputState
             now[i] = held[i] || pressedLatch[i];
             pressedLatch[i] = false;
         }
-        for (int i = 0; i < 3; i++) { mouseWas[i] = mouseNow[i]; mouseNow[i] = mouseHeld[i]; }
+        for (int i = 0; i < 3; i++)
+        {
+            mouseWas[i] = mouseNow[i];
+            mouseNow[i] = mouseHeld[i] || mouseLatch[i];
+            mouseLatch[i] = false;
+        }
         for (int i = 0; i < PadCount; i++) { padWas[i] = padNow[i]; padNow[i] = padHeld[i]; }
         PointerDelta = pointerKnown ? pointerSet - pointerLast : Vector2.Zero;
         pointerKnown = true;

@@ -153,6 +153,30 @@ public class PointerTests
         Assert.Equal(SelectionState.Normal, under.State);
     }
 
+    [Fact]
+    public void A_quick_click_whose_press_and_release_fall_in_one_frame_still_clicks_once()
+    {
+        using var host = Host();
+        var (_, _, clicks) = Overlapping(host);
+        PointerTo(host, new Vector2(960 + 150, 540));
+
+        // A touchpad tap: the button goes down and up again between two frames.
+        host.Input.SetMouseButton(MouseButton.Left, true);
+        host.Input.SetMouseButton(MouseButton.Left, false);
+        host.Step();
+        host.Step();
+        host.Step();
+        Assert.Equal(["Over"], clicks);
+
+        // A tap while the button is already held is no second press, and a plain hold stays one press.
+        Press(host);
+        host.Input.SetMouseButton(MouseButton.Left, true);
+        host.Step();
+        Release(host);
+        host.Step();
+        Assert.Equal(["Over", "Over"], clicks);
+    }
+
     [Theory]
     [InlineData("hidden", "it is hidden")]
     [InlineData("parent hidden", "'Group' above it is hidden")]
