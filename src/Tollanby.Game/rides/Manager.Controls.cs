@@ -1,5 +1,7 @@
 using Tollanby.Game.Startup;
 using System.Collections;
+using System.Numerics;
+using Tollanby.Game.Content.City;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Frontend;
 using Tollanby.Game.Monetization;
@@ -118,9 +120,22 @@ public sealed partial class Manager
         if (vehicleController != null) vehicleController.CanControl = false;
         if (vehicleRigidbody != null) vehicleRigidbody.Drag = 10f;
         var vehicle = At(gameVehicles, vehicleNo);
-        if (vehicle != null && respawnPosition != null) Pose(vehicle, respawnPosition.Position, respawnPosition.Rotation);
+        if (vehicle != null && RespawnPose(vehicle, out var position, out var rotation)) Grounding.Place(vehicle, position, rotation);
         StartRoutine(SettleAfterRespawn());
         AdsManager.Instance.ShowInterstitial(sceneName + "_Respawn");
+    }
+
+    /// <summary>
+    /// In the city, the nearest road to where the vehicle is, facing along it the way the vehicle points (a
+    /// vehicle stuck in a park or on a wall comes back on the street beside it); elsewhere the scene's respawn point.
+    /// </summary>
+    bool RespawnPose(Transform vehicle, out Vector3 position, out Quaternion rotation)
+    {
+        var heading = Vector3.Transform(Vector3.UnitZ, vehicle.Rotation);
+        if (CityWorld.Find(Engine) is { } city && city.NearestRoadPose(vehicle.Position, heading, out position, out rotation)) return true;
+        position = respawnPosition?.Position ?? default;
+        rotation = respawnPosition?.Rotation ?? Quaternion.Identity;
+        return respawnPosition != null;
     }
 
     IEnumerator SettleAfterRespawn()

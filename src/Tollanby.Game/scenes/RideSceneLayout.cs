@@ -26,6 +26,7 @@ public static class RideSceneLayout
 
         var managerObject = new SceneObject("GameManager", engine);
         var manager = managerObject.AddComponent<Manager>();
+        managerObject.AddComponent<VehicleRecovery>();
         var vehicles = lot.Vehicles.Select(v => v.Transform).ToArray();
         manager.gameVehicles = vehicles;
         manager.ControlableVehicles = vehicles;

@@ -76,10 +76,13 @@ public sealed class RidePhaseTests
         UiTesting.Click(host, "HideInfoButton");
         Assert.False(m.infoPanel.Shown());
 
-        var respawn = m.respawnPosition!.Position;
+        // Respawn sets the car on the road beside where it stood (the lot), not on a far-off point.
+        var before = m.gameVehicles[0].Position;
         UiTesting.Click(host, "RespawnButton");
         host.Step(2);
-        Assert.True(Vector3.Distance(respawn with { Y = 0f }, m.gameVehicles[0].Position with { Y = 0f }) < 1f);
+        var after = m.gameVehicles[0].Position;
+        Assert.True(CityWorld.Find(e)!.NavMesh!.IsOnMesh(after, Tollanby.Platform.Navigation.NavArea.Drivable), $"respawned at {after}, off the road");
+        Assert.True(Vector3.Distance(before with { Y = 0f }, after with { Y = 0f }) < 40f, $"respawned at {after}, far from {before}");
         host.RunFor(1.1);
         Assert.True(m.vehicleController!.CanControl);
 

@@ -9,12 +9,14 @@ sealed partial class CityBuild
 {
     /// <summary>Countryside beyond the map's edge, so the horizon is never the end of the world.</summary>
     const float Margin = 500f;
+    const float GroundDepth = 20f;
 
     void Ground()
     {
         float w = map.WorldWidth, d = map.WorldDepth;
-        // One body for all the ground: cars never catch on the seams of tiles.
-        var ground = Solid("Ground", new Vector3(w / 2f, -0.5f, -d / 2f), new Vector3(w + 2 * Margin, 1f, d + 2 * Margin), groundLayer);
+        // One body for all the ground: cars never catch on the seams of tiles. It is deep, so a car squeezed
+        // down into it by a body that cannot give way is pushed back up, not out through the underside.
+        var ground = Solid("Ground", new Vector3(w / 2f, -GroundDepth / 2f, -d / 2f), new Vector3(w + 2 * Margin, GroundDepth, d + 2 * Margin), groundLayer);
         ground.Tag = "Ground";
         // Grass only where nothing else covers the ground: drawn under the streets it would cost software
         // rendering a second coat on half the screen.

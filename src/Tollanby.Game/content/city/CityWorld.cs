@@ -8,7 +8,7 @@ namespace Tollanby.Game.Content.City;
 /// The city as built into a scene, on its "City" root: the map, the streets, the navigation mesh, and every
 /// named place and route by path, shown or hidden ("FreeRide/FreeRidePickUp1", "Lot/VehicleStand3").
 /// </summary>
-public sealed class CityWorld : Component
+public sealed partial class CityWorld : Component
 {
     readonly Dictionary<string, SceneObject> places = new(StringComparer.Ordinal);
     readonly Dictionary<string, WaypointRoute> routes = new(StringComparer.Ordinal);

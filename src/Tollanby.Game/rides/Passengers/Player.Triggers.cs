@@ -52,8 +52,8 @@ public sealed partial class Player
     public override void OnDisable() => touching.Clear();
 
     /// <summary>
-    /// Stops the vehicle dead and sets it on the point's pose, with the controls off and the engine quiet;
-    /// fuel and the career clock wait. A respawn from here on brings the vehicle back where it stands then.
+    /// Stops the vehicle dead and sets it on the point's pose on the ground, with the controls off and the engine
+    /// quiet; fuel and the career clock wait.
     /// </summary>
     void StopAt(Transform point)
     {
@@ -64,12 +64,7 @@ public sealed partial class Player
         }
         var manager = Manager.Instance;
         manager?.FadeImageLong(true);
-        Transform.SetPositionAndRotation(point.Position, point.Rotation);
-        if (rigidBody != null)
-        {
-            rigidBody.Position = point.Position;
-            rigidBody.Rotation = point.Rotation;
-        }
+        Grounding.Place(Transform, point.Position, point.Rotation);
         VehicleControl.SetControl(Engine, false);
         if (vehicleControl != null)
         {
