@@ -27,7 +27,7 @@ public sealed class RouteAidsTests
         public Vector3[] Points => Enumerable.Range(0, Line.PositionCount).Select(Line.GetPosition).ToArray();
     }
 
-    static Road Open(Action<Engine>? extra = null)
+    static Road Open(Action<Engine>? extra = null, Action<NavGrid>? ground = null)
     {
         var host = GameTestRun.Host();
         RouteAidsParts? aids = null;
@@ -37,6 +37,7 @@ public sealed class RouteAidsTests
             var grid = new NavGrid(60, 60, 1f, fill: NavArea.Drivable);
             grid.Fill(20, 0, 22, 45, NavArea.Blocked);
             grid.Fill(48, 0, 50, 60, NavArea.Blocked);
+            ground?.Invoke(grid);
             NavWorld.For(engine).SetMesh(NavMesh.Build(grid));
             vehicle = new SceneObject("Vehicle", engine).Transform;
             vehicle.Position = Start;
@@ -76,6 +77,39 @@ public sealed class RouteAidsTests
         r.Vehicle.Position = new Vector3(5f, 0.5f, 30f);
         host.Step();
         Assert.Equal(new Vector2(5f, 30f), new Vector2(r.Points[0].X, r.Points[0].Z));
+    }
+
+    /// <summary>A park between the walls, x 28–42 and z 14–40, with the road round it.</summary>
+    static void Park(NavGrid grid) => grid.Fill(28, 14, 42, 40, NavArea.Walkable);
+
+    static float OffRoad(Engine engine, Vector3[] points)
+    {
+        var mesh = NavWorld.For(engine).Mesh!;
+        float off = 0f;
+        for (int i = 1; i < points.Length; i++)
+            for (float t = 0.25f; t < Vector3.Distance(points[i - 1], points[i]); t += 0.5f)
+                if (!mesh.IsOnMesh(Vector3.Lerp(points[i - 1], points[i], t / Vector3.Distance(points[i - 1], points[i])), NavArea.Drivable)) off += 0.5f;
+        return off;
+    }
+
+    [Fact]
+    public void The_route_line_keeps_to_the_roads_round_a_park_and_crosses_other_ground_only_where_no_road_goes()
+    {
+        var r = Open(ground: Park);
+        using var host = r.Host;
+        r.Vehicle.Position = new Vector3(24f, 0.5f, 27f);
+        r.Goal.Position = new Vector3(45f, 0f, 27f);
+        r.Aids.Route.Target = r.Goal;
+        host.Step();
+        Assert.NotEmpty(r.Points);
+        Assert.True(OffRoad(host.Engine, r.Points) == 0f, string.Join(" ", r.Points));
+        Assert.Equal(new Vector2(45f, 27f), new Vector2(r.Points[^1].X, r.Points[^1].Z));
+
+        // A goal in the middle of the park, out of reach of the roads: the line goes in over the grass.
+        r.Goal.Position = new Vector3(35f, 0f, 27f);
+        host.Step();
+        Assert.NotEmpty(r.Points);
+        Assert.Equal(new Vector2(35f, 27f), new Vector2(r.Points[^1].X, r.Points[^1].Z));
     }
 
     [Theory]

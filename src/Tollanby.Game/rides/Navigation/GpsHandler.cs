@@ -6,7 +6,8 @@ using Tollanby.Platform.Rendering;
 namespace Tollanby.Game.Rides;
 
 /// <summary>
-/// The route line from the vehicle to the current target, along the navigation mesh. It asks for a fresh
+/// The route line from the vehicle to the current target, along the roads of the navigation mesh (over other
+/// ground only where no road leads). It asks for a fresh
 /// path after every frame's updates, so the line bends the moment the player takes another street.
 /// </summary>
 public sealed class GpsHandler : Component
@@ -32,7 +33,7 @@ public sealed class GpsHandler : Component
     {
         // Without both ends the last line stays: a target handed over mid-frame must not blink the route away.
         if (From == null || Target == null || lineRenderer == null || From.SceneObject.IsDestroyed || Target.SceneObject.IsDestroyed) return;
-        NavWorld.For(Engine).CalculatePath(From.Position + offset, Target.Position, NavArea.All, path);
+        RoutePath.Calculate(Engine, From.Position + offset, Target.Position, path);
         if (path.CornerCount == 0) lineRenderer.PositionCount = 0;
         else lineRenderer.SetPositions(path.Corners);
     }

@@ -56,7 +56,7 @@ public sealed class NavmeshPathDraw : Component
         var own = Transform.Position;
         QueryFrom = own with { Y = GroundHeight(own) };
         QueryTo = target with { Y = GroundHeight(target) };
-        NavWorld.For(Engine).CalculatePath(QueryFrom, QueryTo, NavArea.All, path);
+        RoutePath.Calculate(Engine, QueryFrom, QueryTo, path);
         lr.SetPositions(path.Corners);
     }
 
