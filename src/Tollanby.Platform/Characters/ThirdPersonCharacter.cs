@@ -10,7 +10,8 @@ public sealed class ThirdPersonCharacter : Component
 {
     public float WalkSpeed = 2.2f;
     public float RunSpeed = 5f;
-    public float TurnSpeed = 720f;
+    /// <summary>Degrees a second the person turns at walking pace; from a standstill they turn slower, so a tap steps, not spins.</summary>
+    public float TurnSpeed = 480f;
     public float Radius = 0.35f;
 
     /// <summary>What the person stands on and bumps into (a game leaves out its people and its trigger zones).</summary>
@@ -58,7 +59,9 @@ public sealed class ThirdPersonCharacter : Component
         if (push > 0.05f)
         {
             var face = Rotations.LookRotation(wish / push);
-            Transform.Rotation = Rotations.RotateTowards(Transform.Rotation, face, TurnSpeed * dt);
+            float pace = Math.Clamp(Speed / MathF.Max(0.1f, WalkSpeed), 0.3f, 1f);
+            pace *= pace;
+            Transform.Rotation = Rotations.RotateTowards(Transform.Rotation, face, TurnSpeed * pace * dt);
         }
         var step = (push > 0.05f ? wish / push : Transform.Forward) * Speed * dt;
         var physics = Engine.GetSystem<PhysicsSystem>();

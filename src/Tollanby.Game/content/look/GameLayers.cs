@@ -28,8 +28,8 @@ public static class GameLayers
     /// <summary>What a vehicle's following camera pulls in front of.</summary>
     public static readonly LayerMask CameraObstacles = LayerMask.Of(Building, Obstacle, Layers.Default);
 
-    /// <summary>What the camera on the shoulder of a person on foot pulls in front of.</summary>
-    public static readonly LayerMask OrbitObstacles = LayerMask.Of(Layers.Default, Building, Ground, Obstacle, Prop);
+    /// <summary>What the camera on the shoulder of a person on foot pulls in front of: walls, props and cars.</summary>
+    public static readonly LayerMask OrbitObstacles = LayerMask.Of(Layers.Default, Building, Ground, Obstacle, Prop, Vehicle, Player, Traffic);
 
     /// <summary>What a walked person stands on and bumps into: not other people, not trigger zones.</summary>
     public static readonly LayerMask WalkerSurfaces = PhysicsSystem.DefaultRaycastLayers.Without(Character).Without(Trigger);
