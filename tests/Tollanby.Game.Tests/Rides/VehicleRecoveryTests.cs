@@ -104,3 +104,30 @@ public sealed class VehicleRecoveryTests
         Assert.True(m.vehicleController!.CanControl);
     }
 }
+
+/// <summary>On foot at the lot, the vehicle to get into is marked so the player can find it.</summary>
+[Collection(GameRunCollection.Name)]
+public sealed class ChosenVehicleMarkerTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void A_marker_hangs_over_the_chosen_vehicle_while_the_driver_is_on_foot_and_goes_once_seated(int chosen)
+    {
+        using var host = RideSceneRun.Open(FreeModeScene.Name, new MemorySettings(), seed: 4, vehicle: chosen);
+        host.Step(3);
+        var m = Manager.Instance!;
+        var marker = host.Engine.Find(ChosenVehicleMarker.ObjectName);
+        Assert.NotNull(marker);
+        Assert.True(marker!.ActiveInHierarchy, "no marker while on foot");
+        var over = m.gameVehicles[chosen].Position;
+        host.RunFor(0.5);
+        var at = marker.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(over.X, over.Z)) < 0.5f, $"the marker at {at} is not over the vehicle at {over}");
+        Assert.InRange(at.Y - over.Y, 2.5f, 5f);
+
+        m.SetVehicle();
+        host.Step(2);
+        Assert.False(marker.ActiveInHierarchy, "the marker stays once seated");
+    }
+}

@@ -82,6 +82,18 @@ public static partial class RideCast
         return point;
     }
 
+    /// <summary>The arrow over the vehicle to get into, in the pick-up points' colour.</summary>
+    static ChosenVehicleMarker VehicleMarker(Engine engine)
+    {
+        var holder = new SceneObject(ChosenVehicleMarker.ObjectName, engine);
+        var arrow = holder.CreateChild("Arrow");
+        Draw(arrow, ArrowMesh, Glow("vehicle marker", PickUpColour));
+        arrow.AddComponent<MarkerBob>();
+        var marker = new SceneObject("VehicleMarkerWatch", engine).AddComponent<ChosenVehicleMarker>();
+        marker.marker = holder;
+        return marker;
+    }
+
     static Material Glow(string name, Color colour)
     {
         var m = new Material(name) { Color = colour };

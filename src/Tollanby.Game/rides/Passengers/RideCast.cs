@@ -47,6 +47,7 @@ public static partial class RideCast
         lotManager.controlsPanel = manager.drivingCanvas;
 
         var (passengers, points) = Passengers(engine, lot.City, manager);
+        VehicleMarker(engine);
 
         manager.gameDriver = lot.Driver;
         manager.diverAnim = lot.Driver.GetComponent<Animator>();
