@@ -6,6 +6,7 @@ using Tollanby.Game.Foundation;
 using Tollanby.Game.Frontend;
 using Tollanby.Game.Monetization;
 using Tollanby.Platform.Core;
+using Tollanby.Platform.Physics;
 using Tollanby.Platform.Vehicles;
 
 namespace Tollanby.Game.Rides;
@@ -132,7 +133,8 @@ public sealed partial class Manager
     bool RespawnPose(Transform vehicle, out Vector3 position, out Quaternion rotation)
     {
         var heading = Vector3.Transform(Vector3.UnitZ, vehicle.Rotation);
-        if (CityWorld.Find(Engine) is { } city && city.NearestRoadPose(vehicle.Position, heading, out position, out rotation)) return true;
+        if (CityWorld.Find(Engine) is { } city
+            && Grounding.FreeRoadPose(Engine, city, vehicle.Position, heading, vehicle.SceneObject.GetComponent<Rigidbody>(), out position, out rotation)) return true;
         position = respawnPosition?.Position ?? default;
         rotation = respawnPosition?.Rotation ?? Quaternion.Identity;
         return respawnPosition != null;

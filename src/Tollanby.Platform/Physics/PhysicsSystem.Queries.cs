@@ -48,6 +48,33 @@ public sealed partial class PhysicsSystem
     public bool RaycastDown(Vector3 origin, out RaycastHit hit, float maxDistance = float.PositiveInfinity, LayerMask? layers = null, Rigidbody? ignore = null) =>
         Raycast(origin, -Vector3.UnitY, out hit, maxDistance, layers, ignore);
 
+    readonly List<IDynamicTreeProxy> boxHits = new();
+
+    /// <summary>
+    /// True when a solid collider on the given layers (not a trigger, not the <paramref name="ignore"/> body's)
+    /// has its bounds inside the world-axis box round <paramref name="center"/>: is there room to set something down here.
+    /// Main thread only.
+    /// </summary>
+    public bool CheckBox(Vector3 center, Vector3 halfExtents, LayerMask? layers = null, Rigidbody? ignore = null)
+    {
+        if (!IsFinite(center) || !IsFinite(halfExtents)) return false;
+        Flush();
+        var box = new Jitter2.LinearMath.JBoundingBox((center - halfExtents).ToJ(), (center + halfExtents).ToJ());
+        var mask = layers ?? DefaultRaycastLayers;
+        boxHits.Clear();
+        world.DynamicTree.Query(boxHits, box);
+        foreach (var proxy in boxHits)
+        {
+            if (proxy is not RigidBodyShape shape || !shapes.TryGetValue(shape.ShapeId, out var c)) continue;
+            if (c.IsTrigger || !mask.Contains(c.SceneObject.Layer)) continue;
+            if (ignore != null && ReferenceEquals(c.Body?.Owner, ignore)) continue;
+            var b = shape.WorldBoundingBox;
+            if (b.Min.X <= box.Max.X && b.Max.X >= box.Min.X && b.Min.Y <= box.Max.Y && b.Max.Y >= box.Min.Y
+                && b.Min.Z <= box.Max.Z && b.Max.Z >= box.Min.Z) return true;
+        }
+        return false;
+    }
+
     bool RayPre(IDynamicTreeProxy proxy)
     {
         if (proxy is not RigidBodyShape shape || !shapes.TryGetValue(shape.ShapeId, out var c)) return false;

@@ -30,6 +30,38 @@ public sealed class VehicleRecoveryTests
         return (host, m, m.gameVehicles[0].SceneObject);
     }
 
+    static SceneObject Blocker(HeadlessHost host, Vector3 at)
+    {
+        var blocker = host.Engine.Deferred(() =>
+        {
+            var block = new SceneObject("Blocker", host.Engine) { Layer = Layers.NameToLayer("Traffic") };
+            block.Transform.Position = at + new Vector3(0f, 0.8f, 0.5f);
+            block.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.6f, 4.5f);
+            block.AddComponent<Rigidbody>().IsKinematic = true;
+            return block;
+        });
+        host.Step();
+        return blocker;
+    }
+
+    [Fact]
+    public void A_vehicle_held_down_in_the_street_by_a_car_that_cannot_give_way_is_lifted_out_beside_it()
+    {
+        var (host, m, vehicle) = Driving();
+        using var _ = host;
+        var city = CityWorld.Find(host.Engine)!;
+        city.NearestRoadPose(vehicle.Transform.Position + new Vector3(0f, 0f, 40f), Vector3.UnitZ, out var lane, out var rotation);
+        var blocker = Blocker(host, lane);
+        PassengerTestScene.Place(vehicle, lane - new Vector3(0f, 1.2f, 0f), rotation);
+
+        host.RunFor(2.5);
+        var at = vehicle.Transform.Position;
+        Assert.True(MathF.Abs(at.Y) < 0.3f, $"the vehicle is at {at}");
+        Assert.True(OnRoad(host, at), $"the vehicle was put at {at}, off the roads");
+        Assert.True(Vector3.Distance(at, blocker.Transform.Position) > 4f, $"the vehicle at {at} is still under the car at {blocker.Transform.Position}");
+        Assert.Contains(host.Engine.Log.Recent, l => l.Contains("squeezed", StringComparison.Ordinal));
+    }
+
     static bool OnRoad(HeadlessHost host, Vector3 p) => CityWorld.Find(host.Engine)!.NavMesh!.IsOnMesh(p, NavArea.Drivable);
 
     [Fact]
@@ -38,22 +70,12 @@ public sealed class VehicleRecoveryTests
         var (host, m, vehicle) = Driving();
         using var _ = host;
         var pick = CityWorld.Find(host.Engine)!.PlaceTransform("FreeRide/FreeRidePickUp1");
-        // A car that cannot be pushed (a traffic car on its lane) is in the ring as the patrol car arrives, then drives on.
-        var blocker = host.Engine.Deferred(() =>
-        {
-            var block = new SceneObject("Blocker", host.Engine);
-            block.Transform.Position = pick.Position + new Vector3(0f, 0.8f, 0.5f);
-            block.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.6f, 4.5f);
-            block.AddComponent<Rigidbody>().IsKinematic = true;
-            return block;
-        });
-        host.Step();
+        // A car that cannot be pushed (a traffic car waiting on its lane) stands in the ring as the patrol car arrives.
+        Blocker(host, pick.Position);
         PassengerTestScene.Place(vehicle, pick.Position - pick.Forward * 3f, pick.Rotation);
         vehicle.GetComponent<Rigidbody>()!.Velocity = pick.Forward * 8f;
 
-        host.RunFor(1);
-        blocker.Destroy();
-        host.RunFor(3);
+        host.RunFor(4);
         Assert.True(MathF.Abs(vehicle.Transform.Position.Y) < 0.3f, $"the vehicle stands at {vehicle.Transform.Position}");
         var passenger = PassengerManager.Instance!.passengersMale[0];
         Assert.True(host.RunUntil(() => passenger.Transform.Parent == vehicle.Transform, 10), "the passenger never boarded");

@@ -34,6 +34,19 @@ public class RaycastTests
         Assert.True(hit.Normal.Y > 0.99f);
     }
 
+    [Theory]
+    [InlineData(0f, 5f, "Vehicle", false, true)]    // in the car
+    [InlineData(0f, 6.8f, "Vehicle", false, false)] // above it, in the trigger only
+    [InlineData(5f, 5f, "Vehicle", false, false)]   // beside it
+    [InlineData(0f, 5f, "Ground", false, false)]    // the car's layer not asked for
+    [InlineData(0f, 5f, "Vehicle", true, false)]    // the car's own room
+    public void A_box_check_finds_solid_colliders_in_the_room_asked_for(float x, float y, string layers, bool ignoreCar, bool expected)
+    {
+        using var host = Street(out _, out var car);
+        var body = car.GetComponent<Rigidbody>();
+        Assert.Equal(expected, host.Physics().CheckBox(new Vector3(x, y, 0), new Vector3(1f, 0.4f, 1f), LayerMask.GetMask(layers), ignoreCar ? body : null));
+    }
+
     [Fact]
     public void A_ray_misses_beyond_its_reach_and_on_layers_that_hold_nothing()
     {

@@ -20,9 +20,10 @@ public sealed partial class CityWorld
 
     /// <summary>
     /// A pose on the traffic lane nearest to <paramref name="near"/>, on the ground, facing along the lane: of
-    /// the two lanes of that road, the one running closer to <paramref name="heading"/>. False on a city without lanes.
+    /// the two lanes of that road, the one running closer to <paramref name="heading"/>; <paramref name="shift"/>
+    /// metres further along it (kept clear of its ends). False on a city without lanes.
     /// </summary>
-    public bool NearestRoadPose(Vector3 near, Vector3 heading, out Vector3 position, out Quaternion rotation)
+    public bool NearestRoadPose(Vector3 near, Vector3 heading, out Vector3 position, out Quaternion rotation, float shift = 0f)
     {
         position = default;
         rotation = Quaternion.Identity;
@@ -31,7 +32,7 @@ public sealed partial class CityWorld
         var lane = lanes?.NearestLane(near with { Y = 0f }, out _, out _);
         if (lane == null) return false;
         if (lane.Opposite is { } other && Vector3.Dot(other.Direction, heading) > Vector3.Dot(lane.Direction, heading)) lane = other;
-        float along = lane.Project(near with { Y = 0f }, out _);
+        float along = lane.Project(near with { Y = 0f }, out _) + shift;
         float margin = Math.Min(LaneEndClearance, lane.Length / 2f);
         position = lane.PointAt(Math.Clamp(along, margin, lane.Length - margin)) with { Y = 0f };
         rotation = Rotations.LookRotation(lane.Direction with { Y = 0f }, Vector3.UnitY);

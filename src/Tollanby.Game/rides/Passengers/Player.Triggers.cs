@@ -52,8 +52,8 @@ public sealed partial class Player
     public override void OnDisable() => touching.Clear();
 
     /// <summary>
-    /// Stops the vehicle dead and sets it on the point's pose on the ground, with the controls off and the engine
-    /// quiet; fuel and the career clock wait.
+    /// Stops the vehicle dead and sets it on the point's pose on the ground (or where it is, when something
+    /// stands there), with the controls off and the engine quiet; fuel and the career clock wait.
     /// </summary>
     void StopAt(Transform point)
     {
@@ -64,7 +64,9 @@ public sealed partial class Player
         }
         var manager = Manager.Instance;
         manager?.FadeImageLong(true);
-        Grounding.Place(Transform, point.Position, point.Rotation);
+        // Into the point's pose when it is free; with a car or a person in the way, stopped where it is.
+        if (Grounding.IsClear(Engine, point.Position, point.Rotation, rigidBody)) Grounding.Place(Transform, point.Position, point.Rotation);
+        else Grounding.Place(Transform, rigidBody?.Position ?? Transform.Position, Transform.Rotation);
         VehicleControl.SetControl(Engine, false);
         if (vehicleControl != null)
         {
