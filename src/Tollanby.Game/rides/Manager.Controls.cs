@@ -127,14 +127,15 @@ public sealed partial class Manager
     }
 
     /// <summary>
-    /// In the city, the nearest road to where the vehicle is, facing along it the way the vehicle points (a
-    /// vehicle stuck in a park or on a wall comes back on the street beside it); elsewhere the scene's respawn point.
+    /// In the city, the nearest free road point to where the vehicle is, facing along it the way the vehicle
+    /// points (a vehicle stuck in a park comes back on the street beside it, one stuck on the road a few car
+    /// lengths on); elsewhere the scene's respawn point.
     /// </summary>
     bool RespawnPose(Transform vehicle, out Vector3 position, out Quaternion rotation)
     {
         var heading = Vector3.Transform(Vector3.UnitZ, vehicle.Rotation);
         if (CityWorld.Find(Engine) is { } city
-            && Grounding.FreeRoadPose(Engine, city, vehicle.Position, heading, vehicle.SceneObject.GetComponent<Rigidbody>(), out position, out rotation)) return true;
+            && Grounding.FreeRoadPose(Engine, city, vehicle.Position, heading, vehicle.SceneObject.GetComponent<Rigidbody>(), out position, out rotation, moveOn: true)) return true;
         position = respawnPosition?.Position ?? default;
         rotation = respawnPosition?.Rotation ?? Quaternion.Identity;
         return respawnPosition != null;

@@ -26,11 +26,37 @@ public sealed partial class RideBot
             lineEnd = end;
             stillAtEndSeconds = 0f;
         }
+        if (newGoal) NoteProgress(reset: true);
         var input = driver.Step(vehicle, dt);
         stillAtEndSeconds = driver.Arrived && Math.Abs(vehicle.ForwardSpeed) < 1f ? stillAtEndSeconds + dt : 0f;
+        if (!driver.Arrived && NoteProgress(dt) && screen.Clickable(bot.Engine, RespawnButton) is { } respawn && Press(bot, respawn, "respawning out of a dead end"))
+        {
+            NoteProgress(reset: true);
+            driver.Follow([]);
+            Hold(bot.Controls);
+            return true;
+        }
         bot.Controls.Drive(input);
         Phase = driver.Arrived ? "stopped at the end of the route" : $"driving, {driver.DistanceLeft:0} m to go";
         return true;
+    }
+
+    /// <summary>
+    /// Keeps the best distance left along the route; true once it has not shrunk for <see cref="RespawnPatience"/>
+    /// seconds, or the driver has backed off and retried <see cref="RespawnRetries"/> times since it last did:
+    /// a dead end a player would answer with Respawn.
+    /// </summary>
+    bool NoteProgress(float dt = 0f, bool reset = false)
+    {
+        if (reset || driver.DistanceLeft < bestLeft - 3f)
+        {
+            bestLeft = reset ? float.MaxValue : driver.DistanceLeft;
+            noProgressSeconds = 0f;
+            retriesAtBest = driver.Retries;
+            return false;
+        }
+        noProgressSeconds += dt;
+        return noProgressSeconds > RespawnPatience || driver.Retries - retriesAtBest >= RespawnRetries;
     }
 
     /// <summary>The route line's points as drawn.</summary>

@@ -13,7 +13,8 @@ namespace Tollanby.Game.Rides.Autopilot;
 /// only what the screen shows: the buttons by name, the driver, the vehicle and the route line. In order of
 /// what matters on screen it presses Next on a finished ride, Next Task on a task panel, Restart on a failed
 /// ride, accepts an offer on the board, starts the engine and gets in at the door; otherwise it walks the
-/// driver to the chosen vehicle's door, drives along the route line, or waits with the brakes on.
+/// driver to the chosen vehicle's door, drives along the route line (pressing Respawn in a dead end), or
+/// waits with the brakes on.
 /// </summary>
 public sealed partial class RideBot : IBotBrain
 {
@@ -28,20 +29,26 @@ public sealed partial class RideBot : IBotBrain
     public const string ResumeButton = "ResumeButton";
     public const string RatingPopup = "RatingPopup";
     public const string RidesPanel = "RidesPanel";
+    public const string RespawnButton = "RespawnButton";
+
+    /// <summary>Seconds without getting nearer the goal, or backing-off tries, before it respawns.</summary>
+    public const float RespawnPatience = 25f;
+    public const int RespawnRetries = 5;
 
     /// <summary>Stars it gives when the game asks for a rating: a fair mark that asks for no store review.</summary>
     public const int RatingStars = 3;
 
     static readonly HashSet<string> Names =
         [NextButton, NextTaskButton, RestartButton, TutorialAccept, EngineStartButton, CarDoorButton, HideInfoButton, ResumeButton,
-            RatingPopup, RidesPanel];
+            RatingPopup, RidesPanel, RespawnButton];
 
     readonly ScreenReader screen = new(n => Names.Contains(n) || n.StartsWith(AcceptPrefix, StringComparison.Ordinal));
     readonly FootWalker walker = new();
     readonly RouteDriver driver = new();
     Manager? manager;
     int walkingTo = -1;
-    float arrivedSeconds, stillAtEndSeconds, boardSeconds;
+    float arrivedSeconds, stillAtEndSeconds, boardSeconds, bestLeft = float.MaxValue, noProgressSeconds;
+    int retriesAtBest;
     Vector3 lineEnd;
 
     /// <summary>Stops before pressing Next once this many rides are done (null plays on).</summary>
@@ -96,6 +103,7 @@ public sealed partial class RideBot : IBotBrain
         manager = m;
         walkingTo = -1;
         arrivedSeconds = stillAtEndSeconds = 0f;
+        NoteProgress(reset: true);
         driver.Follow([]);
         driver.Ground = CityWorld.Find(engine)?.NavMesh;
     }

@@ -51,13 +51,16 @@ public static class Grounding
 
     /// <summary>
     /// A free pose on the road nearest to <paramref name="near"/>: the nearest lane point, else the first free
-    /// one a few car lengths on or back along that lane; the nearest point when all are taken.
+    /// one a few car lengths on or back along that lane; the nearest point when all are taken. With
+    /// <paramref name="moveOn"/>, a vehicle already standing on that point is taken on along the lane instead
+    /// (a player who respawns on the road is stuck there).
     /// </summary>
     public static bool FreeRoadPose(Engine engine, CityWorld city, Vector3 near, Vector3 heading, Rigidbody? own,
-        out Vector3 position, out Quaternion rotation)
+        out Vector3 position, out Quaternion rotation, bool moveOn = false)
     {
         if (!city.NearestRoadPose(near, heading, out position, out rotation)) return false;
-        if (IsClear(engine, position, rotation, own)) return true;
+        bool standing = moveOn && Vector2.Distance(new(position.X, position.Z), new(near.X, near.Z)) < LaneStep / 2f;
+        if (!standing && IsClear(engine, position, rotation, own)) return true;
         for (int i = 1; i <= LaneTries; i++)
         {
             float shift = (i + 1) / 2 * LaneStep * (i % 2 == 1 ? 1f : -1f);
