@@ -178,4 +178,40 @@ public class LifecycleTests
         Assert.Contains("f:Update", j);
         Assert.Equal(0f, host.Time.DeltaTime);
     }
+
+    [Fact]
+    public void A_stalled_frame_advances_game_time_by_at_most_the_cap_and_runs_only_its_fixed_steps()
+    {
+        using var host = new HeadlessHost(new HostOptions { FrameDelta = 2f });
+        var j = new List<string>();
+        Make(host, j, "f");
+        host.Step();
+        j.Clear();
+        host.Step();
+        Assert.Equal(2f, host.Time.UnscaledDeltaTime);
+        Assert.Equal(host.Time.MaximumDeltaTime, host.Time.DeltaTime, 5);
+        int steps = j.Count(e => e == "f:FixedUpdate");
+        Assert.InRange(steps, 16, 17); // a third of a second of 0.02 s steps, not a hundred
+        Assert.Equal(2 * host.Time.MaximumDeltaTime, host.Time.GameSeconds, 4);
+    }
+
+    [Fact]
+    public void A_component_switched_off_after_the_update_list_closed_its_gaps_stops_itself_and_no_other()
+    {
+        using var host = Host();
+        var j = new List<string>();
+        var r = new[] { "a", "b", "c", "d" }.Select(label => Make(host, j, label)).ToArray();
+        host.Step();
+        r[1].Enabled = false; // a gap before c and d
+        host.Step();          // the list closes it: c and d move down
+        r[3].Enabled = false;
+        j.Clear();
+        host.Step();
+        Assert.Equal(["a:Update", "c:Update"], j.Where(e => e.EndsWith(":Update", StringComparison.Ordinal)));
+        r[3].Enabled = true;
+        r[0].Enabled = false;
+        j.Clear();
+        host.Step();
+        Assert.Equal(["c:Update", "d:Update"], j.Where(e => e.EndsWith(":Update", StringComparison.Ordinal)));
+    }
 }

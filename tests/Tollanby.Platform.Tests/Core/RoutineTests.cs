@@ -192,4 +192,34 @@ public class RoutineTests
         Assert.True(r.IsDone);
         host.Step(); // the run goes on without it
     }
+
+    sealed class Counter : Component
+    {
+        public int Updates, LateUpdates;
+        public override void Update() => Updates++;
+        public override void LateUpdate() => LateUpdates++;
+    }
+
+    [Fact]
+    public void A_routine_resumes_after_the_frames_updates_and_before_its_late_updates()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        var counter = host.Engine.Deferred(() => new SceneObject("counter").AddComponent<Counter>());
+        host.Step();
+        var seen = new List<(int Updates, int Late)>();
+        IEnumerator Body()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                yield return null;
+                seen.Add((counter.Updates, counter.LateUpdates));
+            }
+        }
+        owner.StartRoutine(Body());
+        int u = counter.Updates, l = counter.LateUpdates;
+        host.Step(3);
+        // Each resume sees this frame's update done and its late update still to come.
+        Assert.Equal([(u + 1, l), (u + 2, l + 1), (u + 3, l + 2)], seen);
+    }
 }

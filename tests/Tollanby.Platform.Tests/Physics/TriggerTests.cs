@@ -103,7 +103,8 @@ public class TriggerTests
         zone.Transform.Position = new Vector3(20, 0, 0);
         host.Step(2);
         Assert.Equal(new[] { "zone:Exit:Door" }, Squeeze(lines));
-        Assert.NotNull(door);
+        // Over the wall now, the zone holds no pair at all: scenery is not even tracked, and the door's pair is gone.
+        Assert.Equal(0, host.Physics().TriggerPairCount);
     }
 
     [Fact]
