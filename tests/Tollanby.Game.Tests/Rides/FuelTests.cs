@@ -214,4 +214,24 @@ public sealed class FuelTests
         host.RunFor(0.25);
         Assert.Equal(149, t.Fuel.remainingFuel);
     }
+
+    [Fact]
+    public void The_pause_menu_holds_the_burn_for_as_long_as_the_game_is_paused()
+    {
+        var t = Open();
+        using var host = t.Host;
+        t.Fuel.ResumeConsumeFuel();
+        host.RunFor(3);
+        t.Manager.GamePause();
+        Assert.True(Refueling.ConsumingFuel, "a pause stops time, not the tank's flag");
+        host.RunFor(30);
+        Assert.Equal(150, t.Fuel.remainingFuel);
+
+        // Back in the game the unit under way burns after the rest of its four seconds.
+        t.Manager.GameResume();
+        host.RunFor(0.75);
+        Assert.Equal(150, t.Fuel.remainingFuel);
+        host.RunFor(0.5);
+        Assert.Equal(149, t.Fuel.remainingFuel);
+    }
 }

@@ -67,6 +67,23 @@ public sealed class RideResultsTests : IDisposable
     }
 
     [Fact]
+    public void A_second_success_in_the_same_scene_deals_the_stars_again_from_the_first()
+    {
+        using var host = RideTestScene.Open(Manager.FreeMode);
+        var m = host.Manager();
+        m.LevelSuccess();
+        host.RunFor(3);
+        Assert.Equal(3, m.stars.Count(s => s.Shown()));
+
+        m.levelCompletePanel!.SetActive(false);
+        m.LevelSuccess();
+        host.RunFor(2.17);
+        Assert.Equal(1, m.stars.Count(s => s.Shown()));
+        host.RunFor(0.55);
+        Assert.Equal(3, m.stars.Count(s => s.Shown()));
+    }
+
+    [Fact]
     public void A_success_hides_the_route_and_map_and_kills_the_engine()
     {
         using var host = RideTestScene.Open(Manager.GamePlay, level: 2);
