@@ -41,6 +41,21 @@ public sealed class PassengerSelectionTests
     }
 
     [Fact]
+    public void Choosing_a_free_ride_clicks_as_a_button_does()
+    {
+        var (host, scene) = PassengerTestScene.Open(Manager.FreeMode, settings: new MemorySettings());
+        using var _ = host;
+        var device = new RecordingAudioDevice();
+        host.Engine.GetSystem<Tollanby.Platform.Audio.AudioSystem>()!.UseDevice(device);
+        if (SoundManager.Instance == null) SoundManager.Create(host.Engine);
+        host.Step();
+        int before = device.Played.Count(p => p.Clip == "Click");
+
+        scene.Cast.Passengers.SelectRide();
+        Assert.Equal(before + 1, device.Played.Count(p => p.Clip == "Click"));
+    }
+
+    [Fact]
     public void Six_free_rides_in_a_row_visit_the_five_points_in_order_then_the_first_again()
     {
         var (host, scene) = PassengerTestScene.Open(Manager.FreeMode);

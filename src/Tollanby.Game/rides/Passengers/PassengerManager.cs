@@ -45,6 +45,7 @@ public sealed class PassengerManager : Component
     /// <summary>The next free ride: the five starting points in order, then round again.</summary>
     public void SelectRide()
     {
+        SoundManager.Instance?.PlayOnShot(SoundType.ButtonClick, 1f);
         var settings = Engine.Settings;
         int count = settings.GetInt(PrefsKeys.FirstFiveRidesCount);
         if (count < 0 || count >= FreeRidePoints || count >= startFiveRides.Length)
