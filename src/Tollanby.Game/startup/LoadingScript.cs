@@ -15,6 +15,7 @@ public sealed class LoadingScript : Component
 {
     public const float FillPerSecond = 0.2f * 1.5f;
     public const string InterstitialPlacement = "_LoadingScreen";
+    public const string MenuScene = "Main";
 
     public SceneObject? loadingScreen;
     public Slider? loadingSlider;
@@ -36,8 +37,16 @@ public sealed class LoadingScript : Component
     IEnumerator Load(string sceneName)
     {
         yield return null;
-        var op = Engine.Scenes.LoadSceneAsync(sceneName);
-        if (op == null) yield break;
+        var op = Engine.Scenes.Exists(sceneName) ? Engine.Scenes.LoadSceneAsync(sceneName) : null;
+        if (op == null)
+        {
+            // A scene that cannot be loaded must not leave the player under the loading screen for ever.
+            bool toMenu = sceneName != MenuScene && Engine.Scenes.Exists(MenuScene);
+            Engine.Log.Error($"loading: scene '{sceneName}' cannot be loaded; " + (toMenu ? "back to the menu" : "the menu cannot be loaded either"));
+            if (!toMenu) { loadingScreen?.SetActive(false); yield break; }
+            op = Engine.Scenes.LoadSceneAsync(MenuScene);
+            if (op == null) { loadingScreen?.SetActive(false); yield break; }
+        }
         Operation = op;
         op.AllowSceneActivation = false;
         while (!op.IsDone)

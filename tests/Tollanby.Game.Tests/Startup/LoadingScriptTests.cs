@@ -83,4 +83,19 @@ public class LoadingScriptTests
         Assert.False(screen.loadScene);
         Assert.Empty(AdsManager.Instance.InterstitialRequests);
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("NoSuchScene")]
+    public void A_scene_that_cannot_be_loaded_takes_the_player_back_to_the_menu_with_a_log_line(string scene)
+    {
+        using var host = GameTestRun.Host();
+        var e = host.Engine;
+        host.LoadScene(GameTestRun.Bare);
+        var loading = e.FindFirstObjectByType<LoadingScript>()!;
+
+        loading.Scene(scene);
+        Assert.True(host.RunUntil(() => host.Active() == PreloadingScene.MenuScene, 6), $"stranded in '{host.Active()}'");
+        Assert.Contains(e.Log.Recent, l => l.Contains($"'{scene}' cannot be loaded", StringComparison.Ordinal) && l.Contains("menu", StringComparison.Ordinal));
+    }
 }

@@ -64,7 +64,10 @@ public sealed partial class Garage : Component
         loadingScript ??= Engine.FindFirstObjectByType<LoadingScript>(includeInactive: true);
         vehicleIndex = 0;
         for (int i = 0; i < gameVehicle.Length; i++) gameVehicle[i]?.SetActive(i == 0);
-        sceneName = string.IsNullOrEmpty(GameConstants.SelectedMode) ? defaultScene : GameConstants.SelectedMode;
+        // Opened on its own, the garage plays its default mode, and records it as the chosen one: a restart
+        // from the ride goes back to the mode that was chosen.
+        if (string.IsNullOrEmpty(GameConstants.SelectedMode)) GameConstants.SelectedMode = defaultScene;
+        sceneName = GameConstants.SelectedMode;
         currentCash = Prefs.GetInt(PrefsKeys.money);
         ShowCash();
         next?.SetActive(gameVehicle.Length > 1);
