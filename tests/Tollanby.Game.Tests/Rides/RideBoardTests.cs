@@ -248,6 +248,51 @@ public sealed class RideBoardTests
     }
 
     [Fact]
+    public void With_the_tutorial_up_a_click_aimed_at_any_cards_accept_accepts_no_other_passenger()
+    {
+        using var run = RideBoardTestScene.Open(tutorialSeen: false);
+        run.ShowEngineButton();
+        run.Host.RunFor(3.0);
+        Assert.True(run.Full.tutorialPanel.Shown());
+        int reward = run.Manager.rideReward;
+        var ui = run.Engine.GetSystem<UiSystem>()!;
+        foreach (var accept in run.Board.rideAcceptButtons.Where(b => b.SceneObject.ActiveInHierarchy))
+        {
+            var r = UiTesting.ScreenRectOf(run.Engine, accept.SceneObject);
+            foreach (var at in new[] { r.Center, new Vector2(r.X + 4, r.Y + 4), new Vector2(r.X + 4, r.Y + r.Height - 4),
+                new Vector2(r.X + r.Width - 4, r.Y + 4), new Vector2(r.X + r.Width - 4, r.Y + r.Height - 4) })
+            {
+                run.Host.Input.SetPointer(at);
+                run.Host.Step();
+                run.Host.Input.SetMouseButton(Tollanby.Platform.Input.MouseButton.Left, true);
+                run.Host.Step();
+                run.Host.Input.SetMouseButton(Tollanby.Platform.Input.MouseButton.Left, false);
+                run.Host.Step();
+                Assert.True(run.Board.ridesPanel.Shown(), $"a click at {at}, aimed at {accept.Name}, was taken by '{ui.RaycastAt(at)?.Name}'");
+                Assert.Equal(reward, run.Manager.rideReward);
+            }
+        }
+    }
+
+    [Fact]
+    public void The_tutorial_frames_the_card_its_accept_takes_after_another_card_was_cancelled()
+    {
+        using var run = RideBoardTestScene.Open(tutorialSeen: false);
+        run.ShowEngineButton();
+        run.Host.RunFor(1.8);
+        UiTesting.Click(run.Host, "CancelRide2");
+        run.Host.RunFor(1.4);
+        Assert.True(run.Full.tutorialPanel.Shown());
+        var first = run.Board.allRides[0];
+        var frame = UiTesting.ScreenRectOf(run.Engine, run.Engine.Find("Highlight")!);
+        Assert.True(frame.Contains(UiTesting.ScreenRectOf(run.Engine, first).Center), $"the frame {frame} is not round {first.Name}");
+        int printed = int.Parse(first.FindChild("Fare")!.GetComponent<Text>()!.Value);
+
+        UiTesting.Click(run.Host, "TutorialAccept");
+        Assert.Equal(printed, run.Manager.rideReward);
+    }
+
+    [Fact]
     public void The_board_opens_once_with_the_engine_button_and_closes_when_the_engine_starts()
     {
         using var run = RideBoardTestScene.Open();

@@ -43,7 +43,9 @@ public static class RideBoardTutorial
             28f, RideBoardLook.Muted, TextAnchor.UpperCenter);
         body.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -78f), new Vector2(620f, 100f), new Vector2(0.5f, 1f));
         var accept = Ui.Button(callout, "TutorialAccept", "ACCEPT THIS RIDE", RideBoardLook.Accept, 34f);
-        accept.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(400f, 82f), new Vector2(0.5f, 0f));
+        // On the callout's left: the cards' own accept buttons run down the board's right edge, and a click
+        // aimed at one of them must never land on this one.
+        accept.RectTransform.Place(Vector2.Zero, new Vector2(30f, 22f), new Vector2(400f, 82f), Vector2.Zero);
         var bg = accept.SceneObject.GetComponent<Image>()!;
         bg.CornerRadius = 22f;
         bg.OutlineWidth = 2f;

@@ -192,13 +192,21 @@ public sealed class RideSelectionManager : RideBoard
         }
     }
 
+    /// <summary>The fare of the card in the first slot, the one the tutorial frames: its own accept button's.</summary>
+    int FirstCardFare()
+    {
+        var first = At(allRides, 0);
+        for (int i = 0; first != null && i < rideAcceptButtons.Count && i < ridesFare.Length; i++)
+            if (rideAcceptButtons[i] is { } b && b.Transform.IsChildOf(first.Transform)) return ridesFare[i];
+        return ridesFare.Length > 0 ? ridesFare[0] : 0;
+    }
+
     IEnumerator Tutorial()
     {
         if (tutorialAcceptBtn != null)
         {
             if (tutorialBinding != null) tutorialAcceptBtn.OnClick.RemoveListener(tutorialBinding);
-            int fare = ridesFare.Length > 0 ? ridesFare[0] : 0;
-            tutorialBinding = () => SetRideReward(fare);
+            tutorialBinding = () => SetRideReward(FirstCardFare());
             tutorialAcceptBtn.OnClick.AddListener(tutorialBinding);
         }
         yield return new WaitForSeconds(TutorialDelay);
