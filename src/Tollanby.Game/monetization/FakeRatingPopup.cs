@@ -25,7 +25,8 @@ public static class FakeRatingPopup
             var star = GameSprites.Default.Get("star");
 
             var popup = Ui.Panel(canvas, "RatingPopup", new Color(0, 0, 0, 0.6f));
-            var card = Ui.Panel(popup, "Card", Ui.PanelColor, 28f);
+            // It comes up over other panels (the level result): an opaque card, so nothing under it reads through.
+            var card = Ui.Panel(popup, "Card", Ui.PanelColor with { a = 1f }, 28f);
             card.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 520));
             var title = Ui.Text(card, "Title", "Enjoying Tollanby Patrol?", 52f, bold: true);
             title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(820, 80));

@@ -31,3 +31,29 @@ public sealed class GarageRestartTests
         Assert.DoesNotContain(host.Engine.Log.Recent, l => l.Contains("not registered", StringComparison.Ordinal));
     }
 }
+
+/// <summary>A popup over a panel hides what lies under its card and dims the rest.</summary>
+[Collection(GameRunCollection.Name)]
+public sealed class StackedPanelTests
+{
+    [Fact]
+    public void The_rating_popup_over_the_level_complete_panel_is_opaque_and_dims_the_panel_below()
+    {
+        using var host = RideSceneRun.Open(FreeModeScene.Name, new MemorySettings(), seed: 2);
+        host.Step(3);
+        var m = Manager.Instance!;
+        m.LevelSuccess();
+        Assert.True(host.RunUntil(() => m.levelCompletePanel is { ActiveInHierarchy: true }, 4));
+        var popup = host.Engine.AllObjects(includeInactive: true).First(o => o.Name == "RatingPopup");
+        Assert.True(popup.ActiveInHierarchy, "the rating popup did not come up over the result");
+
+        var card = popup.FindChild("Card")!.GetComponent<Tollanby.Platform.UI.Image>()!;
+        Assert.Equal(1f, card.Color.a);
+        Assert.InRange(popup.GetComponent<Tollanby.Platform.UI.Image>()!.Color.a, 0.5f, 0.9f);
+        // What lies under the card cannot be reached through it.
+        var fare = m.levelRewardText!.SceneObject;
+        var at = UiTesting.ScreenRectOf(host.Engine, fare).Center;
+        var hit = host.Engine.GetSystem<UiSystem>()!.RaycastAt(at);
+        Assert.True(hit != null && hit.Transform.IsChildOf(popup.Transform), $"the fare under the popup is reached through it ({hit?.Name})");
+    }
+}
