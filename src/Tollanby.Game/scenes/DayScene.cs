@@ -6,8 +6,8 @@ using Tollanby.Platform.Mathematics;
 namespace Tollanby.Game.Scenes;
 
 /// <summary>
-/// "DayScene": the open world by day. The lot and the driver as in every ride scene, busier streets, the
-/// five mission points live with their HUD markers.
+/// "DayScene": the open world by day. The lot and the driver by the vehicles as in every ride scene, busier
+/// streets, the five mission points live with their blue HUD markers.
 /// </summary>
 public static class DayScene
 {
@@ -15,18 +15,18 @@ public static class DayScene
 
     public static void Build(Engine engine)
     {
-        var scene = RideSceneLayout.Build(engine, new LotSceneSetup(Name, "Open world by day · rides, and police missions at the blue points")
+        var scene = RideSceneLayout.Build(engine, new LotSceneSetup(Name, "Open world by day · rides, and the police mission points in blue")
         {
             Cars = 22,
             People = 26,
             MissionPoints = true,
             Hud = true,
-            DriverStart = "Lot/StreetView",
         });
         foreach (var point in scene.Lot.City.Numbered("MissionPoints/MissionPoint"))
         {
             var marker = point.SceneObject.AddComponent<HudMarker>();
-            marker.Icon = GameSprites.Default.Get("star");
+            // A plain white point tinted blue: the hint calls them blue points, and blue they must look.
+            marker.Icon = GameSprites.Default.Get("circle");
             marker.Tint = new Color(0.35f, 0.65f, 1f);
         }
     }

@@ -53,7 +53,9 @@ public class CityLifeTests
         }
         Assert.True(offRoad.Count == 0, string.Join("\n", offRoad.Take(10)));
         Assert.Equal(traffic.TargetCars, traffic.ActiveCars);
-        Assert.Equal(people.TargetPeople, people.ActivePeople);
+        // A walker who strays too far is replaced from a corner near the player within a few steps, not
+        // always the same one: the crowd is full again at once.
+        Assert.True(host.RunUntil(() => people.ActivePeople == people.TargetPeople, 1), $"{people.ActivePeople} of {people.TargetPeople} walkers");
         int moved = start.Count(kv => kv.Key.SceneObject.ActiveInHierarchy && Vector3.Distance(kv.Value, kv.Key.Transform.Position) > 30f);
         Assert.True(moved >= start.Count / 2, $"only {moved} of the first {start.Count} cars got anywhere");
     }

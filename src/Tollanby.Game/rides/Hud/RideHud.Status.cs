@@ -8,7 +8,7 @@ namespace Tollanby.Game.Rides;
 /// <summary>The status bar: always up, on foot or driving.</summary>
 public static partial class RideHud
 {
-    public const string MissionHint = "Blue points on the map start police missions";
+    public const string MissionHint = "Blue points mark the police mission spots";
 
     sealed record StatusParts(Button Pause, Button Info);
 
