@@ -37,7 +37,28 @@ public static partial class MainMenuContent
         ExitPanel(canvas, main);
         CoinsPanel(canvas, main);
         ShortPanel(canvas, main);
+        Keys(canvas);
         return main;
+    }
+
+    /// <summary>Esc closes the topmost of these, dialogs before screens; with none up it asks to quit.</summary>
+    static void Keys(Canvas canvas)
+    {
+        var root = canvas.SceneObject;
+        Button ButtonIn(string path) => root.FindChild(path)!.GetComponent<Button>()!;
+        SceneObject Panel(string name) => root.FindChild(name)!;
+        var keys = root.AddComponent<MenuKeys>();
+        keys.closers =
+        [
+            (Panel("ExitPanel"), ButtonIn("ExitPanel/Card/ExitNo")),
+            (Panel("WatchVideoPanel"), ButtonIn("WatchVideoPanel/Card/CloseCoinsPanel")),
+            (Panel("Settings"), ButtonIn("Settings/Card/ApplySettings")),
+            (Panel("CareerModeLevels"), ButtonIn("CareerModeLevels/CareerBack")),
+            (Panel("DayNightPanel"), ButtonIn("DayNightPanel/DayNightBack")),
+            (Panel("ModesMenu"), ButtonIn("ModesMenu/ModesBack")),
+        ];
+        keys.busy = [Panel("LoadingAdPanel")];
+        keys.exitButton = root.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.Name == "ExitButton");
     }
 
     /// <summary>A button's configured call.</summary>

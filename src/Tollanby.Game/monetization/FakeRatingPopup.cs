@@ -30,7 +30,7 @@ public static class FakeRatingPopup
             card.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 520));
             var title = Ui.Text(card, "Title", "Enjoying Tollanby Patrol?", 52f, bold: true);
             title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(820, 80));
-            var ask = Ui.Text(card, "Question", "Tap a star to rate your shifts on patrol.", 32f, new Color(0.78f, 0.83f, 0.92f));
+            var ask = Ui.Text(card, "Question", "Click a star to rate your shifts on patrol.", 32f, new Color(0.78f, 0.83f, 0.92f));
             ask.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(820, 50));
 
             var lit = new SceneObject?[5];

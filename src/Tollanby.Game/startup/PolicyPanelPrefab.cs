@@ -19,7 +19,7 @@ public static class PolicyPanelPrefab
         "Welcome to Tollanby Patrol!\n\n" +
         "To keep the game free we show advertisements and collect anonymous play statistics " +
         "(which levels you play, crashes of the game, the ads you see). We never sell your data. " +
-        "Tap \"Privacy Policy\" to read the whole policy, or \"Accept\" to agree and start your first shift.";
+        "Click \"Privacy Policy\" to read the whole policy, or \"Accept\" to agree and start your first shift.";
 
     public static Prefab Create() => new("PolicyPanel (Landscape)", Build);
 

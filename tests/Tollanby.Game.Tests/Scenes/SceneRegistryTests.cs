@@ -52,6 +52,11 @@ public class SceneRegistryTests
         Assert.True(Camera.Main(host.Engine) != null || scene is StartUpScene.Name or PreloadScene.Name,
             "nothing draws the scene to the window");
         Assert.NotEmpty(host.Engine.FindObjectsByType<Canvas>());
+        // A desktop player clicks and presses: no text, shown or waiting, asks them to tap.
+        var taps = host.Engine.FindObjectsByType<Text>(includeInactive: true)
+            .Where(t => System.Text.RegularExpressions.Regex.IsMatch(t.Value, @"\btap", System.Text.RegularExpressions.RegexOptions.IgnoreCase))
+            .Select(t => $"{t.SceneObject.Name}: {t.Value}").ToList();
+        Assert.True(taps.Count == 0, string.Join("\n", taps));
         if (CityWorld.Find(host.Engine) is { } city)
         {
             Assert.Equal(CityPlaces.All.Count, city.Places.Count);
