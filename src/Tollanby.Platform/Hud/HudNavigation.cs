@@ -70,13 +70,55 @@ public sealed class HudNavigation : Component
     public override void LateUpdate()
     {
         var cam = Camera ?? Rendering.Camera.Main(Engine);
+        edge.Clear();
         foreach (var (marker, v) in markers)
         {
             bool show = cam != null && marker.IsActiveAndEnabled;
             v.Root.SceneObject.SetActive(show);
             if (!show) continue;
             Place(marker, v, cam!);
+            if (!marker.OnScreen) edge.Add((marker, v));
         }
+        if (edge.Count > 1) SpreadAlongEdge();
+    }
+
+    readonly List<(HudMarker Marker, Visual Visual)> edge = new();
+
+    /// <summary>
+    /// Arrows at the edge for targets the same way round would sit on one spot, their distances printed over
+    /// each other: push them apart (along the edge, kept inside the margin) until each has its own room.
+    /// </summary>
+    void SpreadAlongEdge()
+    {
+        float gap = IconSize * 1.4f;
+        var min = new Vector2(EdgeMargin);
+        var max = canvas.Size - new Vector2(EdgeMargin);
+        // In a fixed order, so the arrows do not swap places from frame to frame.
+        edge.Sort((a, b) => a.Marker.Distance.CompareTo(b.Marker.Distance));
+        for (int pass = 0; pass < 12; pass++)
+        {
+            bool moved = false;
+            for (int i = 0; i < edge.Count; i++)
+                for (int j = i + 1; j < edge.Count; j++)
+                {
+                    var a = edge[i].Marker.CanvasPosition;
+                    var b = edge[j].Marker.CanvasPosition;
+                    var d = b - a;
+                    float dist = d.Length();
+                    if (dist >= gap) continue;
+                    // Along the edge the later one lies on: up or down a side, across the top or the bottom.
+                    bool side = MathF.Abs(b.X - min.X) < 1f || MathF.Abs(b.X - max.X) < 1f;
+                    var along = side ? new Vector2(0f, 1f) : new Vector2(1f, 0f);
+                    float s = Vector2.Dot(d, along);
+                    if (MathF.Abs(s) < 1e-3f) s = (side ? b.Y < canvas.Size.Y / 2f : b.X < canvas.Size.X / 2f) ? 1f : -1f;
+                    float push = (gap - dist) / 2f + 0.5f;
+                    edge[i].Marker.CanvasPosition = Vector2.Clamp(a - along * MathF.Sign(s) * push, min, max);
+                    edge[j].Marker.CanvasPosition = Vector2.Clamp(b + along * MathF.Sign(s) * push, min, max);
+                    moved = true;
+                }
+            if (!moved) break;
+        }
+        foreach (var (marker, v) in edge) v.Root.AnchoredPosition = marker.CanvasPosition;
     }
 
     void Place(HudMarker marker, Visual v, Camera cam)

@@ -53,6 +53,35 @@ public class HudMarkerTests
         Assert.True(onEdge, $"arrow at {p} is not on the screen's edge");
     }
 
+    [Theory]
+    [InlineData(500f, 10f, 3)]   // three points far to the right, one behind the other: one edge spot
+    [InlineData(-300f, -40f, 4)] // behind to the left
+    public void Arrows_of_targets_the_same_way_off_screen_are_spread_along_the_edge_not_piled_up(float x, float z, int count)
+    {
+        var (host, hud, first) = Scene(new Vector3(x, 0, z));
+        using var _ = host;
+        var markers = new List<HudMarker> { first };
+        for (int i = 1; i < count; i++)
+        {
+            var t = new SceneObject("target" + i);
+            t.Transform.Position = new Vector3(x * (1f + 0.2f * i), 0, z * (1f + 0.2f * i));
+            var m = t.AddComponent<HudMarker>();
+            m.Offset = Vector3.Zero;
+            markers.Add(m);
+        }
+        host.Step(2);
+        Assert.All(markers, m => Assert.False(m.OnScreen));
+        for (int i = 0; i < count; i++)
+            for (int j = i + 1; j < count; j++)
+            {
+                float gap = Vector2.Distance(markers[i].CanvasPosition, markers[j].CanvasPosition);
+                Assert.True(gap >= hud.IconSize * 1.2f, $"arrows {i} and {j} are {gap:0} px apart: {markers[i].CanvasPosition} and {markers[j].CanvasPosition}");
+            }
+        // Still on screen and still near the way to turn.
+        Assert.All(markers, m => Assert.InRange(m.CanvasPosition.X, 0f, 1920f));
+        Assert.All(markers, m => Assert.InRange(m.CanvasPosition.Y, 0f, 1080f));
+    }
+
     [Fact]
     public void A_disabled_marker_is_not_drawn()
     {
