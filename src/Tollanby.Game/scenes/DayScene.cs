@@ -1,4 +1,5 @@
 using Tollanby.Game.Content.Look;
+using Tollanby.Game.Rides;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Hud;
 using Tollanby.Platform.Mathematics;
@@ -27,7 +28,7 @@ public static class DayScene
             var marker = point.SceneObject.AddComponent<HudMarker>();
             // A plain white point tinted blue: the hint calls them blue points, and blue they must look.
             marker.Icon = GameSprites.Default.Get("circle");
-            marker.Tint = new Color(0.35f, 0.65f, 1f);
+            marker.Tint = RideHud.MissionPointColour;
         }
     }
 }

@@ -10,6 +10,9 @@ public static partial class RideHud
 {
     public const string MissionHint = "Blue points mark the police mission spots";
 
+    /// <summary>The blue of the mission points, in the hint and on the HUD alike.</summary>
+    public static readonly Color MissionPointColour = new(0.35f, 0.65f, 1f);
+
     sealed record StatusParts(Button Pause, Button Info);
 
     static StatusParts StatusBar(RectTransform root, Manager manager, CareerModeTimer? timer, RideHudOptions options)
@@ -51,9 +54,10 @@ public static partial class RideHud
 
         if (options.MissionHints)
         {
-            var hint = RideHudLook.StatusPill(bar, "MissionHint", new Color(0.35f, 0.65f, 1f, 0.7f));
+            var hint = RideHudLook.StatusPill(bar, "MissionHint", MissionPointColour with { a = 0.7f });
             hint.At(0.5f, 1f, 0, -30, 620, 72);
-            RideHudLook.Icon(hint, "StarIcon", "star").At(0f, 0.5f, 14, 0, 48, 48);
+            // The hint shows a point as the HUD draws the mission points: blue.
+            RideHudLook.Icon(hint, "PointIcon", "circle", MissionPointColour).At(0f, 0.5f, 20, 0, 36, 36);
             RideHudLook.Label(hint, "HintText", MissionHint, 28f, Color.white, TextAnchor.MiddleLeft).RectTransform.Stretch(74, 0, 16, 0);
             hint.SceneObject.AddComponent<RideHudMissionHint>();
         }
