@@ -32,7 +32,7 @@ public sealed class AutopilotRespawnTests
                 (new Vector3(5.5f, 2f, 0f), new Vector3(1f, 4f, 12f)), (new Vector3(-5.5f, 2f, 0f), new Vector3(1f, 4f, 12f)),
             })
             {
-                var wall = new SceneObject("Pen", host.Engine) { Layer = Layers.NameToLayer("Obstacle") };
+                var wall = new SceneObject("Pen", host.Engine) { Layer = Tollanby.Game.Content.Look.GameLayers.Obstacle };
                 wall.Transform.Position = at + offset;
                 wall.AddComponent<BoxCollider>().Size = size;
             }

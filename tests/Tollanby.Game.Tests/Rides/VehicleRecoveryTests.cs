@@ -34,7 +34,7 @@ public sealed class VehicleRecoveryTests
     {
         var blocker = host.Engine.Deferred(() =>
         {
-            var block = new SceneObject("Blocker", host.Engine) { Layer = Layers.NameToLayer("Traffic") };
+            var block = new SceneObject("Blocker", host.Engine) { Layer = Tollanby.Game.Content.Look.GameLayers.Traffic };
             block.Transform.Position = at + new Vector3(0f, 0.8f, 0.5f);
             block.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.6f, 4.5f);
             block.AddComponent<Rigidbody>().IsKinematic = true;

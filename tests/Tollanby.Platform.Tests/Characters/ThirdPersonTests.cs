@@ -183,7 +183,7 @@ public class ThirdPersonTests
         var (host, person, input, _) = OnFoot();
         using var _h = host;
         person.Transform.EulerAngles = new Vector3(0, 90, 0);
-        var wall = new SceneObject("wall") { Layer = Layers.NameToLayer("Building") };
+        var wall = new SceneObject("wall") { Layer = Layers.Default };
         wall.AddComponent<BoxCollider>().Size = new Vector3(1, 8, 40);
         wall.Transform.Position = new Vector3(-wallBehind - 0.5f, 4, 0);
         var cam = Orbit(host, input, person);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tollanby.Game.Content.City;
+using Tollanby.Game.Content.Look;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Physics;
 
@@ -11,11 +12,11 @@ namespace Tollanby.Game.Rides;
 /// </summary>
 public static class Grounding
 {
-    public static readonly LayerMask GroundLayers = LayerMask.GetMask("Ground", "Road");
+    public static readonly LayerMask GroundLayers = LayerMask.Of(GameLayers.Ground, GameLayers.Road);
 
     /// <summary>What a vehicle set down must not overlap.</summary>
-    public static readonly LayerMask SolidLayers =
-        LayerMask.GetMask("Default", "Vehicle", "Player", "Traffic", "Pedestrian", "Building", "Obstacle", "Prop", "Character");
+    public static readonly LayerMask SolidLayers = LayerMask.Of(Layers.Default, GameLayers.Vehicle, GameLayers.Player, GameLayers.Traffic,
+        GameLayers.Pedestrian, GameLayers.Building, GameLayers.Obstacle, GameLayers.Prop, GameLayers.Character);
 
     /// <summary>Half the room a car takes (width, height, length), a little generous.</summary>
     static readonly Vector3 CarHalfSize = new(1.2f, 0.75f, 2.6f);
