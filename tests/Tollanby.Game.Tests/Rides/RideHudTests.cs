@@ -397,6 +397,25 @@ public sealed class RideHudTests
     }
 
     [Fact]
+    public void Esc_closes_the_topmost_dialog_first_and_pauses_only_once_none_is_up()
+    {
+        using var run = HudRun.Open();
+        var m = run.Manager;
+        m.ShowFuelRefillPanel();
+        m.watchVideoPanel!.SetActive(true); // not enough coins: the offer over the station
+        run.Host.Step();
+
+        run.PressKey(Key.Escape);
+        Assert.False(m.watchVideoPanel.Shown());
+        Assert.True(m.fuelRefillPanel.Shown(), "one Esc closes one dialog");
+        run.PressKey(Key.Escape);
+        Assert.False(m.fuelRefillPanel.Shown());
+        Assert.False(m.pausePanel.Shown());
+        run.PressKey(Key.Escape);
+        Assert.True(m.pausePanel.Shown());
+    }
+
+    [Fact]
     public void Esc_pauses_and_resumes_but_not_behind_a_result_panel()
     {
         using var run = HudRun.Open();

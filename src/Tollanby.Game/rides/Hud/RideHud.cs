@@ -46,6 +46,8 @@ public static partial class RideHud
         keys.Resume = panels.Pause.FindChild("Card/ResumeButton")?.GetComponent<Button>();
         keys.HideInfo = panels.Info.FindChild("Card/HideInfoButton")?.GetComponent<Button>();
         keys.EngineStart = driving.EngineStart;
+        keys.Dismiss = [.. new[] { panels.WatchVideo.FindChild("Card/CloseVideoButton"), panels.FuelStation.FindChild("Card/CancelFuelButton") }
+            .Select(o => o?.GetComponent<Button>()).OfType<Button>()];
         keys.Modals = [.. panels.All];
 
         RegisterInputSources(manager, driving.Steering, driving.Arrows);

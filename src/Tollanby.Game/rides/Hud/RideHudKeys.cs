@@ -5,8 +5,9 @@ using Tollanby.Platform.UI;
 namespace Tollanby.Game.Rides;
 
 /// <summary>
-/// The ride HUD's keys on a desktop: Esc (or a gamepad's Start) pauses and resumes and closes the ride
-/// information; Enter starts the engine when the engine button is up. Each key presses the on-screen button,
+/// The ride HUD's keys on a desktop: Esc (or a gamepad's Start) pauses and resumes, closes the ride
+/// information and dismisses the topmost dialog (the coins offer, then the fuel station); Enter starts the
+/// engine when the engine button is up. Each key presses the on-screen button,
 /// so it does exactly what a click would and nothing a hidden button could not.
 /// </summary>
 public sealed class RideHudKeys : Component
@@ -15,6 +16,9 @@ public sealed class RideHudKeys : Component
 
     /// <summary>A scene without ride information or an engine button (the parking course) leaves these empty.</summary>
     [Optional] public Button? HideInfo, EngineStart;
+
+    /// <summary>The buttons that close a dialog without choosing anything in it, topmost dialog first.</summary>
+    [Optional] public Button[] Dismiss = [];
 
     /// <summary>Panels that own the screen: while one is up, Esc does not pause behind it.</summary>
     public SceneObject[] Modals = [];
@@ -29,6 +33,8 @@ public sealed class RideHudKeys : Component
     void Back()
     {
         if (Press(Resume) || Press(HideInfo)) return;
+        foreach (var b in Dismiss)
+            if (Press(b)) return;
         if (!AnyModal()) Press(Pause);
     }
 
