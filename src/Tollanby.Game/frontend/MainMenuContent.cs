@@ -123,12 +123,12 @@ public static partial class MainMenuContent
 
     static void Sized(Button b) => b.RectTransform.SizeDelta = new Vector2(330, 110);
 
-    /// <summary>A modal card over a dimmed screen; the dim catches stray clicks.</summary>
+    /// <summary>A modal card over a dimmed screen; the dim catches stray clicks, the opaque card hides what it covers.</summary>
     static (RectTransform Screen, Image Card) Dialog(Canvas canvas, string name, string title, float w, float h)
     {
         var screen = Screen(canvas, name, shown: false);
         Ui.Panel(screen, "Dim", MenuLook.Dim);
-        var card = MenuLook.CardPanel(screen, "Card", new Color(0.06f, 0.09f, 0.17f, 0.98f));
+        var card = MenuLook.CardPanel(screen, "Card", MenuLook.Card with { a = 1f });
         card.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(w, h));
         var t = MenuLook.Label(card, "Title", title, 58f, Color.white, bold: true);
         t.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(w - 80, 90));

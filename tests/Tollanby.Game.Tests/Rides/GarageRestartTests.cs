@@ -56,4 +56,28 @@ public sealed class StackedPanelTests
         var hit = host.Engine.GetSystem<UiSystem>()!.RaycastAt(at);
         Assert.True(hit != null && hit.Transform.IsChildOf(popup.Transform), $"the fare under the popup is reached through it ({hit?.Name})");
     }
+
+    [Fact]
+    public void Every_ride_panel_and_menu_dialog_has_an_opaque_card_over_a_dimmed_screen()
+    {
+        var problems = new List<string>();
+        using (var menu = Tollanby.Game.Tests.Frontend.MenuTestRun.Open())
+        {
+            menu.Step(3);
+            foreach (var name in new[] { "ExitPanel", "WatchVideoPanel", "Settings" }) Check(menu, name);
+        }
+        using var host = RideSceneRun.Open(FreeModeScene.Name, new MemorySettings(), seed: 2);
+        host.Step(3);
+        void Check(Tollanby.Platform.Hosting.HeadlessHost host, string panel)
+        {
+            var o = host.Engine.AllObjects(includeInactive: true).First(x => x.Name == panel && !x.IsDestroyed);
+            var card = o.FindChild("Card")?.GetComponent<Tollanby.Platform.UI.Image>();
+            if (card == null || card.Color.a < 1f) problems.Add($"{panel}: card {card?.Color}");
+            var dim = o.GetComponent<Tollanby.Platform.UI.Image>() ?? o.FindChild("Dim")?.GetComponent<Tollanby.Platform.UI.Image>();
+            if (dim == null || dim.Color.a < 0.5f) problems.Add($"{panel}: backdrop {dim?.Color}");
+        }
+        foreach (var name in new[] { "PausePanel", "InfoPanel", "LevelCompletePanel", "FailedPanel", "FuelStationPanel", "WatchVideoPanel", "RatingPopup" })
+            Check(host, name);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
 }

@@ -127,7 +127,9 @@ public static class RideHudLook
     public static (SceneObject Panel, Image Card) Modal(Component parent, string name, string title, Color titleColor, float width, float height)
     {
         var panel = Ui.Panel(parent, name, Dim);
-        var card = MenuLook.CardPanel(panel, "Card");
+        // Opaque: a panel may come up over another (the coins offer over the fuel station), and nothing under
+        // its card may read through.
+        var card = MenuLook.CardPanel(panel, "Card", MenuLook.Card with { a = 1f });
         card.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, height));
         var band = Ui.Panel(card, "TitleBand", titleColor with { a = 0.22f }, 28f);
         band.RaycastTarget = false;
