@@ -1,4 +1,5 @@
 using Tollanby.Game;
+using Tollanby.Game.Frontend;
 using Tollanby.Game.Monetization;
 using Tollanby.Game.Rides.Autopilot;
 using Tollanby.Game.Scenes;
@@ -33,7 +34,17 @@ public static class GameStart
                 [ParkingBot.Scene] = new ParkingBot { Log = engine.Log },
             };
         var scenes = engine.Scenes;
-        if (options.Scene is { } name)
+        if (options.Mode is { } mode)
+        {
+            if (MenuLaunch.Problem(mode, options.Level) is { } problem)
+            {
+                Console.Error.WriteLine($"tollanby: {problem}");
+                Console.Error.WriteLine(CommandLine.Usage);
+                return 2;
+            }
+            scenes.LoadScene(MenuLaunch.Apply(engine, mode, options.Level));
+        }
+        else if (options.Scene is { } name)
         {
             if (!scenes.Exists(name))
             {

@@ -1,0 +1,63 @@
+using System.Collections;
+using System.Globalization;
+using Tollanby.Game.Foundation;
+using Tollanby.Game.Monetization;
+using Tollanby.Platform.Core;
+using Tollanby.Platform.Vehicles;
+
+namespace Tollanby.Game.Missions;
+
+public sealed partial class GameManager
+{
+    /// <summary>Seconds of game time between a success and its panel.</summary>
+    public const float ResultDelay = 2f;
+
+    /// <summary>The furthest career level whose success still opens the next one.</summary>
+    public const int LastProgressLevel = 9;
+
+    public void LevelComplete()
+    {
+        if (isWin || isFail) return;
+        isGameActive = false;
+        isWin = true;
+        AdsManager.Instance.ShowInterstitial("_LevelComplete");
+        StartRoutine(CompleteLater());
+    }
+
+    IEnumerator CompleteLater()
+    {
+        yield return new WaitForSeconds(ResultDelay);
+        SoundManager.Instance?.PlayOnShot(SoundType.Win, 1f);
+        UIManager?.SwitchPanel(Panels.Complete);
+        if (!GameConstants.CameFromOpenWorld) AdvanceProgress();
+    }
+
+    void AdvanceProgress()
+    {
+        var prefs = Engine.Settings;
+        if (prefs.GetInt(PrefsKeys.CM_Levels) == levelNo && levelNo <= LastProgressLevel) prefs.SetInt(PrefsKeys.CM_Levels, levelNo + 1);
+        GameEventsCalling(GameStatus.Complete);
+    }
+
+    public void LevelFailed()
+    {
+        if (isFail || isWin) return;
+        isGameActive = false;
+        isFail = true;
+        AdsManager.Instance.ShowInterstitial("_Failed");
+        GameEventsCalling(GameStatus.Fail);
+        SoundManager.Instance?.PlayOnShot(SoundType.Fail, 1f);
+        UIManager?.SwitchPanel(Panels.Fail);
+        ThirdPerson();
+    }
+
+    /// <summary>"Career_Level_{n}_{status}" with the level as the list shows it.</summary>
+    public void GameEventsCalling(GameStatus status) =>
+        AnalyticsManager.ReportCustomEvent(AnalyticsType.GameData,
+            string.Format(CultureInfo.InvariantCulture, "Career_Level_{0}_{1}", levelNo + 1, status));
+
+    void ThirdPerson()
+    {
+        if (CarCamera != null) CarCamera.Mode = VehicleCameraMode.ThirdPerson;
+    }
+}

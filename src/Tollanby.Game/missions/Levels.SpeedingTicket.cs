@@ -1,0 +1,163 @@
+using System.Collections;
+using System.Globalization;
+using Tollanby.Game.Foundation;
+using Tollanby.Platform.Characters;
+using Tollanby.Platform.Core;
+using Tollanby.Platform.UI;
+
+namespace Tollanby.Game.Missions;
+
+public sealed partial class Levels
+{
+    public const string SpeedingObjective = "Stop the cars that are exceeding the limit of 35km/h.";
+    public const int TicketTarget = 3;
+    public const float FineCutSceneSeconds = 6f;
+
+    public Transform? ScanningPos;
+    public Prefab[] AICars = [];
+    public Transform? carSpawnPos;
+    public SceneObject? wayPoints;
+    public bool canSpawn, canScan;
+    public SpeedChecker? speedCheck;
+    public int totalCarsFined, totalCarsEscaped;
+    public Text? carsScanned;
+    public Text? carsMissedText;
+    public Prefab? carsMissedTemplate;
+    public Transform? carMissedPos;
+    public SceneObject? FineCutScene;
+    public Animator? polsAnim;
+    public Transform? CarCutScenePos;
+
+    /// <summary>The car stopped for a ticket, while its cut scene plays.</summary>
+    SceneObject? stoppedCar;
+
+    void SpeedingTicket(int phase)
+    {
+        if (phase == 0)
+        {
+            isNotReached = true;
+            Manager?.UpdateObjectiveText(SpeedingObjective);
+            Manager?.ShowObjectivePanel();
+            missionIndex = 1;
+            controls?.SetActive(true);
+            UIObjects?.SetActive(true);
+            Show(2, 3);
+            Hide(8);
+            RouteTo(2);
+            return;
+        }
+        isNotReached = false;
+        warningTimerObj?.SetActive(false);
+        OtherAICars?.SetActive(false);
+        if (playerCar != null && ScanningPos != null) Place(playerCar, ScanningPos);
+        StopPlayerCar();
+        controls?.SetActive(false);
+        Show(0, 1, 4, 5, 7);
+        Hide(2, 3, 6);
+        if (carsScanned != null) carsScanned.Value = "0/" + TicketTarget.ToString(CultureInfo.InvariantCulture);
+        canSpawn = true;
+        InstantiateCars();
+    }
+
+    /// <summary>Sends the next car past the checkpoint after a second or two.</summary>
+    public void InstantiateCars() => StartRoutine(SendCar());
+
+    IEnumerator SendCar()
+    {
+        yield return new WaitForSeconds(Engine.Random.Range(1, 3));
+        if (!canSpawn || AICars.Length == 0 || carSpawnPos == null) yield break;
+        var car = Engine.Instantiate(Engine.Random.Pick(AICars), carSpawnPos.Position, carSpawnPos.Rotation);
+        if (wayPoints != null) car.GetComponent<IRouteCar>()?.FollowRoute(wayPoints);
+    }
+
+    /// <summary>A speeding car passed the exit checker without being stopped.</summary>
+    public void CarEscaped()
+    {
+        canScan = false;
+        totalCarsEscaped++;
+        CarMissed();
+        CheckTotalFines();
+    }
+
+    public void CarMissed()
+    {
+        if (carsMissedText != null) carsMissedText.Value = "Car Escaped - " + totalCarsEscaped.ToString(CultureInfo.InvariantCulture);
+        if (carsMissedTemplate == null || carMissedPos == null) return;
+        var notice = Engine.Instantiate(carsMissedTemplate, carMissedPos.Position, carMissedPos.Rotation, carMissedPos);
+        Engine.Destroy(notice, 2f);
+    }
+
+    /// <summary>The stop buttons: with the ticket-writing cut scene, or a warning that lets the car drive on.</summary>
+    public void StopCar(bool cutScene)
+    {
+        if (!canScan) return;
+        canScan = false;
+        SoundManager.Instance?.PlayOnShot(SoundType.ButtonClick, 1f);
+        totalCarsFined++;
+        if (!cutScene) { CheckTotalFines(); return; }
+        StartFineCutScene();
+        Delay(() =>
+        {
+            CheckTotalFines();
+            EndFineCutScene();
+        }, FineCutSceneSeconds);
+    }
+
+    void StartFineCutScene()
+    {
+        EnableFade();
+        controls?.SetActive(false);
+        UIObjects?.SetActive(false);
+        Hide(4, 7);
+        FineCutScene?.SetActive(true);
+        polsAnim?.SetBool("IsWriting", true);
+        mapCamera?.SetActive(false);
+        if (speedCheck != null)
+        {
+            speedCheck.WarningBox?.SetActive(false);
+            if (speedCheck.speed != null) speedCheck.speed.Value = "";
+        }
+        var route = speedCheck?.AICar;
+        stoppedCar = route?.SceneObject;
+        if (stoppedCar != null && CarCutScenePos != null)
+        {
+            route!.Enabled = false;
+            stoppedCar.Transform.SetPositionAndRotation(CarCutScenePos.Position, CarCutScenePos.Rotation);
+            route.HideMarks();
+        }
+        vehicleCamera?.SetActive(false);
+        Hide(0);
+    }
+
+    void EndFineCutScene()
+    {
+        EnableFade();
+        UIObjects?.SetActive(true);
+        Show(7, 4);
+        polsAnim?.SetBool("IsWriting", false);
+        mapCamera?.SetActive(true);
+        Show(0);
+        FineCutScene?.SetActive(false);
+        vehicleCamera?.SetActive(true);
+        if (stoppedCar != null && !stoppedCar.IsDestroyed) Engine.Destroy(stoppedCar);
+        stoppedCar = null;
+        InstantiateCars();
+    }
+
+    public void CheckTotalFines()
+    {
+        if (carsScanned != null) carsScanned.Value = totalCarsFined.ToString(CultureInfo.InvariantCulture) + "/" + TicketTarget.ToString(CultureInfo.InvariantCulture);
+        speedCheck?.WarningBox?.SetActive(false);
+        vehicleCamera?.SetActive(true);
+        if (totalCarsEscaped == TicketTarget)
+        {
+            canSpawn = false;
+            Manager?.LevelFailed();
+        }
+        if (totalCarsFined == TicketTarget && totalCarsEscaped < TicketTarget)
+        {
+            canSpawn = false;
+            Manager?.LevelComplete();
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using System.Collections;
+using System.Numerics;
+using Tollanby.Platform.Core;
+using Tollanby.Platform.Navigation;
+using Tollanby.Platform.Physics;
+
+namespace Tollanby.Game.Scenarios;
+
+/// <summary>A car on the navigation mesh that chases a target, refreshing its destination now and then and after every hit on the player.</summary>
+public sealed class CarAI : Component
+{
+    public const float StillWithin = 5f;
+
+    public Transform? target;
+    public NavAgent? agent;
+    public Transform[] wheels = [];
+    public float wheelRotationSpeed = 100f;
+    public float stopDuration = 5f;
+
+    public override void Start()
+    {
+        agent ??= GetComponent<NavAgent>();
+        StartRoutine(Follow());
+    }
+
+    IEnumerator Follow()
+    {
+        while (true)
+        {
+            FollowTarget();
+            yield return new WaitForSeconds(stopDuration);
+        }
+    }
+
+    public void FollowTarget()
+    {
+        if (agent != null && target != null) agent.SetDestination(target.Position);
+    }
+
+    public override void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.Rigidbody?.SceneObject ?? collision.SceneObject;
+        if (other != null && other.CompareTag("Player") && IsActiveAndEnabled) StartRoutine(Follow());
+    }
+
+    public override void Update()
+    {
+        if (agent == null || target == null || Vector3.Distance(Transform.Position, target.Position) <= StillWithin) return;
+        float degrees = agent.Velocity.Length() * wheelRotationSpeed * Time.DeltaTime;
+        foreach (var w in wheels)
+            if (w != null) w.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f);
+    }
+}

@@ -1,0 +1,46 @@
+using Tollanby.Game.Foundation;
+using Tollanby.Game.Missions;
+using Tollanby.Game.Scenes;
+using Tollanby.Game.Tests.Rides;
+using Tollanby.Platform.Core;
+using Tollanby.Platform.Hosting;
+using Tollanby.Platform.Settings;
+using Tollanby.Platform.UI;
+
+namespace Tollanby.Game.Tests.Missions;
+
+/// <summary>A fresh run started in the career gameplay scene at a level, as the level list would start it.</summary>
+public static class CareerSceneRun
+{
+    public static HeadlessHost Open(int level, IStoredSettings? prefs = null, int seed = 3, string? dataDir = null, Action<Engine>? before = null,
+        string mode = GameEnvironmentScene.Name)
+    {
+        MissionHost.Current = null;
+        var host = RideSceneRun.Open(GameEnvironmentScene.Name, prefs ?? new MemorySettings(), seed, level, dataDir: dataDir, before: e =>
+        {
+            GameConstants.ModeNumber = 1;
+            before?.Invoke(e);
+        });
+        GameConstants.SelectedMode = mode;
+        return host;
+    }
+
+    public static Levels Level(this HeadlessHost host) => GameManager.Instance!.Level[GameManager.Instance.levelNo];
+
+    /// <summary>Runs until the objective panel is up, then presses its button as a player would.</summary>
+    public static void CloseObjective(this HeadlessHost host)
+    {
+        Assert.True(host.RunUntil(() => GameManager.Instance?.UIManager?.objectivePanel is { ActiveInHierarchy: true }, 20), "the objective panel opened");
+        host.Click(MissionUi.CloseObjectiveButton);
+    }
+
+    public static void Click(this HeadlessHost host, string name)
+    {
+        var o = host.Engine.AllObjects(includeInactive: false).FirstOrDefault(x => x.Name == name && x.ActiveInHierarchy && x.GetComponent<Button>() != null);
+        Assert.True(o != null, $"a shown button '{name}'");
+        Assert.Null(UiTesting.WhyNotClickable(host.Engine, o!));
+        UiTesting.Click(host, o!);
+    }
+
+    public static bool Shown(this SceneObject? o) => o is { ActiveInHierarchy: true };
+}
