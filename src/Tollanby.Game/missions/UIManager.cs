@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tollanby.Game.Foundation;
+using Tollanby.Game.Startup;
 using Tollanby.Game.Frontend;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.UI;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tollanby.Game.Content.City;
 using Tollanby.Game.Content.Prefabs;
-using Tollanby.Game.Content.UI;
+using Tollanby.Game.Rides;
 using Tollanby.Game.Missions;
 using Tollanby.Game.Scenarios;
 using Tollanby.Platform.Core;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tollanby.Game.Content.UI;
+using Tollanby.Game.Rides;
 using Tollanby.Game.Frontend;
 using Tollanby.Platform.Characters;
 using Tollanby.Platform.Core;
