@@ -23,6 +23,7 @@ public static class Program
             case "autopilot": return AutopilotBench.Run(rest);
             case "route": return RouteAidsBench.Run(rest);
             case "parking": return ParkingBench.Run(rest);
+            case "career": return CareerBench.Run(rest);
             case "all": return CoreBench.Run(rest);
             default:
                 Console.Error.WriteLine($"unknown benchmark filter '{filter}'");

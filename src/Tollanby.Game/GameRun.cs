@@ -2,7 +2,9 @@ using Tollanby.Game.Content.Look;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Frontend;
 using Tollanby.Game.Monetization;
+using Tollanby.Game.Missions;
 using Tollanby.Game.Rides;
+using Tollanby.Game.Scenarios;
 
 namespace Tollanby.Game;
 
@@ -27,5 +29,9 @@ public static class GameRun
         FakeRating.ResetRun();
         Garage.vehicleIndex = 0;
         RideRun.Reset();
+        GameManager.Instance = null;
+        ChaseModeManager.Instance = null;
+        MissionHost.Current = null;
+        StopAI.RotateTyre = true;
     }
 }

@@ -4,7 +4,6 @@ using Tollanby.Game.Content.Prefabs;
 using Tollanby.Game.Rides;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Missions;
-using Tollanby.Game.Rides;
 using Tollanby.Game.Scenarios;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Hud;

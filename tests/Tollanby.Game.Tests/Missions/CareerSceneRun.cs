@@ -1,7 +1,7 @@
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Missions;
 using Tollanby.Game.Scenes;
-using Tollanby.Game.Tests.Rides;
+using Tollanby.Game.Monetization;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Hosting;
 using Tollanby.Platform.Settings;
@@ -15,13 +15,25 @@ public static class CareerSceneRun
     public static HeadlessHost Open(int level, IStoredSettings? prefs = null, int seed = 3, string? dataDir = null, Action<Engine>? before = null,
         string mode = GameEnvironmentScene.Name)
     {
-        MissionHost.Current = null;
-        var host = RideSceneRun.Open(GameEnvironmentScene.Name, prefs ?? new MemorySettings(), seed, level, dataDir: dataDir, before: e =>
+        GameRun.Reset();
+        var host = new HeadlessHost(new HostOptions
         {
-            GameConstants.ModeNumber = 1;
-            before?.Invoke(e);
+            Seed = seed,
+            Settings = prefs ?? new MemorySettings(),
+            SceneLoadSeconds = 0.1,
+            Setup = e =>
+            {
+                SceneList.RegisterAll(e);
+                if (dataDir != null) AnalyticsManager.UseDataPaths(e, DataPaths.Resolve(dataDir));
+            },
         });
+        host.Engine.App.InternetOverride = true;
+        before?.Invoke(host.Engine);
+        GameConstants.ModeNumber = 1;
+        GameConstants.SelectedLevel = level;
         GameConstants.SelectedMode = mode;
+        GameConstants.GameStartFromHome = true;
+        host.LoadScene(GameEnvironmentScene.Name);
         return host;
     }
 
@@ -40,6 +52,15 @@ public static class CareerSceneRun
         Assert.True(o != null, $"a shown button '{name}'");
         Assert.Null(UiTesting.WhyNotClickable(host.Engine, o!));
         UiTesting.Click(host, o!);
+    }
+
+    /// <summary>The rating prompt that comes up over a success: a few stars and submit, as a player answers it.</summary>
+    public static void AnswerRating(this HeadlessHost host)
+    {
+        if (host.Engine.Find("RatingPopup") is not { ActiveInHierarchy: true }) return;
+        UiTesting.Click(host, "Star4");
+        UiTesting.Click(host, "SubmitRating");
+        Assert.True(host.RunUntil(() => host.Engine.Find("RatingPopup") is not { ActiveInHierarchy: true }, 2));
     }
 
     public static bool Shown(this SceneObject? o) => o is { ActiveInHierarchy: true };

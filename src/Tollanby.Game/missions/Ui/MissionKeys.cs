@@ -3,7 +3,7 @@ using Tollanby.Platform.Input;
 
 namespace Tollanby.Game.Missions;
 
-/// <summary>The keyboard's and gamepad's way to the panels: Esc or Start pauses and resumes, Enter or A closes the objective.</summary>
+/// <summary>The keyboard's and gamepad's way to the panels: Esc or Start pauses and resumes (over the objective too), Enter closes the objective.</summary>
 public sealed class MissionKeys : Component
 {
     public UIManager? ui;
@@ -13,15 +13,13 @@ public sealed class MissionKeys : Component
         var input = Engine.Input;
         var gm = GameManager.Instance;
         if (ui == null || gm == null) return;
-        if (ui.objectivePanel is { ActiveSelf: true })
-        {
-            if (input.GetKeyDown(Key.Enter)) gm.CloseObjectivePanel();
-            return;
-        }
+        bool paused = ui.pausePanel is { ActiveSelf: true };
         if (input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.Start))
         {
-            if (ui.pausePanel is { ActiveSelf: true }) gm.GameResume();
+            if (paused) gm.GameResume();
             else if (!gm.isWin && !gm.isFail) gm.GamePause();
+            return;
         }
+        if (!paused && ui.objectivePanel is { ActiveSelf: true } && input.GetKeyDown(Key.Enter)) gm.CloseObjectivePanel();
     }
 }

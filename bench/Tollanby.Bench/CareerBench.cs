@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tollanby.Game;
+using Tollanby.Game.Foundation;
+using Tollanby.Game.Missions;
+using Tollanby.Game.Scenes;
+using Tollanby.Platform.Hosting;
+using Tollanby.Platform.Settings;
+
+namespace Tollanby.Bench;
+
+/// <summary>
+/// A frame of the career gameplay scene under way: the presidential escort driving its route with the
+/// traffic and the walkers about, the objective closed and the clocks running.
+/// </summary>
+public static class CareerBench
+{
+    const int Frames = 600;
+    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public static int Run(string[] args)
+    {
+        GameRun.Reset();
+        using var host = new HeadlessHost(new HostOptions { Seed = 5, Settings = new MemorySettings(), SceneLoadSeconds = 0.1, Setup = SceneList.RegisterAll });
+        GameConstants.ModeNumber = 1;
+        GameConstants.SelectedLevel = 1;
+        GameConstants.SelectedMode = GameEnvironmentScene.Name;
+        host.LoadScene(GameEnvironmentScene.Name);
+        if (!host.RunUntil(() => GameManager.Instance?.UIManager?.objectivePanel is { ActiveInHierarchy: true }, 20))
+        {
+            Console.Error.WriteLine("career: the objective never opened");
+            return 1;
+        }
+        GameManager.Instance!.CloseObjectivePanel();
+        host.Step(120);
+        var times = new List<double>(Frames);
+        for (int i = 0; i < Frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step();
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        times.Sort();
+        Console.WriteLine($"career.frame: {times[times.Count / 2].ToString("0.000", Inv)} ms");
+        Console.WriteLine($"career.frame_p95: {times[(int)(times.Count * 0.95)].ToString("0.000", Inv)} ms");
+        return 0;
+    }
+}
