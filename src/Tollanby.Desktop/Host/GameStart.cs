@@ -34,16 +34,8 @@ public static class GameStart
                 [ParkingBot.Scene] = new ParkingBot { Log = engine.Log },
             };
         var scenes = engine.Scenes;
-        if (options.Mode is { } mode)
-        {
-            if (MenuLaunch.Problem(mode, options.Level) is { } problem)
-            {
-                Console.Error.WriteLine($"tollanby: {problem}");
-                Console.Error.WriteLine(CommandLine.Usage);
-                return 2;
-            }
-            scenes.LoadScene(MenuLaunch.Apply(engine, mode, options.Level));
-        }
+        // The program has checked the mode before anything was written.
+        if (options.Mode is { } mode) scenes.LoadScene(MenuLaunch.Apply(engine, mode, options.Level));
         else if (options.Scene is { } name)
         {
             if (!scenes.Exists(name))
