@@ -1,5 +1,4 @@
 using Tollanby.Game;
-using Tollanby.Game.Frontend;
 using Tollanby.Game.Monetization;
 using Tollanby.Game.Rides.Autopilot;
 using Tollanby.Game.Scenes;
@@ -34,9 +33,7 @@ public static class GameStart
                 [ParkingBot.Scene] = new ParkingBot { Log = engine.Log },
             };
         var scenes = engine.Scenes;
-        // The program has checked the mode before anything was written.
-        if (options.Mode is { } mode) scenes.LoadScene(MenuLaunch.Apply(engine, mode, options.Level));
-        else if (options.Scene is { } name)
+        if (options.Scene is { } name)
         {
             if (!scenes.Exists(name))
             {

@@ -80,11 +80,16 @@ public sealed class DrunkCar : Component
         HeadFor(0);
     }
 
+    /// <summary>The player's speed before this step's contacts slowed it: what the ram was made at.</summary>
+    float playerSpeed;
+
+    public override void FixedUpdate() => playerSpeed = player?.SceneObject.GetComponent<VehicleControl>()?.Speed ?? 0f;
+
     public override void OnCollisionEnter(Collision collision)
     {
         var other = collision.Rigidbody?.SceneObject ?? collision.SceneObject;
         if (other == null || !other.CompareTag("Player")) return;
-        float speed = other.GetComponent<VehicleControl>()?.Speed ?? 0f;
+        float speed = Math.Max(playerSpeed, other.GetComponent<VehicleControl>()?.Speed ?? 0f);
         if (speed > RamSpeed) Hit();
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tollanby.Game.Content.City;
 using Tollanby.Game.Content.Prefabs;
+using Tollanby.Game.Foundation;
 using Tollanby.Game.Missions;
 using Tollanby.Game.Scenarios;
 using Tollanby.Platform.Characters;
@@ -133,8 +134,11 @@ public static partial class GameEnvironmentScene
         var hud = s.Ui.Parking;
         // The police car stays parked at the kerb where the officer left it.
         Levels.Place(s.PlayerCar, level.playerStartingPos[0]);
+        if (GameConstants.SelectedLevel == (int)Objectives.WrongParking) s.PlayerCar.SetActive(true);
+        // The officer starts on the pavement a few steps short of the first car, facing along the street.
         var at = At(s, level, "OfficerStart");
-        var officer = s.Engine.Instantiate(People.PoliceOfficer, at.Position, at.Rotation, set.Transform);
+        var first = CityPlaces.ParkedBay(CityPlaces.OccupiedParkedBays.First());
+        var officer = s.Engine.Instantiate(People.PoliceOfficer, new Vector3(first.X - 5.5f, at.Position.Y, first.Z + 2.3f), at.Rotation, set.Transform);
         officer.Name = "Thula";
         var thula = officer.AddComponent<ThulaController>();
         level.thula = thula;
