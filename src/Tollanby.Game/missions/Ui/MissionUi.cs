@@ -115,8 +115,9 @@ public static partial class MissionUi
         var warning = RideHudLook.Label(hud, "WarningText", "", 44f, RideHudLook.Warning, TextAnchor.MiddleCenter, bold: true);
         warning.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(1300, 70), new Vector2(0.5f, 1f));
         warning.SceneObject.SetActive(false);
+        // Off to the right under the pause button, clear of the markers over the road ahead.
         var pill = RideHudLook.StatusPill(hud, "WarningTimerObj", RideHudLook.Warning);
-        pill.At(0.5f, 1f, 0, -210, 300, 110);
+        pill.At(1f, 1f, -30, -160, 300, 110).Pivot = new Vector2(1f, 1f);
         RideHudLook.Label(pill, "WarningCaption", "RETURN IN", 24f, MenuLook.Muted, TextAnchor.UpperCenter, bold: true).RectTransform.Stretch(0, 8, 0, 0);
         var timer = RideHudLook.Label(pill, "WarningTimer", "00:20", 56f, Color.white, TextAnchor.LowerCenter, bold: true);
         timer.RectTransform.Stretch(0, 0, 0, 10);

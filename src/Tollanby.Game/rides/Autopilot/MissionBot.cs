@@ -39,6 +39,11 @@ public sealed partial class MissionBot : IBotBrain
     /// <summary>Stops at the success panel instead of pressing Next (tests read what it won).</summary>
     public bool StopAtResult { get; init; } = true;
 
+    /// <summary>Seconds it looks at a result panel before answering it, as a player reads the result.</summary>
+    public float ResultPause { get; init; }
+
+    float onResult;
+
     public bool Done { get; private set; }
     public int Failures { get; private set; }
     public string Phase { get; private set; } = "waiting for a mission";
@@ -114,6 +119,9 @@ public sealed partial class MissionBot : IBotBrain
     bool Panels(Autopilot bot)
     {
         if (Rating(bot)) return true;
+        bool result = Shown("WinPanel") || Shown("FailPanel");
+        onResult = result ? onResult + bot.Engine.Time.UnscaledDeltaTime : 0f;
+        if (result && onResult < ResultPause) return true;
         if (Shown("WinPanel"))
         {
             if (StopAtResult) { Done = Clickable("NextButton", "WinPanel") != null || Done; return true; }
