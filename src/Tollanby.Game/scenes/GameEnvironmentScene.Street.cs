@@ -133,8 +133,11 @@ public static partial class GameEnvironmentScene
     {
         var hud = s.Ui.Parking;
         // The police car stays parked at the kerb where the officer left it.
-        Levels.Place(s.PlayerCar, level.playerStartingPos[0]);
-        if (GameConstants.SelectedLevel == (int)Objectives.WrongParking) s.PlayerCar.SetActive(true);
+        if (GameConstants.SelectedLevel == (int)Objectives.WrongParking && GameConstants.ModeNumber != 4)
+        {
+            Levels.Place(s.PlayerCar, level.playerStartingPos[0]);
+            s.PlayerCar.SetActive(true);
+        }
         // The officer starts on the pavement a few steps short of the first car, facing along the street.
         var at = At(s, level, "OfficerStart");
         var first = CityPlaces.ParkedBay(CityPlaces.OccupiedParkedBays.First());
@@ -233,7 +236,8 @@ public static partial class GameEnvironmentScene
             var look = car.CreateChild("LookAt", new Vector3(0f, 0.8f, 0f));
             parked.lookAt = look.Transform;
             var meter = car.CreateChild("ParkingMeter");
-            meter.Transform.Position = car.Transform.Position + new Vector3(0f, 0.12f, -2.6f) + car.Transform.Forward * 1.6f;
+            // At the pavement's edge between this car and the next, out of the officer's way.
+            meter.Transform.Position = car.Transform.Position + new Vector3(0f, CityRoads.PavementHeight, 1.5f) + car.Transform.Forward * 3.6f;
             var b = new MeshBuilder();
             b.AddBox(new Vector3(0f, 0.6f, 0f), new Vector3(0.1f, 1.2f, 0.1f), new Color(0.3f, 0.3f, 0.33f));
             b.AddBox(new Vector3(0f, 1.3f, 0f), new Vector3(0.3f, 0.35f, 0.22f), new Color(0.5f, 0.52f, 0.55f));

@@ -47,10 +47,12 @@ public static partial class GameEnvironmentScene
         markers.Camera = camera.GetComponent<Camera>();
         markers.SortOrder = MissionUi.SortOrder - 5;
 
-        var host = new SceneObject("ChaseModeManager", engine).AddComponent<ChaseModeManager>();
+        // The career scripts (host, play manager, levels) are shown instead of the survival ones outside survival.
+        var career = new SceneObject("ChaseModeScripts", engine);
+        var host = career.CreateChild("ChaseModeManager").AddComponent<ChaseModeManager>();
         host.playerVehicles = [.. vehicles];
         var route = RouteAids.Build(engine, player.Transform);
-        var managerObject = new SceneObject("GameManager", engine);
+        var managerObject = career.CreateChild("GameManager");
         var gm = managerObject.AddComponent<GameManager>();
         var ui = managerObject.AddComponent<UIManager>();
         gm.UIManager = ui;
@@ -63,7 +65,6 @@ public static partial class GameEnvironmentScene
         foreach (var v in vehicles)
             if (v.GetComponent<VehicleControl>() is { } control) { control.InputSources.Add(parts.Steering); control.InputSources.Add(parts.Arrows); }
 
-        var career = new SceneObject("ChaseModeScripts", engine);
         var missions = career.CreateChild("MissionLevels");
         var scene = new MissionScene(engine, city, camera, traffic.SceneObject, route, parts, vehicles[SceneKit.ChosenVehicle]);
         gm.Level = [.. Enumerable.Range(0, Missions).Select(i => MissionSet(scene, missions, i))];
@@ -86,6 +87,7 @@ public static partial class GameEnvironmentScene
             parts.Controls.SetActive(true);
         }
 
+        career.SetActive(!survival);
         var modes = new SceneObject("ModesManager", engine).AddComponent<ModesManager>();
         modes.ChaseModeScripts = career;
         modes.SurvivalModeScripts = run;

@@ -88,10 +88,18 @@ public class CityLifeTests
         GameConstants.SelectedLevel = level;
         GameConstants.ModeNumber = mode;
         GameConstants.selectedVehicle = 2;
+        GameConstants.SelectedMode = GameEnvironmentScene.Name;
         var host = new HeadlessHost(new HostOptions { Seed = 2, Setup = SceneList.RegisterAll });
         using var run = host;
         host.LoadScene(GameEnvironmentScene.Name);
         var e = host.Engine;
+        // A police mission places the vehicle as it starts and opens on its objective (after level 4's opening).
+        bool mission = mode != 4 && level < GameEnvironmentScene.Missions;
+        if (mission)
+        {
+            Assert.True(host.RunUntil(() => e.Find("ObjectivePanel") != null, 10));
+            host.HoldKey(Key.Enter, 0.2);
+        }
         var city = CityWorld.Find(e)!;
         var shown = e.FindObjectsByType<VehicleControl>().Where(v => v.Transform.Parent?.SceneObject.Name == "PlayerVehicles").ToList();
         var player = Assert.Single(shown);
