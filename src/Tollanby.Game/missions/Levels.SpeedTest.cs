@@ -7,7 +7,7 @@ namespace Tollanby.Game.Missions;
 public sealed partial class Levels
 {
     public const string SpeedTestObjective = "Mantain your speed above 100 km/h for 10 seconds.";
-    public const float TestSpeed = 100f;
+    public const float TestSpeed = SpeedTestRule.TestSpeed;
 
     public float time = 30f;
     public Text? timer;
@@ -34,35 +34,32 @@ public sealed partial class Levels
 
     void SpeedTestStep(float dt)
     {
-        time -= dt;
-        if (time > 0f)
+        var step = SpeedTestRule.Step(ref time, ref countDown10, PlayerSpeed, dt);
+        if (step == SpeedTestOutcome.ClockOut)
         {
-            if (timer != null)
-            {
-                timer.Value = MissionClock.Format(time);
-                if (MissionClock.Target(time, 20f, 10f) is { } target) timer.Color = MissionClock.Step(timer.Color, target, dt);
-            }
-            float speed = PlayerSpeed;
-            if (speed > TestSpeed)
-            {
+            isMissionStart = false;
+            CheckSpeed();
+            return;
+        }
+        if (timer != null)
+        {
+            timer.Value = MissionClock.Format(time);
+            if (MissionClock.Target(time, 20f, 10f) is { } target) timer.Color = MissionClock.Step(timer.Color, target, dt);
+        }
+        switch (step)
+        {
+            case SpeedTestOutcome.Counting or SpeedTestOutcome.Reached:
                 timer10Obj?.SetActive(true);
-                countDown10 -= dt;
                 if (countDown10sec != null)
                     countDown10sec.Value = ((int)MathF.Floor(MathF.Max(0f, countDown10) % 60f)).ToString(CultureInfo.InvariantCulture);
-                if (countDown10 <= 0f)
+                if (step == SpeedTestOutcome.Reached)
                 {
                     timer10Obj?.SetActive(false);
                     CheckSpeed();
                 }
-            }
+                break;
             // Exactly the test speed neither counts nor hides the count: the total only pauses below it.
-            else if (speed < TestSpeed) timer10Obj?.SetActive(false);
-        }
-        else
-        {
-            isMissionStart = false;
-            time = 0f;
-            CheckSpeed();
+            case SpeedTestOutcome.Paused: timer10Obj?.SetActive(false); break;
         }
     }
 
