@@ -83,7 +83,7 @@ public sealed partial class Levels
     {
         if (carsMissedText != null) carsMissedText.Value = "Car Escaped - " + totalCarsEscaped.ToString(CultureInfo.InvariantCulture);
         if (carsMissedTemplate == null || carMissedPos == null) return;
-        var notice = Engine.Instantiate(carsMissedTemplate, carMissedPos.Position, carMissedPos.Rotation, carMissedPos);
+        var notice = Engine.Instantiate(carsMissedTemplate, carMissedPos);
         Engine.Destroy(notice, 2f);
     }
 

@@ -33,6 +33,19 @@ public static partial class GameEnvironmentScene
         return move;
     }
 
+    /// <summary>A player who pulls up in front of the car holds it where it is.</summary>
+    static Movement HeldByThePlayer(Movement move)
+    {
+        var car = move.SceneObject;
+        var front = car.CreateChild("StopAhead");
+        var box = front.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(2.4f, 2f, 5f);
+        box.Center = new Vector3(0f, 1f, 5.2f);
+        car.AddComponent<StopAI>();
+        return move;
+    }
+
     /// <summary>Takes a story car off the physics drive: kinematic, no driver, no engine.</summary>
     static void Still(SceneObject car)
     {

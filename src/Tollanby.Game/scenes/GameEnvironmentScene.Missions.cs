@@ -102,7 +102,7 @@ public static partial class GameEnvironmentScene
             var at = At(s, level, place);
             var car = s.Engine.Instantiate(prefab, at.Position, at.Rotation, set.Transform);
             car.Name = name;
-            return RouteCar(car, route, speed);
+            return HeldByThePlayer(RouteCar(car, route, speed));
         }
         var president = Car(StoryCars.PresidentCar, "PresidentStart", "President");
         president.isPresidentCar = true;
@@ -143,7 +143,7 @@ public static partial class GameEnvironmentScene
         var at = At(s, level, "VanStart");
         var van = s.Engine.Instantiate(StoryCars.BankVanCar, at.Position, at.Rotation, set.Transform);
         van.Name = "BankVan";
-        var move = RouteCar(van, Route(s.City, "BankVanRoute"), 35f / 3.6f);
+        var move = HeldByThePlayer(RouteCar(van, Route(s.City, "BankVanRoute"), 35f / 3.6f));
         move.isBankVan = true;
         move.level = level;
         move.distanceLimit = 45;
