@@ -118,6 +118,7 @@ public static partial class GameEnvironmentScene
         level.missionObjects = [beacon];
         level.mission = [goal];
         level.warningString = "STAY WITH THE PRESIDENT'S CAR!";
+        DestinationWalkers(s, set, goal.Position);
         // The escort is driven from the escort camera, high behind the player's car.
         var o = s.PlayerCar.CreateChild("DriverCam", new Vector3(0f, 5.5f, -13f));
         o.Transform.LocalRotation = Rotations.Euler(14f, 0f, 0f);

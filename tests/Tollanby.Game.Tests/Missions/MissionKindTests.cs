@@ -150,6 +150,26 @@ public sealed class MissionKindTests : IDisposable
         Assert.Equal(Levels.RangeWarningSeconds, level.warningTime);
     }
 
+    [Fact]
+    public void The_walkers_at_the_motorcades_end_stroll_while_the_player_is_about_and_go_when_they_leave()
+    {
+        using var host = CareerSceneRun.Open(1);
+        host.CloseObjective();
+        var level = host.Level();
+        var area = level.SceneObject.FindChild("WalkersArea")!.GetComponent<SetAIPath>()!;
+        Assert.All(area.aIPlayers, w => Assert.False(w!.SceneObject.ActiveSelf));
+        Put(host, level.playerCar!, level.mission[0].Position - new Vector3(12f, 0f, 0f), level.mission[0].Rotation);
+        host.Step(3);
+        var walker = area.aIPlayers[0]!;
+        Assert.True(walker.SceneObject.ActiveSelf);
+        var from = walker.Transform.Position;
+        host.RunFor(2);
+        Assert.InRange(Vector3.Distance(from, walker.Transform.Position), 2f, 3f);
+        Put(host, level.playerCar!, level.mission[0].Position - new Vector3(200f, 0f, 0f), level.mission[0].Rotation);
+        host.Step(3);
+        Assert.All(area.aIPlayers, w => Assert.False(w!.SceneObject.ActiveSelf));
+    }
+
     /// <summary>The bank van set down at the end of its route, the player beside it or far off.</summary>
     static Movement VanAtTheEnd(HeadlessHost host, Levels level, bool playerNear)
     {
