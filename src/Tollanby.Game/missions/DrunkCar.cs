@@ -22,7 +22,7 @@ public sealed class DrunkCar : Component
     public const float HitCooldown = 3f;
     public const string WaypointTag = "WayPoint";
 
-    public Transform? player;
+    [Optional] public Transform? player;
     public Levels? level;
     public Transform? startPoint;
     public Transform[] waypoints = [];
@@ -31,7 +31,7 @@ public sealed class DrunkCar : Component
     public Image? healthBar;
     public float totalHealth = 1f;
     public float damageAmount = 0.25f;
-    public Animator? anim;
+    [Optional] public Animator? anim;
     public HudMarker? myPointer;
     public int nextWaypoint;
     public bool isStart, isHit;

@@ -1,4 +1,5 @@
 using Tollanby.Platform.Hud;
+using Tollanby.Platform.Core;
 
 namespace Tollanby.Game.Missions;
 
@@ -6,8 +7,8 @@ public sealed partial class Levels
 {
     public const string BankVanObjective = "Provide Security To Bank Van.";
 
-    public IRouteCar? bankVan;
-    public HudMarker? vanPointer;
+    [Optional] public IRouteCar? bankVan;
+    [Optional] public HudMarker? vanPointer;
     public bool showWarning, isInRage, isReached;
 
     void BankVanSecurity()

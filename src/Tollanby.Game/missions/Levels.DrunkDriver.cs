@@ -1,4 +1,5 @@
 using Tollanby.Platform.Navigation;
+using Tollanby.Platform.Core;
 
 namespace Tollanby.Game.Missions;
 
@@ -6,8 +7,8 @@ public sealed partial class Levels
 {
     public const string DrunkObjective = "Capture The Drunk Driver.";
 
-    public DrunkCar? drunkDriver;
-    public NavObstacle?[] navmeshobstcles = [];
+    [Optional] public DrunkCar? drunkDriver;
+    [Optional] public NavObstacle?[] navmeshobstcles = [];
     public bool isInSight;
 
     Platform.Core.SceneObject? DrunkDriverCar => drunkDriver?.SceneObject;

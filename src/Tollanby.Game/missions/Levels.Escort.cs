@@ -1,4 +1,5 @@
 using Tollanby.Platform.Hud;
+using Tollanby.Platform.Core;
 
 namespace Tollanby.Game.Missions;
 
@@ -6,8 +7,8 @@ public sealed partial class Levels
 {
     public const string EscortObjective = "Escort President's Car.";
 
-    public IRouteCar? President, Jeep1, Jeep2;
-    public HudMarker? VIPPointer;
+    [Optional] public IRouteCar? President, Jeep1, Jeep2;
+    [Optional] public HudMarker? VIPPointer;
     public bool isFar, inRange, isPresidentSecured;
 
     void PresidentEscort()

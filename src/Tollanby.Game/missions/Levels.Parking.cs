@@ -1,10 +1,12 @@
+using Tollanby.Platform.Core;
+
 namespace Tollanby.Game.Missions;
 
 public sealed partial class Levels
 {
     public const string ParkingObjective = "Scan And Fine The Wrongly Parked Cars.";
 
-    public ThulaController? thula;
+    [Optional] public ThulaController? thula;
 
     void WrongParking()
     {

@@ -10,12 +10,12 @@ public sealed partial class Levels
     public const float TestSpeed = SpeedTestRule.TestSpeed;
 
     public float time = 30f;
-    public Text? timer;
-    public SceneObject? timerObj;
+    [Optional] public Text? timer;
+    [Optional] public SceneObject? timerObj;
     public float countDown10 = 10f;
-    public Text? countDown10sec;
-    public SceneObject? timer10Obj;
-    public SceneObject? speedMeter;
+    [Optional] public Text? countDown10sec;
+    [Optional] public SceneObject? timer10Obj;
+    [Optional] public SceneObject? speedMeter;
     public bool isMissionStart;
 
     float PlayerSpeed => myController?.Speed ?? 0f;

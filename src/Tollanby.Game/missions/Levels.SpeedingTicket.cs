@@ -13,20 +13,20 @@ public sealed partial class Levels
     public const int TicketTarget = 3;
     public const float FineCutSceneSeconds = 6f;
 
-    public Transform? ScanningPos;
-    public Prefab[] AICars = [];
-    public Transform? carSpawnPos;
-    public SceneObject? wayPoints;
+    [Optional] public Transform? ScanningPos;
+    [Optional] public Prefab[] AICars = [];
+    [Optional] public Transform? carSpawnPos;
+    [Optional] public SceneObject? wayPoints;
     public bool canSpawn, canScan;
-    public SpeedChecker? speedCheck;
+    [Optional] public SpeedChecker? speedCheck;
     public int totalCarsFined, totalCarsEscaped;
-    public Text? carsScanned;
-    public Text? carsMissedText;
-    public Prefab? carsMissedTemplate;
-    public Transform? carMissedPos;
-    public SceneObject? FineCutScene;
-    public Animator? polsAnim;
-    public Transform? CarCutScenePos;
+    [Optional] public Text? carsScanned;
+    [Optional] public Text? carsMissedText;
+    [Optional] public Prefab? carsMissedTemplate;
+    [Optional] public Transform? carMissedPos;
+    [Optional] public SceneObject? FineCutScene;
+    [Optional] public Animator? polsAnim;
+    [Optional] public Transform? CarCutScenePos;
 
     /// <summary>The car stopped for a ticket, while its cut scene plays.</summary>
     SceneObject? stoppedCar;

@@ -20,8 +20,8 @@ public sealed class SpeedChecker : Component
     public ScannerArea scanner;
     public SceneObject? WarningBox;
     public Text? speed;
-    public SceneObject? car;
-    public IRouteCar? AICar;
+    [Optional] public SceneObject? car;
+    [Optional] public IRouteCar? AICar;
     public Levels? level;
 
     public override void OnTriggerEnter(Collider other)

@@ -13,8 +13,8 @@ namespace Tollanby.Game.Missions;
 /// </summary>
 public sealed partial class ThulaController : Component
 {
-    public ParkedCar? car;
-    public Transform? lookAt;
+    [Optional] public ParkedCar? car;
+    [Optional] public Transform? lookAt;
     public Animator? myAnim;
     public ThirdPersonInput? TPUserControl;
     public SceneObject? thulaControl, driverCamera, vehicleCamera, drivingCanvas, cam;

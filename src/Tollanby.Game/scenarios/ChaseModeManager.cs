@@ -23,9 +23,10 @@ public sealed class ChaseModeManager : Component, IMissionHost
     public int levelNo { get; set; }
     public string sceneName = "";
     public SceneObject[] playerVehicles = [];
-    public SceneObject?[] chaseLevels = [];
+    /// <summary>Index = career level number; the police missions' numbers have none.</summary>
+    [Optional] public SceneObject?[] chaseLevels = [];
     public SceneObject? controlsButton;
-    public SceneObject? DisableObject;
+    [Optional] public SceneObject? DisableObject;
     public Image? fadeImage;
 
     public IReadOnlyList<SceneObject> PlayerVehicles => playerVehicles;

@@ -7,8 +7,8 @@ namespace Tollanby.Game.Scenarios;
 public sealed partial class Movement
 {
     public bool isBankVan, isPresidentCar;
-    public Levels? level;
-    public Transform? player;
+    [Optional] public Levels? level;
+    [Optional] public Transform? player;
     public int distanceLimit = 40;
 
     /// <summary>Every step of a reporting route car: whether the player is within its distance limit.</summary>

@@ -13,7 +13,7 @@ namespace Tollanby.Game.Scenarios;
 public sealed partial class Movement : Component, IRouteCar
 {
     public float speed = 10f;
-    public Waypoint? wayPoint;
+    [Optional] public Waypoint? wayPoint;
     public bool sequence, repeat, random;
     public float changePointDistance = 0.2f;
     public float smoothRotationSpeed = 0.5f;
@@ -23,7 +23,7 @@ public sealed partial class Movement : Component, IRouteCar
     public bool canSmoothturn;
     public bool isSpeedTicket;
     public bool shouldStop;
-    public SceneObject? redMark, greenMark;
+    [Optional] public SceneObject? redMark, greenMark;
 
     public float Speed => speed;
 

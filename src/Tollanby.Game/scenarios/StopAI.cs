@@ -9,7 +9,7 @@ public sealed class StopAI : Component
     /// <summary>Read by the wheels of the route cars: they turn only while no route car is held.</summary>
     public static bool RotateTyre = true;
 
-    public Movement? movement;
+    [Optional] public Movement? movement;
 
     public override void Start()
     {

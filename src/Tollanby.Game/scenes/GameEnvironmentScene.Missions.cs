@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tollanby.Game.Content.City;
+using Tollanby.Game.Content.Look;
 using Tollanby.Game.Content.Prefabs;
 using Tollanby.Game.Rides;
 using Tollanby.Game.Missions;
@@ -133,7 +134,7 @@ public static partial class GameEnvironmentScene
     static HudMarker Pointer(SceneObject target, Color tint)
     {
         var marker = target.AddComponent<HudMarker>();
-        marker.Icon = SpriteLibrary.Default.Get("star");
+        marker.Icon = GameSprites.Default.Get("star");
         marker.Tint = tint;
         marker.Enabled = false;
         return marker;

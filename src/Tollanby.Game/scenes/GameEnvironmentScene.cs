@@ -37,7 +37,6 @@ public static partial class GameEnvironmentScene
 
         var vehicles = SceneKit.Roster(engine, start);
         var player = vehicles[SceneKit.ChosenVehicle];
-        foreach (var v in vehicles) v.AddComponent<Player>();
         VehicleAssembly.TakeControl(player);
         var camera = SceneKit.FollowCamera(engine, player);
         var traffic = SceneKit.Traffic(engine, city, player.Transform, camera.Transform, 16);
@@ -69,6 +68,7 @@ public static partial class GameEnvironmentScene
         var scene = new MissionScene(engine, city, camera, traffic.SceneObject, route, parts, vehicles[SceneKit.ChosenVehicle]);
         gm.Level = [.. Enumerable.Range(0, Missions).Select(i => MissionSet(scene, missions, i))];
         host.controlsButton = parts.Controls;
+        host.fadeImage = parts.Fade;
         var chases = career.CreateChild("ChaseLevels");
         var chaseSets = new SceneObject?[Missions + CityPlaces.ChaseLevels];
         for (int k = 0; k < CityPlaces.ChaseLevels; k++)

@@ -136,9 +136,11 @@ public static partial class MissionUi
         pause.At(1f, 1f, -30, -30, 110, 110).Pivot = new Vector2(1f, 1f);
         pause.OnClick(() => G?.GamePause());
 
-        var scan = Ui.Button(buttons, ScanButton, "HOLD TO SCAN", MenuLook.Blue with { a = 0.92f }, 36f);
+        // Held, not clicked: the scan runs while it is pressed.
+        var scan = Ui.Panel(buttons, ScanButton, MenuLook.Blue with { a = 0.92f }, 26f);
         scan.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-70f, 200f), new Vector2(380f, 150f), new Vector2(1f, 0f));
-        scan.SceneObject.AddComponent<ScanHold>();
+        RideHudLook.Label(scan, "Label", "HOLD TO SCAN", 36f, Color.white, TextAnchor.MiddleCenter, bold: true);
+        scan.SceneObject.AddComponent<ScanHold>().Graphic = scan;
         scan.SceneObject.SetActive(false);
         var hand = RideHudLook.Icon(buttons, "HandIcon", "arrow_down", MenuLook.Gold);
         hand.At(1f, 0f, -260, 390, 110, 110);

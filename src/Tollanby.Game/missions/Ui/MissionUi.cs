@@ -55,12 +55,15 @@ public static partial class MissionUi
         var black = Ui.Panel(top, "BlackScreen", Color.black);
         black.RaycastTarget = false;
         black.SceneObject.SetActive(false);
+        var fade = Ui.Panel(top, "FadeImage", Color.black);
+        fade.RaycastTarget = false;
+        fade.SceneObject.SetActive(false);
         canvas.SceneObject.AddComponent<MissionKeys>().ui = ui;
 
         return new MissionUiParts
         {
             Canvas = canvas, UIObjects = hud.SceneObject, Controls = controls.SceneObject, Steering = steering, Arrows = arrows,
-            BlackScreen = black, MissionNameBG = nameBg, MissionNameObj = nameObj, MissionNameTxt = nameTxt,
+            BlackScreen = black, Fade = fade, MissionNameBG = nameBg, MissionNameObj = nameObj, MissionNameTxt = nameTxt,
             WarningText = warning, WarningTimerObj = timerObj, WarningTimer = timer,
             SpeedTest = speedTest, Ticket = ticket, Drunk = drunk, Parking = parking,
         };

@@ -13,6 +13,7 @@ public sealed record MissionUiParts
     public required OnScreenDrivingControls Steering { get; init; }
     public required OnScreenDrivingControls Arrows { get; init; }
     public required Image BlackScreen { get; init; }
+    public required Image Fade { get; init; }
     public required SceneObject MissionNameBG { get; init; }
     public required SceneObject MissionNameObj { get; init; }
     public required Text MissionNameTxt { get; init; }
