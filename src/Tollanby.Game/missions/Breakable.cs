@@ -7,11 +7,15 @@ namespace Tollanby.Game.Missions;
 public sealed class Breakable : Component
 {
     public Prefab? particle;
-    public SceneObject? particleObj;
+    [Optional] public SceneObject? particleObj;
 
-    public override void OnCollisionEnter(Collision collision)
+    public override void OnCollisionEnter(Collision collision) => Struck(collision.Rigidbody?.SceneObject ?? collision.SceneObject);
+
+    /// <summary>The town's props are triggers the vehicle drives through (it knocks them aside itself).</summary>
+    public override void OnTriggerEnter(Collider other) => Struck(other.AttachedRigidbody?.SceneObject ?? other.SceneObject);
+
+    void Struck(SceneObject? other)
     {
-        var other = collision.Rigidbody?.SceneObject ?? collision.SceneObject;
         if (particle == null || other == null || !other.CompareTag("Player")) return;
         particleObj = Engine.Instantiate(particle, Transform.Position, Transform.Rotation);
         Engine.Destroy(particleObj, 5f);

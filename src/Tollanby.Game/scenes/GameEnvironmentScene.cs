@@ -87,6 +87,9 @@ public static partial class GameEnvironmentScene
             parts.Controls.SetActive(true);
         }
 
+        // The street's bins, boxes and hydrants burst into sparks when driven into.
+        foreach (var prop in engine.FindObjectsWithTag(StreetProps.BreakableTag))
+            prop.AddComponent<Breakable>().particle = StreetProps.Sparks;
         career.SetActive(!survival);
         var modes = new SceneObject("ModesManager", engine).AddComponent<ModesManager>();
         modes.ChaseModeScripts = career;

@@ -170,6 +170,21 @@ public sealed class MissionKindTests : IDisposable
         Assert.All(area.aIPlayers, w => Assert.False(w!.SceneObject.ActiveSelf));
     }
 
+    [Fact]
+    public void A_street_prop_driven_into_bursts_into_sparks_that_clear_after_five_seconds()
+    {
+        using var host = CareerSceneRun.Open(0);
+        host.CloseObjective();
+        var level = host.Level();
+        var prop = host.Engine.FindObjectsByType<Breakable>().First();
+        var at = prop.Transform.Position;
+        Put(host, level.playerCar!, at - new Vector3(0f, 0f, 6f), Quaternion.Identity, 40f);
+        Assert.True(host.RunUntil(() => prop.particleObj != null, 2), "the prop was struck");
+        var sparks = prop.particleObj!;
+        host.RunFor(5.2);
+        Assert.True(sparks.IsDestroyed);
+    }
+
     /// <summary>The bank van set down at the end of its route, the player beside it or far off.</summary>
     static Movement VanAtTheEnd(HeadlessHost host, Levels level, bool playerNear)
     {
