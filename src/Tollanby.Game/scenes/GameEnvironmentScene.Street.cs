@@ -35,13 +35,20 @@ public static partial class GameEnvironmentScene
             checker.speed = hud.Speed;
         }
         var point = At(s, level, "Checkpoint");
-        var goal = TriggerBox(set, "Checkpoint", point.Position, point.Rotation, new Vector3(6f, 3f, 8f), ObjectiveTrigger.ObjectiveTag);
-        goal.AddComponent<ObjectiveTrigger>().level = level;
-        goal.SetActive(false);
-        var beacon = Beacon(set, "CheckpointBeacon", point.Position, new Color(0.3f, 0.7f, 1f));
-        beacon.SetActive(false);
+        var checkpoint = set.CreateChild("Checkpoint");
+        TriggerBox(checkpoint, "Goal", point.Position, point.Rotation, new Vector3(6f, 3f, 8f), ObjectiveTrigger.ObjectiveTag).AddComponent<ObjectiveTrigger>().level = level;
+        Beacon(checkpoint, "CheckpointBeacon", point.Position, new Color(0.3f, 0.7f, 1f));
+        checkpoint.SetActive(false);
         checkers.SetActive(false);
-        level.missionObjects = [hud.Counter, checkers, goal, beacon, hud.Speed.SceneObject, null, null, null, null];
+        var cones = set.CreateChild("LaybyCones");
+        var bay = At(s, level, "ScanningPos");
+        foreach (float along in new[] { -9f, -5f, 5f, 9f })
+            s.Engine.Instantiate(StreetProps.Cone, bay.Position + bay.Forward * along + bay.Right * -1.6f, bay.Rotation, cones.Transform);
+        cones.SetActive(false);
+        // By index: 0 the fines counter, 1 the checkers, 2 the checkpoint, 3 the approach countdown, 4 the
+        // measured speed, 5 the lay-by's cones, 6 the route line, 7 and 8 the speed-limit sign.
+        level.missionObjects = [hud.Counter, checkers, checkpoint, s.Ui.WarningTimerObj, hud.Speed.SceneObject, cones, s.Route.Route.SceneObject,
+            hud.Limit, hud.Limit];
         level.mission = [point, point, point];
         level.ScanningPos = At(s, level, "ScanningPos");
         level.AICars = Speeders;
@@ -55,8 +62,6 @@ public static partial class GameEnvironmentScene
         // Five minutes to reach the checkpoint, shown as the warning countdown.
         level.warningTime = 300f;
         level.warningString = "";
-        level.missionObjects[3] = beacon;
-        level.missionObjects[5] = s.Ui.WarningTimerObj;
 
         var cut = set.CreateChild("FineCutScene");
         var officerAt = At(s, level, "OfficerPos");

@@ -57,10 +57,14 @@ public sealed class MissionKindTests : IDisposable
         host.CloseObjective();
         var level = host.Level();
         Assert.True(level.isNotReached, "the approach countdown runs");
+        Assert.True(level.warningTimerObj.Shown(), "and shows");
         var point = level.mission[2];
         Put(host, level.playerCar!, point.Position, point.Rotation);
         Assert.True(host.RunUntil(() => level.canSpawn, 3), "the checkpoint was reached");
         Assert.Equal("0/3", level.carsScanned!.Value);
+        Assert.False(level.warningTimerObj.Shown());
+        Assert.False(level.isNotReached);
+        Assert.True(level.missionObjects[7].Shown(), "the speed-limit sign is up");
         return level;
     }
 

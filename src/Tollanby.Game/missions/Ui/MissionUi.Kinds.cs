@@ -71,7 +71,15 @@ public static partial class MissionUi
         var missed = Ui.Create(hud, "CarMissedPos").Place(new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(700, 90));
         var missedText = RideHudLook.Label(hud, "CarsMissedText", "", 30f, MenuLook.Muted, TextAnchor.MiddleRight, bold: true);
         missedText.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-30, -150), new Vector2(500, 50), new Vector2(1f, 1f));
-        return new TicketHud(counter.SceneObject, scanned, box.SceneObject, speed, missedText, missed);
+        // The limit the checker holds the cars to, as a round road sign.
+        var limit = Ui.Panel(hud, "SpeedLimitSign", Color.white, 60f);
+        limit.OutlineWidth = 14f;
+        limit.OutlineColor = RideHudLook.Warning;
+        limit.RaycastTarget = false;
+        limit.At(1f, 1f, -180, -160, 120, 120).Pivot = new Vector2(1f, 1f);
+        RideHudLook.Label(limit, "Limit", "35", 54f, Color.black, TextAnchor.MiddleCenter, bold: true).Shadow = false;
+        limit.SceneObject.SetActive(false);
+        return new TicketHud(counter.SceneObject, scanned, box.SceneObject, speed, missedText, missed, limit.SceneObject);
     }
 
     /// <summary>The escaped-car notice, made afresh for every escape.</summary>

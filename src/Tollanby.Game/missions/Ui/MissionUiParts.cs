@@ -28,7 +28,8 @@ public sealed record MissionUiParts
 
 public sealed record SpeedTestHud(SceneObject TimerObj, Text Timer, SceneObject Timer10Obj, Text CountDown10, SceneObject SpeedMeter);
 
-public sealed record TicketHud(SceneObject Counter, Text CarsScanned, SceneObject WarningBox, Text Speed, Text CarsMissedText, RectTransform CarMissedPos);
+public sealed record TicketHud(SceneObject Counter, Text CarsScanned, SceneObject WarningBox, Text Speed, Text CarsMissedText, RectTransform CarMissedPos,
+    SceneObject Limit);
 
 public sealed record DrunkHud(SceneObject HealthBarObj, Image HealthBar);
 
