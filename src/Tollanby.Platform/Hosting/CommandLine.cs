@@ -7,10 +7,6 @@ public sealed record LaunchOptions
 {
     public string? DataDir { get; init; }
     public string? Scene { get; init; }
-    /// <summary>A mode of the game's menu to start in (the game knows the names).</summary>
-    public string? Mode { get; init; }
-    /// <summary>A level as the game's level list shows it, counting from 1.</summary>
-    public int? Level { get; init; }
     public int Seed { get; init; } = Environment.TickCount & int.MaxValue;
     public bool SeedGiven { get; init; }
     public int? Frames { get; init; }
@@ -36,7 +32,7 @@ public sealed class CommandLineException(string message) : Exception(message);
 public static class CommandLine
 {
     public const string Usage =
-        "usage: tollanby [--data-dir DIR] [--scene NAME] [--mode NAME [--level N]] [--seed N] [--frames N] [--screenshot FILE]\n" +
+        "usage: tollanby [--data-dir DIR] [--scene NAME] [--seed N] [--frames N] [--screenshot FILE]\n" +
         "                [--offline] [--autopilot] [--headless] [--windowed WxH] [--fullscreen]\n" +
         "                [--record FILE | --replay FILE] [--mode NAME [--level N]] [--help]";
 
@@ -65,8 +61,6 @@ public static class CommandLine
                     o = o with { DataDir = dir };
                     break;
                 case "--scene": o = o with { Scene = Value() }; break;
-                case "--mode": o = o with { Mode = Value() }; break;
-                case "--level": o = o with { Level = Int(a, Value(), 1) }; break;
                 case "--seed": o = o with { Seed = Int(a, Value(), int.MinValue), SeedGiven = true }; break;
                 case "--frames": o = o with { Frames = Int(a, Value(), 1) }; break;
                 case "--screenshot":
@@ -87,8 +81,6 @@ public static class CommandLine
                 default: throw new CommandLineException($"unknown option '{a}'");
             }
         }
-        if (o.Level != null && o.Mode == null) throw new CommandLineException("--level needs --mode");
-        if (o.Mode != null && o.Scene != null) throw new CommandLineException("--mode and --scene both choose where to start; give one");
         if (o.Headless && o.Screenshot != null) throw new CommandLineException("--screenshot needs a window; drop --headless");
         if (o.Level != null && o.Mode == null) throw new CommandLineException("--level needs --mode");
         if (o.Mode != null && o.Scene != null) throw new CommandLineException("--mode and --scene cannot go together");

@@ -51,15 +51,6 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void A_mode_and_its_level_are_read()
-    {
-        var o = CommandLine.Parse(["--mode", "career", "--level", "12"]);
-        Assert.Equal(("career", 12), (o.Mode, o.Level));
-        Assert.Null(CommandLine.Parse(["--mode", "free"]).Level);
-        Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--mode", "free", "--scene", "Main"]));
-    }
-
-    [Fact]
     public void A_screenshot_needs_a_window()
     {
         Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--headless", "--screenshot", "a.png"]));

@@ -81,7 +81,8 @@ public sealed partial class MissionBot : IBotBrain
     void StartScene(Scene active)
     {
         scene = active;
-        level = GameConstants.SelectedLevel;
+        // Survival plays in the same scene; it is not a mission.
+        level = GameConstants.ModeNumber == 4 ? -1 : GameConstants.SelectedLevel;
         car = null;
         vehicle = null;
         driver.Follow([]);
