@@ -58,6 +58,25 @@ public sealed class StreetActorTests
         }
     }
 
+    [Theory]
+    [InlineData(true, 5f, 10f)]    // smooth: 45°/s for ten steps of a fiftieth
+    [InlineData(false, 89f, 91f)]  // the other rule: 45° times the seconds since the start, a snap two seconds in
+    public void A_route_car_turns_towards_its_point_by_its_turning_rule(bool smooth, float least, float most)
+    {
+        using var host = Host();
+        host.RunFor(2);
+        var route = Route(host.Engine, new Vector3(100, 0, 0));
+        var m = Mover(host.Engine, route, m =>
+        {
+            m.speed = 0.001f;
+            m.canSmoothturn = smooth;
+            m.smoothRotationSpeed = 45f;
+        });
+        host.Step(10);
+        float yaw = Platform.Mathematics.Rotations.ToEuler(m.Transform.Rotation).Y;
+        Assert.InRange(yaw, least, most);
+    }
+
     [Fact]
     public void A_speeding_cars_speed_is_a_whole_number_from_25_to_49()
     {
