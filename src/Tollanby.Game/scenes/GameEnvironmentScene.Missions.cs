@@ -117,7 +117,8 @@ public static partial class GameEnvironmentScene
         var beacon = Beacon(set, "Destination", goal.Position, new Color(0.3f, 0.7f, 1f));
         beacon.SetActive(false);
         level.missionObjects = [beacon];
-        level.mission = [goal];
+        // The route line leads to the car to escort, which knows its way; the beacon marks where it ends.
+        level.mission = [president.Transform];
         level.warningString = "STAY WITH THE PRESIDENT'S CAR!";
         DestinationWalkers(s, set, goal.Position);
         // The escort is driven from the escort camera, high behind the player's car.
@@ -155,7 +156,7 @@ public static partial class GameEnvironmentScene
         var beacon = Beacon(set, "Destination", goal.Position, new Color(0.3f, 1f, 0.5f));
         beacon.SetActive(false);
         level.missionObjects = [beacon];
-        level.mission = [goal];
+        level.mission = [van.Transform];
         level.warningString = "STAY CLOSE TO THE BANK VAN!";
         level.startCutScene = OpeningCutScene(s, set, level, van.Transform);
     }

@@ -162,14 +162,14 @@ public sealed class MissionKindTests : IDisposable
         var level = host.Level();
         var area = level.SceneObject.FindChild("WalkersArea")!.GetComponent<SetAIPath>()!;
         Assert.All(area.aIPlayers, w => Assert.False(w!.SceneObject.ActiveSelf));
-        Put(host, level.playerCar!, level.mission[0].Position - new Vector3(12f, 0f, 0f), level.mission[0].Rotation);
+        Put(host, level.playerCar!, level.missionObjects[0]!.Transform.Position - new Vector3(12f, 0f, 0f), Quaternion.Identity);
         host.Step(3);
         var walker = area.aIPlayers[0]!;
         Assert.True(walker.SceneObject.ActiveSelf);
         var from = walker.Transform.Position;
         host.RunFor(2);
         Assert.InRange(Vector3.Distance(from, walker.Transform.Position), 2f, 3f);
-        Put(host, level.playerCar!, level.mission[0].Position - new Vector3(200f, 0f, 0f), level.mission[0].Rotation);
+        Put(host, level.playerCar!, level.missionObjects[0]!.Transform.Position - new Vector3(200f, 0f, 0f), Quaternion.Identity);
         host.Step(3);
         Assert.All(area.aIPlayers, w => Assert.False(w!.SceneObject.ActiveSelf));
     }
