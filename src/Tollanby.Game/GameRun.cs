@@ -26,6 +26,10 @@ public static class GameRun
         ImpactSound.Landed = false;
         GameAudios.audioCrash = 0;
         AdsManager.ResetRun();
+        AnalyticsManager.ResetRun();
+        FirebaseManager.ResetRun();
+        ThreadDispatcher.ResetRun();
+        AppOpenStandby.ResetRun();
         FakeRating.ResetRun();
         Garage.vehicleIndex = 0;
         RideRun.Reset();

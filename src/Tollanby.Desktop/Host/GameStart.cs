@@ -25,6 +25,8 @@ public static class GameStart
     {
         GameRun.Reset();
         AnalyticsManager.UseDataPaths(engine, paths);
+        engine.App.ApplicationVersion = Tollanby.Game.Foundation.TollanbyGame.Version;
+        engine.App.ApplicationId = Tollanby.Game.Foundation.TollanbyGame.ApplicationId;
         if (options.Offline) engine.App.InternetOverride = false;
         // The bot plays every ride scene the run enters, through the same controls as the person at the machine.
         if (options.Autopilot)

@@ -15,7 +15,7 @@ public static class RunServices
     {
         engine.Deferred(() =>
         {
-            if (engine.FindFirstObjectByType<AdsManager>() == null) new SceneObject("AdsManager", engine).AddComponent<AdsManager>();
+            if (engine.FindFirstObjectByType<AdsManager>() == null) AdsKit.Build(engine);
             if (engine.FindFirstObjectByType<SettingHandler>() == null) new SceneObject("SettingHandler", engine).AddComponent<SettingHandler>();
             if (engine.FindFirstObjectByType<MoneyManager>() == null) new SceneObject("MoneyManager", engine).AddComponent<MoneyManager>();
             if (engine.FindFirstObjectByType<SoundManager>() == null) SoundManager.Create(engine);

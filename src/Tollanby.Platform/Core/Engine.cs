@@ -431,6 +431,7 @@ public sealed partial class Engine
     public void Shutdown()
     {
         Routines.StopEverything();
+        foreach (var s in systems) s.OnShutdown();
         if (Settings.HasUnsavedChanges) Settings.Save();
     }
 }

@@ -34,4 +34,7 @@ public abstract class EngineSystem
 
     /// <summary>A component was destroyed (after its OnDestroy).</summary>
     public virtual void OnComponentDestroyed(Component component) { }
+
+    /// <summary>The run ends: stop worker threads.</summary>
+    public virtual void OnShutdown() { }
 }

@@ -11,5 +11,6 @@ public static class PlatformSystems
         engine.AddSystem(new UI.UiSystem());
         engine.AddSystem(new UI.Toasts());
         engine.AddSystem(new Audio.AudioSystem());
+        engine.AddSystem(new Services.Outside.OutsideServices());
     }
 }

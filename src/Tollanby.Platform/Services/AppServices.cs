@@ -61,10 +61,20 @@ public sealed class AppServices
     {
         get
         {
+            if (DeviceMemoryOverrideMb is { } mb) return mb;
             long bytes = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes;
             return bytes <= 0 ? 0 : (int)Math.Min(int.MaxValue, bytes / (1024 * 1024));
         }
     }
+
+    /// <summary>Set to pretend another memory size (tests of small devices).</summary>
+    public int? DeviceMemoryOverrideMb { get; set; }
+
+    /// <summary>The application's version as the store would report it; the host sets it.</summary>
+    public string ApplicationVersion { get; set; } = "0.0.0";
+
+    /// <summary>The application's identifier in the store; the host sets it.</summary>
+    public string ApplicationId { get; set; } = "";
 
     public bool IsInternetReachable =>
         InternetOverride ?? System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();

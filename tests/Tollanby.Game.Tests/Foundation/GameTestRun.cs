@@ -1,5 +1,6 @@
 using Tollanby.Game;
 using Tollanby.Game.Startup;
+using Tollanby.Game.Tests.Monetization;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Monetization;
 using Tollanby.Platform.Audio;
@@ -26,7 +27,7 @@ public static class GameTestRun
     public static HeadlessHost Host(IStoredSettings? settings = null, double sceneLoadSeconds = 0.5, string? dataDir = null)
     {
         GameRun.Reset();
-        return new HeadlessHost(new HostOptions
+        var host = new HeadlessHost(new HostOptions
         {
             Settings = settings ?? new MemorySettings(),
             SceneLoadSeconds = sceneLoadSeconds,
@@ -45,6 +46,8 @@ public static class GameTestRun
                 if (dataDir != null) AnalyticsManager.UseDataPaths(e, DataPaths.Resolve(dataDir));
             },
         });
+        host.ReadyVideos();
+        return host;
     }
 
     public static string Active(this HeadlessHost host) => host.Engine.Scenes.ActiveScene.Name;

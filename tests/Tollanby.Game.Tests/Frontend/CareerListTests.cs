@@ -67,7 +67,7 @@ public class CareerListTests
 
         host.ScrollToSee(MainMenuContent.LevelButtonName(index));
         UiTesting.Click(host, MainMenuContent.LevelButtonName(index));
-        Assert.Equal(placement, AdsManager.PlacementName);
+        Assert.Equal(placement, AnalyticsManager.PlacementName);
         host.RunFor(5);
         Assert.Equal("Main", host.Engine.Scenes.ActiveScene.Name);
         Assert.False(host.Engine.Settings.HasKey(key));

@@ -1,3 +1,4 @@
+using Tollanby.Game.Tests.Monetization;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Monetization;
 using Tollanby.Game.Tests.Foundation;
@@ -51,7 +52,7 @@ public class GarageLockTests
         {
             Assert.False(host.Shown("PlayButton"));
             UiTesting.Click(host, "UnlockVideoButton");
-            Assert.Equal("Reward_UnlockBus_Video_Count", AdsManager.PlacementName);
+            Assert.Equal("Reward_UnlockBus_Video_Count", AnalyticsManager.PlacementName);
             host.WatchVideo();
             Assert.Equal($"{watched} / 3", host.TextOf("UnlockVideoCount"));
             Assert.Equal(watched, host.Engine.Settings.GetInt("UnlockVideoCounter1"));
@@ -69,7 +70,7 @@ public class GarageLockTests
         host.Engine.App.InternetOverride = false;
         UiTesting.Click(host, "NextButton");
         UiTesting.Click(host, "UnlockVideoButton");
-        Assert.False(AdsManager.Instance.CompleteRewardedForTesting());
+        Assert.False(host.WatchToEnd());
         Assert.Equal("0 / 3", host.TextOf("UnlockVideoCount"));
         Assert.False(host.Engine.Settings.HasKey("UnlockVideoCounter1"));
     }
@@ -99,7 +100,7 @@ public class GarageLockTests
         UiTesting.Click(host, "BuyButton");
         UiTesting.Click(host, "CloseCoinsOffer");
         Assert.False(host.Shown("WatchVideoPanel"));
-        Assert.Equal("_Garage_NoThanks", AdsManager.PlacementName);
+        Assert.Equal("_Garage_NoThanks", AnalyticsManager.PlacementName);
         Assert.Equal(10, host.Money());
     }
 }

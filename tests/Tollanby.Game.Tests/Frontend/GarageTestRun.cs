@@ -1,4 +1,5 @@
 using Tollanby.Game;
+using Tollanby.Game.Tests.Monetization;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Frontend;
 using Tollanby.Game.Scenes;
@@ -34,6 +35,7 @@ public static class GarageTestRun
             },
         });
         host.Engine.App.InternetOverride = true;
+        host.ReadyVideos();
         GameConstants.SelectedMode = ModeScene;
         host.LoadScene(GarageScene.Name);
         host.Step(2);

@@ -1,3 +1,4 @@
+using Tollanby.Game.Tests.Monetization;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Frontend;
 using Tollanby.Game.Monetization;
@@ -22,7 +23,7 @@ public class MainMenuTests
         Assert.Equal(0, GameConstants.ModeNumber);
         Assert.Equal("250", menu.currency!.Value);
         Assert.Equal(250, menu.currentCash);
-        Assert.True(AdsManager.Instance.BannerWanted);
+        Assert.True(AdsManager.Instance.BannerStatus);
         Assert.Equal(SoundType.MainMenuBG, SoundManager.Instance!.soundData.First(r => r.clip == SoundManager.Instance.BgSound!.Clip).Type);
         Assert.True(SoundManager.Instance.BgSound!.IsPlaying);
 
@@ -99,7 +100,7 @@ public class MainMenuTests
         Assert.False(host.Shown("LoadingAdPanel"));
         Assert.True(host.Shown("ModesMenu"));
         Assert.True(host.Menu().currentModeSprites[1]!.ActiveSelf);
-        Assert.False(AdsManager.Instance.MRECWanted);
+        Assert.False(AdsManager.Instance.MrecStatus);
         Assert.Equal(0f, host.Menu().loadingAdSlider!.Value);
 
         UiTesting.Click(host, "ModesBack");
@@ -133,7 +134,7 @@ public class MainMenuTests
         UiTesting.Click(host, "CoinsButton");
         Assert.True(host.Shown("WatchVideoPanel"));
         UiTesting.Click(host, "WatchCoinsVideo");
-        Assert.Equal(MainMenuContent.CoinsPlacement, AdsManager.PlacementName);
+        Assert.Equal(MainMenuContent.CoinsPlacement, AnalyticsManager.PlacementName);
         Assert.Equal(250, host.Engine.Settings.GetInt("Money"));
 
         host.WatchVideo();
@@ -141,7 +142,7 @@ public class MainMenuTests
         Assert.Equal("1,250", menu.currency!.Value);
         Assert.Equal("1,250", menu.currencyCareer!.Value);
         Assert.False(host.Shown("WatchVideoPanel"));
-        Assert.False(AdsManager.Instance.CompleteRewardedForTesting());
+        Assert.False(host.WatchToEnd());
         Assert.Equal(1250, host.Engine.Settings.GetInt("Money"));
     }
 
@@ -154,7 +155,7 @@ public class MainMenuTests
         UiTesting.Click(host, "WatchCoinsVideo");
 
         Assert.Equal(AdsManager.NoInternetMessage, host.Engine.GetSystem<Toasts>()!.Current);
-        Assert.False(AdsManager.Instance.CompleteRewardedForTesting());
+        Assert.False(host.WatchToEnd());
         Assert.Equal(250, host.Engine.Settings.GetInt("Money"));
     }
 
@@ -166,7 +167,7 @@ public class MainMenuTests
         UiTesting.Click(host, "MoreGamesButton");
         UiTesting.Click(host, "PrivacyButton");
 
-        Assert.Equal([MainMenuContent.RateUsUrl, MainMenuContent.MoreGamesUrl, AdsManager.Instance.privacyPolicyUrl], host.Engine.App.OpenedUrls);
+        Assert.Equal([MainMenuContent.RateUsUrl, MainMenuContent.MoreGamesUrl, AdsManager.Instance.PrivacyPolicy], host.Engine.App.OpenedUrls);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Tollanby.Game;
 using Tollanby.Game.Startup;
+using Tollanby.Game.Tests.Monetization;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Frontend;
 using Tollanby.Game.Monetization;
@@ -39,6 +40,7 @@ public static class MenuTestRun
             },
         });
         host.Engine.App.InternetOverride = true;
+        host.ReadyVideos();
         host.LoadScene("Main");
         host.Step(2);
         return host;
@@ -75,8 +77,7 @@ public static class MenuTestRun
     /// <summary>The player watches the video asked for last, to the end.</summary>
     public static void WatchVideo(this HeadlessHost host)
     {
-        Assert.True(AdsManager.Instance.CompleteRewardedForTesting(), "no rewarded video was asked for");
-        host.Step();
+        Assert.True(host.WatchToEnd(), "no rewarded video was showing");
     }
 
     public static bool ArrivesIn(this HeadlessHost host, string scene) =>

@@ -44,7 +44,7 @@ public class ModeSelectionTests
         Assert.False(host.Clickable("ModeCareer"));
 
         UiTesting.Click(host, "CareerUnlockVideo");
-        Assert.Equal("_CareerMode_Unlock", AdsManager.PlacementName);
+        Assert.Equal("_CareerMode_Unlock", AnalyticsManager.PlacementName);
         Assert.Equal(1, GameConstants.ModeNumber);
         Assert.False(host.Engine.Settings.HasKey("Career_Mode"));
         host.WatchVideo();
@@ -83,7 +83,7 @@ public class ModeSelectionTests
         Assert.False(host.Clickable("NightButton"));
 
         UiTesting.Click(host, "NightUnlockVideo");
-        Assert.Equal(MainMenuContent.NightModePlacement, AdsManager.PlacementName);
+        Assert.Equal(MainMenuContent.NightModePlacement, AnalyticsManager.PlacementName);
         host.WatchVideo();
 
         Assert.Equal(2, host.Engine.Settings.GetInt("NightModeVideoCount"));

@@ -15,6 +15,7 @@ public class AdsManagerTests
         e.App.InternetOverride = false;
         int paid = 0;
 
+        var network = host.ReadyVideos();
         AdsManager.Instance.ShowRewarded(() => paid++, "Fuel_Refill");
         host.Step();
         var toasts = e.GetSystem<Toasts>()!;
@@ -25,7 +26,8 @@ public class AdsManagerTests
         host.RunFor(5);
 
         Assert.Equal(0, paid);
-        Assert.Equal("Fuel_Refill", AdsManager.PlacementName);
+        Assert.Equal(0, network.RewardedShown);
+        Assert.Equal(AnalyticsManager.DefaultPlacement, AnalyticsManager.PlacementName);
     }
 
     [Fact]
@@ -35,6 +37,7 @@ public class AdsManagerTests
         var e = host.Engine;
         e.App.InternetOverride = true;
         var ads = AdsManager.Instance;
+        host.ReadyVideos().RewardedReady = false;
         int paid = 0;
 
         ads.ShowRewarded(() => paid++, "{0}_Boost_{1}");
@@ -72,11 +75,11 @@ public class AdsManagerTests
         ads.HideMREC();
 
         ads.HideAllBanners();
-        Assert.False(ads.BannerWanted || ads.MRECWanted);
+        Assert.False(ads.BannerStatus || ads.MrecStatus);
         ads.ResumeAllBanners();
 
-        Assert.True(ads.BannerWanted);
-        Assert.False(ads.MRECWanted);
+        Assert.True(ads.BannerStatus);
+        Assert.False(ads.MrecStatus);
     }
 
     [Theory]
@@ -87,7 +90,7 @@ public class AdsManagerTests
     {
         using var host = GameTestRun.Host();
         var ads = AdsManager.Instance;
-        ads.privacyPolicyUrl = url;
+        ads.PrivacyPolicy = url;
 
         ads.VisitPrivacyPolicy();
         host.Step();

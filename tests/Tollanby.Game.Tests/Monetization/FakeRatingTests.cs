@@ -32,7 +32,7 @@ public sealed class FakeRatingTests : IDisposable
 
         FakeRating.instance!.ShowFakeRatingPanel();
         host.Step();
-        Assert.False(AdsManager.Instance.MRECWanted);
+        Assert.False(AdsManager.Instance.MrecStatus);
         UiTesting.Click(host, $"Star{stars}");
 
         var popup = FakeRating.instance.Popup!;
@@ -51,7 +51,7 @@ public sealed class FakeRatingTests : IDisposable
         AdsManager.Instance.ShowMREC();
         FakeRating.instance.ShowFakeRatingPanel();
         Assert.False(popup.ActiveSelf);
-        Assert.False(AdsManager.Instance.MRECWanted);
+        Assert.False(AdsManager.Instance.MrecStatus);
     }
 
     [Fact]

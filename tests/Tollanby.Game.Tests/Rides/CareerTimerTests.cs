@@ -1,3 +1,4 @@
+using Tollanby.Game.Tests.Monetization;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Monetization;
 using Tollanby.Game.Rides;
@@ -145,7 +146,7 @@ public sealed class CareerTimerTests
         timer.RewardedForResetTimer("CareerDayScene_ResetTimer");
         Assert.Contains("CareerDayScene_ResetTimer", AdsManager.Instance.RewardedRequests);
         Assert.True(m.reviveTimerPanel.Shown()); // not before the video has played
-        Assert.True(AdsManager.Instance.CompleteRewardedForTesting());
+        Assert.True(host.WatchToEnd());
 
         Assert.False(m.reviveTimerPanel.Shown());
         Assert.Equal(10f, timer.totalTime);

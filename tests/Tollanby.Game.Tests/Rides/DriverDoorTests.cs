@@ -1,3 +1,4 @@
+using Tollanby.Game.Tests.Monetization;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Monetization;
 using Tollanby.Game.Rides;
@@ -101,7 +102,7 @@ public sealed class DriverDoorTests
         Assert.Equal(VehicleManager.UnlockPlacement, AdsManager.Instance.RewardedRequests.Last());
         Assert.True(cast.Driver.SceneObject.Shown(), "nothing happens until the video has paid");
 
-        Assert.True(AdsManager.Instance.CompleteRewardedForTesting());
+        Assert.True(host.WatchToEnd());
         host.Step();
         Assert.Equal(1, GameConstants.selectedVehicle);
         Assert.False(cast.Blockers[1].Shown());

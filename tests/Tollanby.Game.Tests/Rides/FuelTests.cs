@@ -1,3 +1,4 @@
+using Tollanby.Game.Tests.Monetization;
 using Tollanby.Game.Monetization;
 using Tollanby.Game.Rides;
 using Tollanby.Game.Tests.Foundation;
@@ -156,7 +157,7 @@ public sealed class FuelTests
         t.Fuel.RewardedForRefuel("FreeMode_FuelRevive");
         Assert.Equal(0, t.Fuel.remainingFuel); // nothing until the video has played
         Assert.Contains("FreeMode_FuelRevive", AdsManager.Instance.RewardedRequests);
-        Assert.True(AdsManager.Instance.CompleteRewardedForTesting());
+        Assert.True(host.WatchToEnd());
 
         Assert.Equal(150, t.Fuel.remainingFuel);
         Assert.Equal(1f, t.Gauge.FillAmount);

@@ -1,4 +1,5 @@
 using Tollanby.Game.Startup;
+using Tollanby.Game.Tests.Monetization;
 using Tollanby.Game.Content.Prefabs;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Monetization;
@@ -221,7 +222,7 @@ public sealed class RideHudTests
 
         UiTesting.Click(run.Host, "TripleCoinsButton");
         Assert.Equal("FreeMode_DoubleReward", AdsManager.Instance.RewardedRequests[^1]);
-        Assert.True(AdsManager.Instance.CompleteRewardedForTesting());
+        Assert.True(run.Host.WatchToEnd());
         run.Host.Step();
         Assert.Equal(1575 + 3000, run.Host.Engine.Settings.GetInt(PrefsKeys.money));
         Assert.Equal("3000", m.levelRewardText.Value);
@@ -287,26 +288,26 @@ public sealed class RideHudTests
 
         run.Fuel.remainingFuel = 0;
         run.ClickOn(run.Fuel.fuelRevivePanel!, "FuelVideoButton");
-        Assert.True(ads.CompleteRewardedForTesting());
+        Assert.True(run.Host.WatchToEnd());
         run.Host.Step();
         Assert.False(run.Fuel.fuelRevivePanel.Shown());
         Assert.Equal(FuelGauge.TankUnits, run.Fuel.remainingFuel);
         Assert.True(m.engineStartBtn.Shown());
 
         run.ClickOn(m.reviveTimerPanel!, "ResetTimerButton");
-        Assert.True(ads.CompleteRewardedForTesting());
+        Assert.True(run.Host.WatchToEnd());
         run.Host.Step();
         Assert.False(m.reviveTimerPanel.Shown());
         Assert.True(CareerModeTimer.timer);
 
         run.ClickOn(m.watchVideoPanel!, "CoinsVideoButton");
         Assert.False(m.watchVideoPanel.Shown());
-        Assert.True(ads.CompleteRewardedForTesting());
+        Assert.True(run.Host.WatchToEnd());
         run.Host.RunFor(1.2);
         Assert.Equal("1000", m.currency!.Value);
 
         run.ClickOn(m.failedPanel!, "SkipLevelButton");
-        Assert.True(ads.CompleteRewardedForTesting());
+        Assert.True(run.Host.WatchToEnd());
         run.RunUntilScene(Manager.CareerDayScene);
     }
 

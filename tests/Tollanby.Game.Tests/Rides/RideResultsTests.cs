@@ -1,3 +1,4 @@
+using Tollanby.Game.Tests.Monetization;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Monetization;
 using Tollanby.Game.Rides;
@@ -154,7 +155,7 @@ public sealed class RideResultsTests : IDisposable
         int coins = host.Engine.Settings.GetInt(PrefsKeys.money);
 
         m.RewardedAdForDoubleCoins("_DoubleReward");
-        Assert.True(ads.CompleteRewardedForTesting());
+        Assert.True(host.WatchToEnd());
         Assert.Equal(coins + 3000, host.Engine.Settings.GetInt(PrefsKeys.money));
         Assert.Equal("3000", m.taskRewardText!.Value);
 
@@ -183,7 +184,7 @@ public sealed class RideResultsTests : IDisposable
         using var host = RideTestScene.Open(Manager.FreeMode, settings: Coins(100));
         var m = host.Manager();
         m.RewardedAdForCoins("_FreeCoins");
-        AdsManager.Instance.CompleteRewardedForTesting();
+        host.WatchToEnd();
         host.RunFor(0.9);
         Assert.Equal(100, host.Engine.Settings.GetInt(PrefsKeys.money));
         host.RunFor(0.2);

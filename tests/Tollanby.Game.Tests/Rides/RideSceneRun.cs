@@ -1,4 +1,5 @@
 using Tollanby.Game;
+using Tollanby.Game.Tests.Monetization;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Monetization;
 using Tollanby.Game.Rides;
@@ -28,6 +29,7 @@ public static class RideSceneRun
             },
         });
         host.Engine.App.InternetOverride = true;
+        host.ReadyVideos();
         before?.Invoke(host.Engine);
         GameConstants.SelectedLevel = level;
         GameConstants.selectedVehicle = vehicle;

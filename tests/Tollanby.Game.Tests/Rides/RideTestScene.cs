@@ -132,6 +132,8 @@ public static class RideTestScene
     {
         var file = DataPaths.Resolve(dataDir).AnalyticsFile;
         if (!File.Exists(file)) return [];
-        return [.. File.ReadAllLines(file).Select(l => System.Text.Json.JsonSerializer.Deserialize<Game.Monetization.AnalyticsManager.Record>(l)!.parameters.Trim('"'))];
+        return [.. File.ReadAllLines(file).Select(l => System.Text.Json.Nodes.JsonNode.Parse(l)!)
+            .Where(r => (string?)r["service"] == Game.Monetization.AnalyticsManager.ServiceName && r["parameters"] != null)
+            .Select(r => ((string)r["parameters"]!).Trim('"'))];
     }
 }

@@ -1,5 +1,6 @@
 using Tollanby.Game.Tests.Foundation;
 using Tollanby.Game.Startup;
+using Tollanby.Game.Tests.Monetization;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Monetization;
 using Tollanby.Platform.Hosting;
@@ -40,7 +41,7 @@ public class StartupFlowTests
         Assert.Equal(1, prefs.GetInt("PrivacyPolicy"));
         Assert.Null(e.Find("AcceptButton"));
         Assert.False(e.FindFirstObjectByType<SplashManager>()!.PolicyPanel!.ActiveSelf);
-        Assert.True(ads.IsInitialized);
+        Assert.True(ads.Initialized);
 
         Assert.True(host.RunUntil(() => host.Active() == PreloadingSceneContent.SceneName, 10));
         Assert.InRange(e.Time.UnscaledTime - acceptedAt, 6.95, 7.1);
@@ -69,7 +70,7 @@ public class StartupFlowTests
 
         UiTesting.Click(host, "PolicyButton");
 
-        Assert.Equal([AdsManager.Instance.privacyPolicyUrl], host.Engine.App.OpenedUrls);
+        Assert.Equal([AdsManager.Instance.PrivacyPolicy], host.Engine.App.OpenedUrls);
         Assert.True(host.Engine.Find("AcceptButton")!.ActiveInHierarchy);
         host.RunFor(8);
         Assert.Equal(StartupSceneContent.SceneName, host.Active());

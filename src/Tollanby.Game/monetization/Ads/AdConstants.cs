@@ -15,6 +15,9 @@ public static class AdConstants
 
     public static bool UseLogs => Prefs.GetInt(UseLogsKey) == 1;
 
+    /// <summary>Any network reachability (or the --offline switch saying there is none).</summary>
+    public static bool InternetAvailable => Singletons.RunningEngine.App.IsInternetReachable;
+
     /// <summary>Stores the acceptance and saves at once: the panel must never come back after a crash.</summary>
     public static void AcceptPolicy()
     {
@@ -28,4 +31,15 @@ public static class AdConstants
         Prefs.SetInt(UseLogsKey, 1);
         Prefs.Save();
     }
+
+    /// <summary>AdMob's published sample ad units (banner and MREC share one); none for other formats.</summary>
+    public static string? GetAdmobTestID(AdFormat format) => format switch
+    {
+        AdFormat.Banner or AdFormat.MREC => "ca-app-pub-3940256099942544/6300978111",
+        AdFormat.Interstitial => "ca-app-pub-3940256099942544/1033173712",
+        AdFormat.Rewarded => "ca-app-pub-3940256099942544/5224354917",
+        AdFormat.AppOpen => "ca-app-pub-3940256099942544/9257395921",
+        AdFormat.NativeAd => "ca-app-pub-3940256099942544/2247696110",
+        _ => null,
+    };
 }

@@ -1,0 +1,86 @@
+using System.Collections;
+using Tollanby.Platform.Core;
+using Tollanby.Platform.Settings;
+using Tollanby.Game.Foundation;
+
+namespace Tollanby.Game.Monetization;
+
+/// <summary>
+/// Asks the consent service whether a consent form is needed before any ad network starts, and keeps the
+/// outcome as two stored flags: personalized ads allowed, and the player in the EEA.
+/// </summary>
+public sealed class AdmobConsentController : Component
+{
+    public const string PersonalizedKey = "UMP_isPersonalized";
+    public const string EurAreaKey = "UMP_isEurArea";
+    public const string InitializeAdsKey = "UMP_initializeAds";
+
+    public string TestDeviceID = "3F2A9C41D07E4B6A8E15C0D92B7F6A13";
+    public float timeout;
+    public float duration = 5f;
+    public bool isLoading;
+
+    public ConsentStatus Status { get; private set; } = ConsentStatus.Unknown;
+
+    Action<string?>? m_OnComplete;
+
+    static IStoredSettings Prefs => Singletons.RunningEngine.Settings;
+
+    public static bool isPersonalized
+    {
+        get => Prefs.GetInt(PersonalizedKey, 1) == 1;
+        set => Prefs.SetInt(PersonalizedKey, value ? 1 : 0);
+    }
+
+    public static bool isEurArea
+    {
+        get => Prefs.GetInt(EurAreaKey, 0) == 1;
+        set => Prefs.SetInt(EurAreaKey, value ? 1 : 0);
+    }
+
+    /// <summary>The consent flow has ended once on this device: the ads start-up need not wait for it again.</summary>
+    public bool CanInitializeAds
+    {
+        get => Engine.Settings.GetInt(InitializeAdsKey, 0) == 1;
+        set => Engine.Settings.SetInt(InitializeAdsKey, value ? 1 : 0);
+    }
+
+    public void GatherConsent(bool debugConsent, bool targetUnderAge, Action<string?>? onComplete)
+    {
+        m_OnComplete = error =>
+        {
+            onComplete?.Invoke(error);
+            isLoading = false;
+            CanInitializeAds = true;
+        };
+        isLoading = true;
+        // Outside the EEA no form is required: the flow ends at once and personalization stays as stored.
+        Status = ConsentStatus.NotRequired;
+        Complete(null);
+    }
+
+    void Complete(string? error)
+    {
+        var done = m_OnComplete;
+        m_OnComplete = null;
+        done?.Invoke(error);
+    }
+
+    /// <summary>Ends when the flow has ended, or times out after <see cref="duration"/> real seconds.</summary>
+    public IEnumerator WaitForConsentForm()
+    {
+        while (isLoading)
+        {
+            timeout += Time.UnscaledDeltaTime;
+            if (timeout > duration)
+            {
+                isEurArea = false;
+                isPersonalized = false;
+                Complete(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                    "Consent Timeout : Failed to get consent info within {0} seconds.", duration));
+                yield break;
+            }
+            yield return null;
+        }
+    }
+}

@@ -1,0 +1,46 @@
+using Tollanby.Platform.Core;
+
+using Tollanby.Platform.Settings;
+
+namespace Tollanby.Platform.Services.Outside;
+
+/// <summary>
+/// The desktop stand-ins of the services a phone game talks to: analytics (event analytics, Firebase,
+/// Adjust), remote configuration, the device plugin and the not-responding supervisor. One per run; a host
+/// gives it the data folder with <see cref="UseDataFolder"/> (without one, records stay in memory).
+/// </summary>
+public sealed class OutsideServices : EngineSystem
+{
+    /// <summary>The run's stand-ins, added on first use when the host did not install them.</summary>
+    public static OutsideServices For(Engine engine) => engine.GetSystem<OutsideServices>() ?? engine.AddSystem(new OutsideServices());
+
+    AnalyticsRecorder? recorder;
+    RemoteConfigService? remote;
+    DevicePlugin? plugin;
+    HangWatchdog? watchdog;
+    EventAnalyticsService? events;
+    FirebaseService? firebase;
+    AdjustService? adjust;
+
+    public AnalyticsRecorder Recorder => recorder ??= new AnalyticsRecorder(Engine.Log);
+    public EventAnalyticsService EventAnalytics => events ??= new EventAnalyticsService(Recorder);
+    public FirebaseService Firebase => firebase ??= new FirebaseService(Recorder);
+    public AdjustService Adjust => adjust ??= new AdjustService(Recorder);
+    public RemoteConfigService RemoteConfig => remote ??= new RemoteConfigService(Engine.Log, () => Engine.Settings.GetString(RemoteConfigService.SourceKey));
+    public DevicePlugin Plugin => plugin ??= new DevicePlugin(Engine.Log);
+    public HangWatchdog Watchdog => watchdog ??= new HangWatchdog(Engine.Log);
+
+    /// <summary>The data folder of this run, or null.</summary>
+    public string? DataDir { get; private set; }
+
+    public void UseDataFolder(DataPaths paths)
+    {
+        DataDir = paths.DataDir;
+        Recorder.UseFile(paths.AnalyticsFile);
+        Plugin.UseDataFolder(paths.DataDir);
+    }
+
+    public override void OnEndOfFrame() => watchdog?.Beat();
+
+    public override void OnShutdown() => watchdog?.Stop();
+}

@@ -1,0 +1,77 @@
+using Tollanby.Game.Monetization;
+using Tollanby.Platform.Core;
+using Tollanby.Platform.Hosting;
+
+namespace Tollanby.Game.Tests.Monetization;
+
+/// <summary>
+/// An AppLovin MAX adapter over a scripted service: started at once, with a rewarded video (and, when asked,
+/// an interstitial) always ready. A shown ad stays up until the test ends it, and the service then reports
+/// reward and close from its own thread, in the order the test chooses, as the real one does.
+/// </summary>
+public sealed class ScriptedAppLovin : AdNetworkAppLovin
+{
+    public bool RewardedReady = true, InterstitialReady;
+    public int RewardedShown, InterstitialsShown;
+
+    /// <summary>What is on screen: "rewarded", "interstitial" or null.</summary>
+    public string? Showing { get; private set; }
+
+    public override bool HasRewarded(bool doRequest) => isInitialized && RewardedReady && Showing == null;
+    public override bool HasInterstitial(bool doRequest) => isInitialized && InterstitialReady && Showing == null;
+
+    public override void ShowRewardedAd() { RewardedShown++; Showing = "rewarded"; }
+    public override void ShowBanner() => BannerShown = true;
+    public override void HideBanner() => BannerShown = false;
+
+    public bool BannerShown { get; private set; }
+    public override void ShowInterstitial() { InterstitialsShown++; Showing = "interstitial"; }
+
+    /// <summary>The ad on screen ends; the service reports from its thread. False when nothing was showing.</summary>
+    public bool Finish(bool earned = true, bool rewardFirst = true)
+    {
+        var shown = Showing;
+        if (shown == null) return false;
+        Showing = null;
+        var ads = AdsManager.Instance;
+        var service = new Thread(() =>
+        {
+            // The adapter's handlers, as the service would call them: each hands its work to the main thread.
+            Action reward = () => ThreadDispatcher.Enqueue(ads.InvokeReward);
+            Action close = shown == "interstitial"
+                ? () => ThreadDispatcher.Enqueue(() => { AnalyticsManager.ReportPlacementEvent(AdNetwork.Applovin, ads.InterstitialType); ads.InvokeReward(); })
+                : () => ThreadDispatcher.Enqueue(() => AnalyticsManager.ReportPlacementEvent(AdNetwork.Applovin, AdFormat.Rewarded));
+            if (shown == "rewarded" && earned && rewardFirst) reward();
+            close();
+            if (shown == "rewarded" && earned && !rewardFirst) reward();
+        });
+        service.Start();
+        service.Join();
+        return true;
+    }
+}
+
+/// <summary>Test runs whose videos are always ready and are watched on request.</summary>
+public static class AdTesting
+{
+    /// <summary>Puts the scripted network in the kit of this run, already started.</summary>
+    public static ScriptedAppLovin ReadyVideos(this HeadlessHost host)
+    {
+        var ads = AdsManager.Instance;
+        if (ads.Applovin is ScriptedAppLovin ready) return ready;
+        var o = new SceneObject("ScriptedApplovin", host.Engine);
+        o.Transform.SetParent(ads.Transform, false);
+        var network = o.AddComponent<ScriptedAppLovin>();
+        network.isInitialized = true;
+        ads.Applovin = network;
+        return network;
+    }
+
+    /// <summary>The player watches the video on screen to the end; false when none was showing.</summary>
+    public static bool WatchToEnd(this HeadlessHost host)
+    {
+        if (AdsManager.Instance.Applovin is not ScriptedAppLovin network || !network.Finish()) return false;
+        host.Step();
+        return true;
+    }
+}
