@@ -24,6 +24,7 @@ public static class Program
             case "route": return RouteAidsBench.Run(rest);
             case "parking": return ParkingBench.Run(rest);
             case "career": return CareerBench.Run(rest);
+            case "dispatcher": return DispatcherBench.Run(rest);
             case "all": return CoreBench.Run(rest);
             default:
                 Console.Error.WriteLine($"unknown benchmark filter '{filter}'");

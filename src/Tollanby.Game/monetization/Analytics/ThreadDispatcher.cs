@@ -16,6 +16,11 @@ public sealed class ThreadDispatcher : Component
     static volatile bool adEventsQueueEmpty = true;
     static ThreadDispatcher? live;
 
+    // The drain runs what was queued when it began plus what it queues itself, so threads that keep
+    // handing in work cannot hold the frame in the drain for ever.
+    [ThreadStatic] static bool draining;
+    static int budget;
+
     public static bool isInitialized;
 
     /// <summary>Makes the dispatcher's object once per run (it survives scene loads).</summary>
@@ -36,6 +41,7 @@ public sealed class ThreadDispatcher : Component
         {
             adEventsQueue.Enqueue(action);
             adEventsQueueEmpty = false;
+            if (draining) budget++;
         }
     }
 
@@ -47,22 +53,28 @@ public sealed class ThreadDispatcher : Component
     }
 
     /// <summary>
-    /// Runs the queue dry. Each callback is taken under the lock but run outside it, so a slow callback never
-    /// holds up the threads handing in more work.
+    /// Runs what is queued. Each callback is taken under the lock but run outside it, so a slow callback
+    /// never holds up the threads handing in more work.
     /// </summary>
     public static void Drain()
     {
-        if (adEventsQueueEmpty) return;
+        if (adEventsQueueEmpty || draining) return;
+        lock (adEventsQueue) budget = adEventsQueue.Count;
+        draining = true;
+        try { RunBudget(); }
+        finally { draining = false; }
+    }
+
+    static void RunBudget()
+    {
         while (true)
         {
             Action action;
             lock (adEventsQueue)
             {
-                if (adEventsQueue.Count == 0)
-                {
-                    adEventsQueueEmpty = true;
-                    return;
-                }
+                if (adEventsQueue.Count == 0) adEventsQueueEmpty = true;
+                if (adEventsQueue.Count == 0 || budget <= 0) return;
+                budget--;
                 action = adEventsQueue.Dequeue();
             }
             try { action(); }

@@ -6,9 +6,11 @@ namespace Tollanby.Game.Monetization;
 /// <summary>The advertising settings that can change without a release; JSON with the field names as keys.</summary>
 public sealed class AdsRemoteSettings
 {
+    public const int DefaultDelay = 10;
+
     public bool ShowInternetPopup { get; set; } = true;
     public bool ShowMediationOn2GB { get; set; } = true;
-    public int NextInterstitialDelay { get; set; } = 10;
+    public int NextInterstitialDelay { get; set; } = DefaultDelay;
 
     static readonly JsonSerializerOptions options = new()
     {
