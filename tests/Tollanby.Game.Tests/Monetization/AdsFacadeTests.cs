@@ -7,6 +7,15 @@ namespace Tollanby.Game.Tests.Monetization;
 [Collection(GameRunCollection.Name)]
 public class AdsFacadeTests
 {
+    /// <summary>A fresh online run whose scripted network has a video ready; one frame in, so the game clock has started.</summary>
+    static Platform.Hosting.HeadlessHost Online(out ScriptedAppLovin network)
+    {
+        var host = GameTestRun.Host();
+        host.Engine.App.InternetOverride = true;
+        network = host.ReadyVideos();
+        return host;
+    }
+
     [Theory]
     [InlineData(true, true, 1)]
     [InlineData(true, false, 1)]
@@ -14,9 +23,7 @@ public class AdsFacadeTests
     [InlineData(false, false, 0)]
     public void A_reward_is_paid_once_on_the_main_thread_only_when_earned_in_either_order_of_the_services_reports(bool earned, bool rewardFirst, int expected)
     {
-        using var host = GameTestRun.Host();
-        host.Engine.App.InternetOverride = true;
-        var network = host.ReadyVideos();
+        using var host = Online(out var network);
         host.Step();
         int paid = 0;
         int mainThread = Environment.CurrentManagedThreadId, paidOn = -1;
@@ -34,9 +41,7 @@ public class AdsFacadeTests
     [Fact]
     public void Two_interstitial_requests_within_the_delay_show_one_and_a_rewarded_video_pushes_the_next_back()
     {
-        using var host = GameTestRun.Host();
-        host.Engine.App.InternetOverride = true;
-        var network = host.ReadyVideos();
+        using var host = Online(out var network);
         network.InterstitialReady = true;
         var ads = AdsManager.Instance;
         host.Step();
@@ -64,9 +69,7 @@ public class AdsFacadeTests
     [Fact]
     public void The_spacing_does_not_run_out_while_the_game_is_paused()
     {
-        using var host = GameTestRun.Host();
-        host.Engine.App.InternetOverride = true;
-        var network = host.ReadyVideos();
+        using var host = Online(out var network);
         network.InterstitialReady = true;
         var ads = AdsManager.Instance;
         host.Step();
@@ -90,9 +93,7 @@ public class AdsFacadeTests
     [InlineData(false)]
     public void A_max_interstitial_serving_a_rewarded_request_pays_when_it_closes_watched_or_not(bool watched)
     {
-        using var host = GameTestRun.Host();
-        host.Engine.App.InternetOverride = true;
-        var network = host.ReadyVideos();
+        using var host = Online(out var network);
         network.RewardedReady = false;
         network.InterstitialReady = true;
         host.Step();
@@ -111,9 +112,7 @@ public class AdsFacadeTests
     [Fact]
     public void Closing_a_plain_interstitial_pays_nothing_even_with_a_reward_left_from_an_unready_request()
     {
-        using var host = GameTestRun.Host();
-        host.Engine.App.InternetOverride = true;
-        var network = host.ReadyVideos();
+        using var host = Online(out var network);
         network.RewardedReady = false;
         var ads = AdsManager.Instance;
         host.Step();
