@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Tollanby.Game.Foundation;
+using Tollanby.Game;
 using Tollanby.Game.Monetization;
 using Tollanby.Platform.Hosting;
 
