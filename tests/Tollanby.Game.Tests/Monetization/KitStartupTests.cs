@@ -54,9 +54,11 @@ public sealed class KitStartupTests : IDisposable
         Assert.True(FirebaseManager.hasInitialized);
         var sharing = Records(host, AdjustService.Name).Single(r => (string?)r["event"] == "third_party_sharing");
         Assert.Equal("""{"eea":"0","ad_personalization":"1","ad_user_data":"1"}""", sharing["granular"]!.ToJsonString());
-        var extras = Records(host, EventAnalyticsService.Name).Where(r => (string?)r["event"] == "Extras").Select(r => (string?)r["parameters"]).ToList();
+        var extras = Records(host, EventAnalyticsService.Name).Where(r => (string?)r["event"] == "Extras")
+            .Select(r => (string?)r["parameters"]).Where(p => !p!.Contains("InternetPopup")).ToList();
         Assert.Equal(["""{"Monetization":{"PersonalizedAds":{"True":"NotRequired"}}}""", """{"Monetization":{"Version":"3.0.0"}}"""], extras);
         Assert.Equal(1, prefs.GetInt(AdmobConsentController.InitializeAdsKey));
+        Assert.Equal(1f, host.Time.TimeScale); // the no-internet panel came and went with the connection
     }
 
     [Fact]

@@ -16,7 +16,10 @@ public static class AdsKit
         ads.Admob = new SceneObject("Admob", engine).AddComponent<AdNetworkAdmob>();
         ads.Admob.Transform.SetParent(o.Transform, false);
         ads.ConsentSettings = o.AddComponent<AdmobConsentController>();
+        InternetPanelPrefab.Register(engine);
         ads.InternetPanel = o.AddComponent<InternetPanelManager>();
+        // The watcher notices a lost connection during play, not only at the next scene change.
+        ads.InternetPanel.Visibility = PopupStatus.OnUpdateLoop;
         ads.RemoteConfig = o.AddComponent<FetchAdsRemoteSettings>();
         o.AddComponent<FetchAdmobAdUnits>();
         o.AddComponent<PreemptANRs>();

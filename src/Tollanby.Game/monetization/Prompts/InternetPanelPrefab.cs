@@ -1,0 +1,43 @@
+using System.Numerics;
+using Tollanby.Platform.Core;
+using Tollanby.Platform.Mathematics;
+using Tollanby.Platform.UI;
+
+namespace Tollanby.Game.Monetization;
+
+/// <summary>The no-internet panel resource: a card above the game with a "Retry" button ("InternetRetryButton").</summary>
+public static class InternetPanelPrefab
+{
+    public const string ResourcePath = "Prefabs/InternetPanel";
+    public const string ObjectName = "InternetPanel";
+    public const int SortOrder = 90;
+
+    public static Prefab Create() => new(ObjectName, Build);
+
+    public static void Register(Engine engine)
+    {
+        if (!engine.Resources.Contains(ResourcePath)) engine.Resources.Register(ResourcePath, Create());
+    }
+
+    static SceneObject Build(Engine engine)
+    {
+        var canvas = Ui.CreateCanvas(engine, ObjectName, SortOrder);
+        var panel = canvas.SceneObject.AddComponent<NoInternetPanel>();
+        var dim = Ui.Panel(canvas, "Dim", new Color(0.02f, 0.03f, 0.06f, 0.82f));
+        var card = Ui.Panel(dim, "Card", new Color(0.07f, 0.1f, 0.17f, 0.98f), 30f);
+        card.OutlineWidth = 3f;
+        card.OutlineColor = new Color(1f, 0.45f, 0.35f, 0.7f);
+        card.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980, 560));
+
+        var title = Ui.Text(card, "Title", "No Internet Connection", 58f, bold: true);
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(900, 90));
+        var body = Ui.Text(card, "Message",
+            "Tollanby Patrol needs the internet for its rewards and offers.\nCheck your connection; the shift goes on as soon as you are back online.",
+            32f, new Color(0.85f, 0.89f, 0.96f));
+        body.RectTransform.Stretch(70, 150, 70, 190);
+        var retry = Ui.Button(card, "InternetRetryButton", "Retry", Ui.AccentColor, 40f);
+        retry.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(400, 110));
+        retry.OnClick.AddPersistentListener(panel.Panel_RetryBtn);
+        return canvas.SceneObject;
+    }
+}

@@ -1,0 +1,113 @@
+using Tollanby.Game.Monetization;
+using Tollanby.Game.Tests.Foundation;
+using Tollanby.Platform.Audio;
+using Tollanby.Platform.Hosting;
+using Tollanby.Platform.Services.Outside;
+using Tollanby.Platform.Settings;
+using Tollanby.Platform.UI;
+
+namespace Tollanby.Game.Tests.Monetization;
+
+[Collection(GameRunCollection.Name)]
+public class InternetPanelTests
+{
+    static HeadlessHost StartedKit(MemorySettings? prefs = null)
+    {
+        var host = GameTestRun.Host(prefs);
+        host.Engine.App.InternetOverride = true;
+        AdsManager.Instance.Initialize_AdNetworks();
+        host.RunFor(2.5);
+        return host;
+    }
+
+    static bool PanelShown(HeadlessHost host) =>
+        host.Engine.AllObjects().Any(o => o.Name == InternetPanelPrefab.ObjectName && !o.IsDestroyed && o.ActiveInHierarchy);
+
+    static List<string?> PopupEvents(HeadlessHost host) =>
+        OutsideServices.For(host.Engine).Recorder.Recent(EventAnalyticsService.Name)
+            .Select(r => (string?)r["parameters"]).Where(p => p != null && p.Contains("InternetPopup")).ToList();
+
+    [Fact]
+    public void Losing_the_connection_shows_the_panel_within_about_a_second_and_pauses_and_regaining_it_resumes()
+    {
+        using var host = StartedKit();
+        var audio = host.Engine.GetSystem<AudioSystem>()!;
+        AdsManager.Instance.ShowBanner();
+
+        host.Engine.App.InternetOverride = false;
+        Assert.True(host.RunUntil(() => PanelShown(host), 1.2), "the panel did not come within a second or so");
+        host.Step();
+        Assert.Equal(0f, host.Time.TimeScale);
+        Assert.True(audio.Paused);
+        Assert.False(AdsManager.Instance.BannerStatus);
+
+        host.Engine.App.InternetOverride = true;
+        Assert.True(host.RunUntil(() => !PanelShown(host), 1.2));
+        Assert.Equal(1f, host.Time.TimeScale);
+        Assert.False(audio.Paused);
+        Assert.True(AdsManager.Instance.BannerStatus);
+        Assert.Equal(["{\"Monetization\":{\"InternetPopup\":\"Show\"}}", "{\"Monetization\":{\"InternetPopup\":\"Hide\"}}"], PopupEvents(host));
+    }
+
+    [Fact]
+    public void With_the_popup_switched_off_remotely_the_panel_never_loads_but_the_watcher_runs()
+    {
+        var prefs = new MemorySettings();
+        prefs.SetString(AdsManager.RemoteValuesKey, new AdsRemoteSettings { ShowInternetPopup = false }.ToJson());
+        using var host = StartedKit(prefs);
+        var watcher = host.Engine.FindFirstObjectByType<CheckInternetOverTime>()!;
+
+        host.Engine.App.InternetOverride = false;
+        host.RunFor(2.5);
+
+        Assert.False(PanelShown(host));
+        Assert.False(watcher.status);
+        Assert.Equal(1f, host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_game_paused_by_the_player_stays_paused_when_the_connection_returns()
+    {
+        using var host = StartedKit();
+        host.Time.TimeScale = 0f;
+
+        host.Engine.App.InternetOverride = false;
+        Assert.True(host.RunUntil(() => PanelShown(host), 1.2));
+        host.Engine.App.InternetOverride = true;
+        Assert.True(host.RunUntil(() => !PanelShown(host), 1.2));
+
+        Assert.Equal(0f, host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Retry_while_still_offline_says_so_and_retry_once_back_online_closes_the_panel()
+    {
+        using var host = StartedKit();
+        host.Engine.App.InternetOverride = false;
+        Assert.True(host.RunUntil(() => PanelShown(host), 1.2));
+
+        UiTesting.Click(host, "InternetRetryButton");
+        host.Step();
+        Assert.Equal(NoInternetPanel.RetryToast, host.Engine.GetSystem<Toasts>()!.Current);
+        Assert.True(PanelShown(host));
+
+        host.Engine.App.InternetOverride = true;
+        UiTesting.Click(host, "InternetRetryButton");
+        host.Step();
+        Assert.False(PanelShown(host));
+        Assert.Equal(1f, host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_panel_survives_a_scene_load_while_offline()
+    {
+        using var host = StartedKit();
+        host.Engine.App.InternetOverride = false;
+        Assert.True(host.RunUntil(() => PanelShown(host), 1.2));
+        host.LoadScene(GameTestRun.Target);
+        host.Step(3);
+
+        Assert.True(PanelShown(host));
+        Assert.Single(host.Engine.FindObjectsByType<NoInternetPanel>());
+    }
+}
