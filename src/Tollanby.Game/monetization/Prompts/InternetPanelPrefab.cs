@@ -27,16 +27,16 @@ public static class InternetPanelPrefab
         var card = Ui.Panel(dim, "Card", new Color(0.07f, 0.1f, 0.17f, 0.98f), 30f);
         card.OutlineWidth = 3f;
         card.OutlineColor = new Color(1f, 0.45f, 0.35f, 0.7f);
-        card.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980, 560));
+        card.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100, 600));
 
         var title = Ui.Text(card, "Title", "No Internet Connection", 58f, bold: true);
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(900, 90));
         var body = Ui.Text(card, "Message",
-            "Tollanby Patrol needs the internet for its rewards and offers.\nCheck your connection; the shift goes on as soon as you are back online.",
-            32f, new Color(0.85f, 0.89f, 0.96f));
-        body.RectTransform.Stretch(70, 150, 70, 190);
+            "Rewards and offers need the internet.\nCheck your connection: your shift goes on as soon as you are back online.",
+            30f, new Color(0.85f, 0.89f, 0.96f));
+        body.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(1000, 120));
         var retry = Ui.Button(card, "InternetRetryButton", "Retry", Ui.AccentColor, 40f);
-        retry.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(400, 110));
+        retry.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(400, 110));
         retry.OnClick.AddPersistentListener(panel.Panel_RetryBtn);
         return canvas.SceneObject;
     }
