@@ -66,6 +66,27 @@ public sealed class AdmobConsentController : Component
         done?.Invoke(error);
     }
 
+    public const string PurposeConsentsKey = "IABTCF_PurposeConsents";
+    public const string GdprAppliesKey = "IABTCF_gdprApplies";
+
+    /// <summary>
+    /// Recomputes both flags from the TCF values the consent service stored: the EEA when the rules apply, and
+    /// personalization only with consent to purposes 1, 2, 3, 4, 7, 9 and 10.
+    /// </summary>
+    public void CheckPurposeConsent()
+    {
+        string purposes = Engine.Settings.GetString(PurposeConsentsKey);
+        int gdprApplies = Engine.Settings.GetInt(GdprAppliesKey);
+        MonetizationLogger.Log($"PurposeConsents = {purposes}, gdprApplies = {gdprApplies}");
+        isEurArea = gdprApplies == 1;
+        if (string.IsNullOrEmpty(purposes) || purposes.Length < 10)
+        {
+            isPersonalized = false;
+            return;
+        }
+        isPersonalized = string.Concat(purposes[0], purposes[1], purposes[2], purposes[3], purposes[6], purposes[8], purposes[9]) == "1111111";
+    }
+
     /// <summary>Ends when the flow has ended, or times out after <see cref="duration"/> real seconds.</summary>
     public IEnumerator WaitForConsentForm()
     {
