@@ -9,6 +9,8 @@ public static class PlatformSystems
         Physics.PhysicsSystem.For(engine);
         Navigation.NavWorld.For(engine);
         engine.AddSystem(new UI.UiSystem());
+        // After the UI: a press that closes an ad does not also reach the widget beneath it.
+        engine.AddSystem(new Services.Outside.AdScreen());
         engine.AddSystem(new UI.Toasts());
         engine.AddSystem(new Audio.AudioSystem());
         engine.AddSystem(new Services.Outside.OutsideServices());

@@ -75,7 +75,9 @@ public sealed class UiSystem : EngineSystem
     {
         var input = Engine.Input;
         var pos = input.PointerPosition;
-        var hit = Overlay.BlocksAt(pos) ? null : RaycastAt(pos);
+        // A full-screen ad holds the pointer: nothing beneath it is pressed.
+        bool covered = Engine.GetSystem<Services.Outside.AdScreen>()?.CoversScreen == true;
+        var hit = covered || Overlay.BlocksAt(pos) ? null : RaycastAt(pos);
 
         pointer.Button = MouseButton.Left;
         pointer.Delta = pos - pointer.Position;

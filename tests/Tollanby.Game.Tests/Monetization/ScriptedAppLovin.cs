@@ -75,3 +75,54 @@ public static class AdTesting
         return true;
     }
 }
+
+/// <summary>Runs with the kit's real adapters over the simulated networks.</summary>
+public static class RealAds
+{
+    /// <summary>Starts both networks as the kit's start-up would (instant unless told), and lets them come up.</summary>
+    public static AdsManager StartAdNetworks(this HeadlessHost host, Platform.Services.Outside.AdSettings? settings = null)
+    {
+        host.Engine.App.InternetOverride = true;
+        var services = Platform.Services.Outside.OutsideServices.For(host.Engine);
+        services.AdSettings = settings ?? Platform.Services.Outside.AdSettings.Instant;
+        var ads = AdsManager.Instance;
+        if (ads.Applovin is ScriptedAppLovin scripted)
+        {
+            // The run's shared helpers put in the scripted network: the real one comes back.
+            host.Engine.Destroy(scripted.SceneObject);
+            var o = new SceneObject("Applovin", host.Engine);
+            o.Transform.SetParent(ads.Transform, false);
+            ads.Applovin = o.AddComponent<AdNetworkAppLovin>();
+        }
+        host.Step();
+        ads.MaxShouldInitialize();
+        ads.Applovin!.Initialize();
+        ads.Admob!.Initialize();
+        host.Step(3);
+        return ads;
+    }
+
+    public static Platform.Services.Outside.AdScreen AdScreen(this HeadlessHost host) =>
+        Platform.Services.Outside.OutsideServices.For(host.Engine).Screen;
+
+    /// <summary>Waits until the ad on screen can be closed (a video to its end) and clicks its close button.</summary>
+    public static bool CloseShownAd(this HeadlessHost host, double timeoutSeconds = 30)
+    {
+        var screen = host.AdScreen();
+        if (screen.Current == null) return false;
+        Assert.True(host.RunUntil(() => screen.CloseShown && (screen.Current!.Kind != Platform.Services.Outside.AdKind.Rewarded || screen.Progress >= 1f), timeoutSeconds));
+        host.Step();
+        ClickClose(host);
+        host.Step(2);
+        return true;
+    }
+
+    /// <summary>A mouse click on the close button's place.</summary>
+    public static void ClickClose(HeadlessHost host)
+    {
+        host.Input.SetPointer(Platform.Services.Outside.AdScreen.CloseButtonRect(host.Input.ScreenSize).Center);
+        host.Input.SetMouseButton(Platform.Input.MouseButton.Left, true);
+        host.Step();
+        host.Input.SetMouseButton(Platform.Input.MouseButton.Left, false);
+    }
+}

@@ -45,6 +45,7 @@ public sealed partial class RideBot : IBotBrain
     readonly ScreenReader screen = new(n => Names.Contains(n) || n.StartsWith(AcceptPrefix, StringComparison.Ordinal));
     readonly FootWalker walker = new();
     readonly RouteDriver driver = new();
+    readonly AdCloser ads = new();
     Manager? manager;
     int walkingTo = -1;
     float arrivedSeconds, stillAtEndSeconds, boardSeconds, bestLeft = float.MaxValue, noProgressSeconds;
@@ -56,6 +57,9 @@ public sealed partial class RideBot : IBotBrain
 
     /// <summary>Rides finished (Next pressed, or the finished-ride panel reached when stopping there).</summary>
     public int RidesCompleted { get; private set; }
+
+    /// <summary>Full-screen ads it closed.</summary>
+    public int AdsClosed => ads.Closed;
 
     /// <summary>What it is doing, in a few words (for logs and tests).</summary>
     public string Phase { get; private set; } = "waiting for a ride scene";
@@ -79,6 +83,12 @@ public sealed partial class RideBot : IBotBrain
         {
             Pressed.Add(pressed);
             Log?.Info($"autopilot: pressed {pressed} ({Phase})");
+        }
+        if (ads.Handle(engine, controls))
+        {
+            Hold(controls);
+            Phase = "waiting out an advertisement";
+            return;
         }
         var m = Manager.Instance;
         if (m == null || m.IsDestroyed || !m.IsActiveAndEnabled)

@@ -30,6 +30,28 @@ public sealed class OutsideServices : EngineSystem
     public DevicePlugin Plugin => plugin ??= new DevicePlugin(Engine.Log);
     public HangWatchdog Watchdog => watchdog ??= new HangWatchdog(Engine.Log);
 
+    readonly Dictionary<string, SimulatedAdNetwork> networks = new();
+    AdSettings? adSettings;
+
+    /// <summary>How the simulated ad networks behave: the data folder's ads.json, else the built-in values; tests set it.</summary>
+    public AdSettings AdSettings
+    {
+        get => adSettings ??= new AdSettings();
+        set => adSettings = value;
+    }
+
+    /// <summary>The ads on screen (installed with the platform's systems, or added here).</summary>
+    public AdScreen Screen => Engine.GetSystem<AdScreen>() ?? Engine.AddSystem(new AdScreen());
+
+    /// <summary>The simulated network of that name, started on first use.</summary>
+    public SimulatedAdNetwork AdNetwork(string name)
+    {
+        if (networks.TryGetValue(name, out var n)) return n;
+        n = new SimulatedAdNetwork(name, Screen, () => AdSettings, () => Engine.Time.UnscaledTime, Engine.Random.Seed * 31 + networks.Count, Engine.Log);
+        networks[name] = n;
+        return n;
+    }
+
     /// <summary>The data folder of this run, or null.</summary>
     public string? DataDir { get; private set; }
 
@@ -38,9 +60,22 @@ public sealed class OutsideServices : EngineSystem
         DataDir = paths.DataDir;
         Recorder.UseFile(paths.AnalyticsFile);
         Plugin.UseDataFolder(paths.DataDir);
+        AdSettings = AdSettings.Load(Path.Combine(paths.DataDir, AdSettings.FileName), Engine.Log);
     }
 
-    public override void OnEndOfFrame() => watchdog?.Beat();
+    public override void OnEndOfFrame()
+    {
+        watchdog?.Beat();
+        foreach (var n in networks.Values)
+        {
+            n.Tick();
+            n.RefreshViews();
+        }
+    }
 
-    public override void OnShutdown() => watchdog?.Stop();
+    public override void OnShutdown()
+    {
+        watchdog?.Stop();
+        foreach (var n in networks.Values) n.Dispose();
+    }
 }
