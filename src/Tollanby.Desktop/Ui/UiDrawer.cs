@@ -38,6 +38,7 @@ public static class UiDrawer
             batch.SetClip(null);
             OverlayDrawer.Draw(batch, ui.Overlay);
         }
+        if (engine.GetSystem<Tollanby.Platform.Services.Outside.AdScreen>() is { } ads) AdDrawer.Draw(batch, ads, engine.Input.ScreenSize);
         if (engine.GetSystem<Toasts>() is { } toasts) ToastDrawer.Draw(batch, toasts, engine.Input.ScreenSize);
         // Glyphs first met this frame reach the GPU before anything samples them.
         UiAtlas.Upload();

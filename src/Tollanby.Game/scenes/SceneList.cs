@@ -29,6 +29,7 @@ public static class SceneList
         (DevTrackScene.Name, DevTrackScene.Build),
         (DevTrafficScene.Name, DevTrafficScene.Build),
         (DevOffersScene.Name, DevOffersScene.Build),
+        (DevAdsScene.Name, DevAdsScene.Build),
         (DevRouteScene.Name, DevRouteScene.Build),
     ];
 
