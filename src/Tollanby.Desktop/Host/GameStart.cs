@@ -44,6 +44,7 @@ public static class GameStart
                 return 2;
             }
             SceneList.PrepareDirectStart(name);
+            SceneList.StartAdsForDirectStart(engine, name);
             scenes.LoadScene(name);
         }
         else if (options.Mode is { } mode) scenes.LoadScene(Tollanby.Game.Frontend.ModeLaunch.Prepare(mode, options.Level));

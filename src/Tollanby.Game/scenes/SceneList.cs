@@ -55,4 +55,15 @@ public static class SceneList
         GameConstants.SelectedMode = scene;
         GameConstants.GameStartFromHome = true;
     }
+
+    /// <summary>
+    /// A launch straight into a driving scene skips the start-up scene, which would have started the
+    /// advertising kit: start it here, so the scene's ads come as they would in play.
+    /// </summary>
+    public static void StartAdsForDirectStart(Engine engine, string scene)
+    {
+        if (!DrivingScenes.Contains(scene)) return;
+        engine.Log.Info("ads: the kit starts with the direct launch (no start-up scene)");
+        Monetization.AdsManager.Instance.Initialize_AdNetworks();
+    }
 }

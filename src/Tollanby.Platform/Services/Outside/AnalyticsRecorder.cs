@@ -13,6 +13,9 @@ public sealed class AnalyticsRecorder
 {
     public const long DefaultMaxBytes = 4L * 1024 * 1024;
 
+    // Quotes and accents as they are, so a person can read the file.
+    static readonly System.Text.Json.JsonSerializerOptions Readable = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     readonly object gate = new();
     readonly Log log;
     readonly List<JsonObject> recent = new();
@@ -53,7 +56,7 @@ public sealed class AnalyticsRecorder
             record[key] = value;
         }
         record["time"] = DateTime.UtcNow.ToString("O");
-        string line = record.ToJsonString();
+        string line = record.ToJsonString(Readable);
         lock (gate)
         {
             recent.Add(record);
