@@ -85,20 +85,26 @@ public static class RealAds
         host.Engine.App.InternetOverride = true;
         var services = Platform.Services.Outside.OutsideServices.For(host.Engine);
         services.AdSettings = settings ?? Platform.Services.Outside.AdSettings.Instant;
-        var ads = AdsManager.Instance;
-        if (ads.Applovin is ScriptedAppLovin scripted)
-        {
-            // The run's shared helpers put in the scripted network: the real one comes back.
-            host.Engine.Destroy(scripted.SceneObject);
-            var o = new SceneObject("Applovin", host.Engine);
-            o.Transform.SetParent(ads.Transform, false);
-            ads.Applovin = o.AddComponent<AdNetworkAppLovin>();
-        }
+        var ads = host.UseRealNetworks();
         host.Step();
         ads.MaxShouldInitialize();
         ads.Applovin!.Initialize();
         ads.Admob!.Initialize();
         host.Step(3);
+        return ads;
+    }
+
+    /// <summary>The run's shared helpers put in the scripted network: the real one comes back.</summary>
+    public static AdsManager UseRealNetworks(this HeadlessHost host)
+    {
+        var ads = AdsManager.Instance;
+        if (ads.Applovin is ScriptedAppLovin scripted)
+        {
+            host.Engine.Destroy(scripted.SceneObject);
+            var o = new SceneObject("Applovin", host.Engine);
+            o.Transform.SetParent(ads.Transform, false);
+            ads.Applovin = o.AddComponent<AdNetworkAppLovin>();
+        }
         return ads;
     }
 

@@ -1,3 +1,4 @@
+using Tollanby.Game.Tests.Monetization;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Monetization;
 using Tollanby.Game.Rides;
@@ -9,7 +10,11 @@ using Tollanby.Platform.Settings;
 
 namespace Tollanby.Game.Tests.Rides;
 
-/// <summary>The autopilot plays a whole ride of each ride scene from the scene start, headless, on a fresh install unless a row says otherwise.</summary>
+/// <summary>
+/// The autopilot plays a whole ride of each ride scene from the scene start, headless, on a fresh install
+/// unless a row says otherwise, with the advertising kit started and its networks as ads.json's defaults
+/// make them (the bot closes what they show).
+/// </summary>
 [Collection(GameRunCollection.Name)]
 public sealed class AutopilotRideTests : IDisposable
 {
@@ -30,6 +35,7 @@ public sealed class AutopilotRideTests : IDisposable
         var bot = new RideBot { StopAfterRides = 1 };
         var host = RideSceneRun.Open(scene, prefs, seed, level, sceneLoadSeconds: 0.2, dataDir: dataDir,
             before: e => Autopilot.Install(e).Brain = bot);
+        host.UseRealNetworks().Initialize_AdNetworks();
         return (host, bot);
     }
 
@@ -38,6 +44,7 @@ public sealed class AutopilotRideTests : IDisposable
         bool done = host.RunUntil(() => bot.Done, RideBudget);
         Assert.True(done, $"{scene}: no finished ride after {RideBudget} s; last: {bot.Phase}, pressed [{string.Join(", ", bot.Pressed)}]");
         Assert.Equal(scene, host.Engine.Scenes.ActiveScene.Name);
+        Assert.Null(host.AdScreen().Current);
     }
 
     [Theory]
@@ -70,6 +77,9 @@ public sealed class AutopilotRideTests : IDisposable
         int complete = events.IndexOf($"FreeMode_Level_{ridesBefore + 2}_Complete");
         Assert.True(start >= 0, "the start was reported: " + string.Join(" | ", events));
         Assert.True(complete > start, "the finished ride was reported after the start: " + string.Join(" | ", events));
+        // The pick-up's interstitial came up and the bot closed it through its close button.
+        Assert.True(bot.AdsClosed > 0, "no advertisement was closed");
+        Assert.Contains(events, e => e == "{\"Interstitial\":\"FreeMode_OnRidePick\"}");
         // It got in at the door and took an offer from the board, as a player does.
         Assert.Contains(RideBot.CarDoorButton, bot.Pressed);
         Assert.Contains(bot.Pressed, p => p.StartsWith(RideBot.AcceptPrefix, StringComparison.Ordinal) || p == RideBot.TutorialAccept);

@@ -27,7 +27,12 @@ public class DevAdsSceneTests
         UiTesting.Click(host, "ShowRewarded");
         host.Step();
         Assert.NotNull(screen.Current);
-        UiTesting.Click(host, "ShowInterstitial"); // covered: nothing beneath the ad is pressed
+        Assert.Contains("advertisement covers the screen", UiTesting.WhyNotClickable(host.Engine, host.Engine.Find("ShowInterstitial")!));
+        host.Input.SetPointer(UiTesting.ScreenRectOf(host.Engine, host.Engine.Find("ShowInterstitial")!).Center);
+        host.Input.SetMouseButton(Platform.Input.MouseButton.Left, true);
+        host.Step();
+        host.Input.SetMouseButton(Platform.Input.MouseButton.Left, false);
+        host.Step(); // a click on the ad's dark cover presses nothing beneath it
         Assert.True(host.CloseShownAd());
         host.Step(2);
 
