@@ -70,8 +70,8 @@ public sealed class AutopilotReplayTests
         var file = DataPaths.Resolve(dataDir).AnalyticsFile;
         if (!File.Exists(file)) return [];
         return File.ReadAllLines(file)
-            .Select(l => System.Text.Json.JsonSerializer.Deserialize<Game.Monetization.AnalyticsManager.Record>(l)!)
-            .Select(r => $"{r.service} {r.@event} {r.parameters}");
+            .Select(l => System.Text.Json.Nodes.JsonNode.Parse(l)!.AsObject())
+            .Select(r => { r.Remove("time"); return r.ToJsonString(); }); // all but the wall-clock time
     }
 
     [Fact]

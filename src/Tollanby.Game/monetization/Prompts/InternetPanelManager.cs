@@ -13,7 +13,8 @@ public sealed class InternetPanelManager : Component
 {
     public PopupStatus Visibility = PopupStatus.OnSceneChange;
     public string resourcePath = InternetPanelPrefab.ResourcePath;
-    public SceneObject? Panel;
+    /// <summary>The panel while it is up (none while online).</summary>
+    [Optional] public SceneObject? Panel;
 
     bool listening;
 
