@@ -11,6 +11,7 @@ public static class PlatformSystems
         engine.AddSystem(new UI.UiSystem());
         // After the UI: a press that closes an ad does not also reach the widget beneath it.
         engine.AddSystem(new Services.Outside.AdScreen());
+        engine.AddSystem(new Services.Outside.PromptScreen());
         engine.AddSystem(new UI.Toasts());
         engine.AddSystem(new Audio.AudioSystem());
         engine.AddSystem(new Services.Outside.OutsideServices());

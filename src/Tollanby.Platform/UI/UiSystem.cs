@@ -76,7 +76,8 @@ public sealed class UiSystem : EngineSystem
         var input = Engine.Input;
         var pos = input.PointerPosition;
         // A full-screen ad holds the pointer: nothing beneath it is pressed.
-        bool covered = Engine.GetSystem<Services.Outside.AdScreen>()?.CoversScreen == true;
+        bool covered = Engine.GetSystem<Services.Outside.AdScreen>()?.CoversScreen == true
+            || Engine.GetSystem<Services.Outside.PromptScreen>()?.CoversScreen == true;
         var hit = covered || Overlay.BlocksAt(pos) ? null : RaycastAt(pos);
 
         pointer.Button = MouseButton.Left;

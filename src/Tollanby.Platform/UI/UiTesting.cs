@@ -107,7 +107,8 @@ public static class UiTesting
         string name = target.Name;
         if (target.IsDestroyed) throw new UiTestException($"'{name}' is destroyed");
         if (!target.ActiveInHierarchy) throw new UiTestException($"'{name}' cannot be clicked: it is hidden");
-        if (engine.GetSystem<Services.Outside.AdScreen>()?.CoversScreen == true)
+        if (engine.GetSystem<Services.Outside.AdScreen>()?.CoversScreen == true
+            || engine.GetSystem<Services.Outside.PromptScreen>()?.CoversScreen == true)
             throw new UiTestException($"'{name}' cannot be clicked: an advertisement covers the screen");
         if (target.GetComponent<Selectable>() is { } sel)
         {

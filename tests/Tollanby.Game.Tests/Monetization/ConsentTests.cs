@@ -34,6 +34,7 @@ public class ConsentTests
         string? error = "not called";
 
         consent.GatherConsent(false, false, e => error = e);
+        Assert.True(host.RunUntil(() => !consent.isLoading, 0.2));
 
         Assert.Null(error);
         Assert.False(consent.isLoading);

@@ -94,6 +94,8 @@ public sealed class OutsideServicesTests : IDisposable
         remote.FetchCompleted += s => done.TrySetResult((s, Environment.CurrentManagedThreadId));
 
         remote.FetchAsync();
+        Assert.False(done.Task.IsCompleted); // a file is read at the frame's end
+        host.Step();
         Assert.True(done.Task.Wait(TimeSpan.FromSeconds(5)));
 
         var (status, thread) = done.Task.Result;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Tollanby.Platform.Core;
+using Tollanby.Platform.Services.Outside;
 using Tollanby.Platform.Settings;
 using Tollanby.Game.Foundation;
 
@@ -17,10 +18,13 @@ public sealed class AdmobConsentController : Component
 
     public string TestDeviceID = "3F2A9C41D07E4B6A8E15C0D92B7F6A13";
     public float timeout;
+    public const float FormSeconds = 10f;
+
     public float duration = 5f;
     public bool isLoading;
 
     public ConsentStatus Status { get; private set; } = ConsentStatus.Unknown;
+
 
     Action<string?>? m_OnComplete;
 
@@ -45,6 +49,11 @@ public sealed class AdmobConsentController : Component
         set => Engine.Settings.SetInt(InitializeAdsKey, value ? 1 : 0);
     }
 
+    /// <summary>Privacy options must be reachable from the settings (the consent service says so).</summary>
+    public bool PrivacyOptionsRequired => Service.PrivacyOptionsRequired;
+
+    ConsentService Service => OutsideServices.For(Engine).Consent;
+
     public void GatherConsent(bool debugConsent, bool targetUnderAge, Action<string?>? onComplete)
     {
         m_OnComplete = error =>
@@ -54,20 +63,55 @@ public sealed class AdmobConsentController : Component
             CanInitializeAds = true;
         };
         isLoading = true;
-        // Outside the EEA no form is required: the flow ends at once and personalization stays as stored.
-        Status = ConsentStatus.NotRequired;
-        Complete(null);
+        var service = Service;
+        // The answers come on the service's thread: the flags and stored keys are written there, the form is
+        // opened on the main thread.
+        service.RequestConsentInfoUpdate(debugConsent, targetUnderAge, error =>
+        {
+            Status = (ConsentStatus)(int)service.Status;
+            if (error != null) { CompleteLater("Consent UpdateError : " + error); return; }
+            if (service.CanRequestAds) { CompleteLater(null); return; }
+            ThreadDispatcher.Enqueue(() =>
+            {
+                timeout = 0f;
+                duration = FormSeconds;
+                AdsManager.Instance.SetAppOpenAutoShow(false);
+                service.LoadAndShowConsentFormIfRequired(formError =>
+                {
+                    Status = (ConsentStatus)(int)service.Status;
+                    if (formError != null) { CompleteLater("Consent ShowError : " + formError); return; }
+                    ThreadDispatcher.Enqueue(() =>
+                    {
+                        CheckPurposeConsent();
+                        Complete(null);
+                    });
+                });
+            });
+        });
     }
 
-    void Complete(string? error)
+    /// <summary>Reopens the privacy choices; <paramref name="onComplete"/> gets an error text or null, on the service's thread.</summary>
+    public void ShowPrivacyOptionsForm(Action<string?> onComplete)
     {
-        var done = m_OnComplete;
-        m_OnComplete = null;
-        done?.Invoke(error);
+        Service.ShowPrivacyOptionsForm(error =>
+        {
+            if (error != null) { onComplete(error); return; }
+            ThreadDispatcher.Enqueue(() =>
+            {
+                CheckPurposeConsent();
+                onComplete(null);
+            });
+        });
     }
 
-    public const string PurposeConsentsKey = "IABTCF_PurposeConsents";
-    public const string GdprAppliesKey = "IABTCF_gdprApplies";
+    // The stored settings belong to the main thread: the end of the flow is handed there.
+    void CompleteLater(string? error) => ThreadDispatcher.Enqueue(() => Complete(error));
+
+    // Once only, whichever comes first: the service's answer or the time limit.
+    void Complete(string? error) => Interlocked.Exchange(ref m_OnComplete, null)?.Invoke(error);
+
+    public const string PurposeConsentsKey = ConsentService.PurposeConsentsKey;
+    public const string GdprAppliesKey = ConsentService.GdprAppliesKey;
 
     /// <summary>
     /// Recomputes both flags from the TCF values the consent service stored: the EEA when the rules apply, and

@@ -6,10 +6,12 @@ namespace Tollanby.Platform.Services.Outside;
 /// Firebase Analytics' stand-in. The dependency check answers on a worker thread, as the real one does;
 /// events are recorded while collection is enabled.
 /// </summary>
-public sealed class FirebaseService(AnalyticsRecorder recorder)
+public sealed class FirebaseService(AnalyticsRecorder recorder, ServiceWorker worker)
 {
     public const string Name = "Firebase";
     public const string Available = "Available";
+
+    internal ServiceWorker Worker => worker;
 
     volatile bool collecting;
 
@@ -25,7 +27,7 @@ public sealed class FirebaseService(AnalyticsRecorder recorder)
     public void CheckAndFixDependenciesAsync(Action<string> done)
     {
         string status = DependencyStatus;
-        ThreadPool.QueueUserWorkItem(_ => done(status));
+        worker.Post(() => done(status));
     }
 
     public void SetAnalyticsCollectionEnabled(bool enabled)

@@ -24,9 +24,10 @@ public sealed class OutsideServices : EngineSystem
 
     public AnalyticsRecorder Recorder => recorder ??= new AnalyticsRecorder(Engine.Log);
     public EventAnalyticsService EventAnalytics => events ??= new EventAnalyticsService(Recorder);
-    public FirebaseService Firebase => firebase ??= new FirebaseService(Recorder);
+    public FirebaseService Firebase => firebase ??= new FirebaseService(Recorder, new ServiceWorker("firebase", () => Engine.Time.UnscaledTime, Engine.Log));
     public AdjustService Adjust => adjust ??= new AdjustService(Recorder);
-    public RemoteConfigService RemoteConfig => remote ??= new RemoteConfigService(Engine.Log, () => Engine.Settings.GetString(RemoteConfigService.SourceKey));
+    public RemoteConfigService RemoteConfig => remote ??= new RemoteConfigService(Engine.Log, () => Engine.Settings.GetString(RemoteConfigService.SourceKey),
+        new ServiceWorker("remote-config", () => Engine.Time.UnscaledTime, Engine.Log));
     public DevicePlugin Plugin => plugin ??= new DevicePlugin(Engine.Log);
     public HangWatchdog Watchdog => watchdog ??= new HangWatchdog(Engine.Log);
 
@@ -39,6 +40,16 @@ public sealed class OutsideServices : EngineSystem
         get => adSettings ??= new AdSettings();
         set => adSettings = value;
     }
+
+    ConsentService? consent;
+    ReviewService? review;
+
+    /// <summary>The services' own dialogs (installed with the platform's systems, or added here).</summary>
+    public PromptScreen Prompts => Engine.GetSystem<PromptScreen>() ?? Engine.AddSystem(new PromptScreen());
+
+    public ConsentService Consent => consent ??= new ConsentService(Engine, Prompts);
+
+    public ReviewService Review => review ??= new ReviewService(Engine, Prompts);
 
     /// <summary>The ads on screen (installed with the platform's systems, or added here).</summary>
     public AdScreen Screen => Engine.GetSystem<AdScreen>() ?? Engine.AddSystem(new AdScreen());
@@ -71,11 +82,19 @@ public sealed class OutsideServices : EngineSystem
             n.Tick();
             n.RefreshViews();
         }
+        consent?.Worker.Tick();
+        firebase?.Worker.Tick();
+        remote?.Worker.Tick();
+        review?.Worker.Tick();
     }
 
     public override void OnShutdown()
     {
         watchdog?.Stop();
         foreach (var n in networks.Values) n.Dispose();
+        consent?.Worker.Dispose();
+        firebase?.Worker.Dispose();
+        remote?.Worker.Dispose();
+        review?.Worker.Dispose();
     }
 }

@@ -23,25 +23,44 @@ public sealed class RemoteConfigService
     readonly object gate = new();
     Dictionary<string, string> values = new();
 
-    internal RemoteConfigService(Log log, Func<string?> source)
+    internal RemoteConfigService(Log log, Func<string?> source, ServiceWorker worker)
     {
         this.log = log;
         this.source = source;
+        Worker = worker;
     }
+
+    internal ServiceWorker Worker { get; }
 
     /// <summary>Raised on the fetching thread when a fetch ends.</summary>
     public event Action<RemoteConfigStatus>? FetchCompleted;
 
     public int FetchCount { get; private set; }
 
-    /// <summary>Starts a fetch (empty user and application attributes) and returns at once.</summary>
+    /// <summary>
+    /// Starts a fetch (empty user and application attributes) and returns at once. A file is read on the
+    /// service's thread at this frame's end; a web address on a thread of its own, reporting through the
+    /// service's thread when it is done.
+    /// </summary>
     public void FetchAsync()
     {
         FetchCount++;
         string? from = source();
-        var worker = new Thread(() => Fetch(from)) { IsBackground = true, Name = "remote-config" };
-        worker.Start();
+        if (!IsWeb(from))
+        {
+            Worker.Post(() => Fetch(from));
+            return;
+        }
+        var fetcher = new Thread(() =>
+        {
+            var (status, parsed) = Read(from);
+            Worker.Post(() => Report(status, parsed));
+        }) { IsBackground = true, Name = "remote-config-http" };
+        fetcher.Start();
     }
+
+    static bool IsWeb(string? from) =>
+        Uri.TryCreate(from, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
     /// <summary>The JSON text under <paramref name="key"/> from the last good fetch, else the default.</summary>
     public string GetJson(string key, string defaultValue)
@@ -51,24 +70,32 @@ public sealed class RemoteConfigService
 
     void Fetch(string? from)
     {
-        RemoteConfigStatus status;
+        var (status, parsed) = Read(from);
+        Report(status, parsed);
+    }
+
+    void Report(RemoteConfigStatus status, Dictionary<string, string>? parsed)
+    {
+        if (parsed != null) lock (gate) values = parsed;
+        FetchCompleted?.Invoke(status);
+    }
+
+    (RemoteConfigStatus, Dictionary<string, string>?) Read(string? from)
+    {
         try
         {
             if (string.IsNullOrWhiteSpace(from)) throw new InvalidDataException("no remote configuration source is set");
-            var parsed = Parse(Read(from));
-            lock (gate) values = parsed;
-            status = RemoteConfigStatus.Success;
+            return (RemoteConfigStatus.Success, Parse(ReadText(from)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or JsonException
                                       or HttpRequestException or TaskCanceledException or UriFormatException or NotSupportedException)
         {
             log.Info($"remote config: fetch failed, the stored values stay ({e.Message})");
-            status = RemoteConfigStatus.Failure;
+            return (RemoteConfigStatus.Failure, null);
         }
-        FetchCompleted?.Invoke(status);
     }
 
-    static string Read(string from)
+    static string ReadText(string from)
     {
         if (Uri.TryCreate(from, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
         {

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Tollanby.Platform.Services.Outside;
 
 /// <summary>
@@ -11,28 +9,22 @@ namespace Tollanby.Platform.Services.Outside;
 public sealed partial class SimulatedAdNetwork : IDisposable
 {
     readonly AdScreen screen;
-    readonly Log log;
     readonly Func<AdSettings> settings;
     readonly Func<double> now;
     readonly Random random;
     readonly object gate = new();
-    readonly List<(double Due, long Order, Action Job)> timed = new();
     readonly HashSet<(AdKind, string)> ready = new();
-    readonly BlockingCollection<(List<Action> Jobs, ManualResetEventSlim Done)> inbox = new();
-    readonly Thread worker;
-    long order;
+    readonly ServiceWorker worker;
     volatile bool initialized, starting;
 
     internal SimulatedAdNetwork(string name, AdScreen screen, Func<AdSettings> settings, Func<double> now, int seed, Log log)
     {
         Name = name;
-        this.log = log;
         this.screen = screen;
         this.settings = settings;
         this.now = now;
         random = new Random(seed);
-        worker = new Thread(Work) { IsBackground = true, Name = "ads-" + name };
-        worker.Start();
+        worker = new ServiceWorker("ads-" + name, now, log);
     }
 
     public string Name { get; }
@@ -40,7 +32,7 @@ public sealed partial class SimulatedAdNetwork : IDisposable
     public bool IsInitialized => initialized;
 
     /// <summary>The thread the notifications come on (tests check it).</summary>
-    public int WorkerThreadId => worker.ManagedThreadId;
+    public int WorkerThreadId => worker.ThreadId;
 
     public event Action? Initialized;
     public event Action<AdKind, string>? Loaded;
@@ -118,47 +110,11 @@ public sealed partial class SimulatedAdNetwork : IDisposable
         return true;
     }
 
-    /// <summary>Runs on the worker thread at the next frame's end.</summary>
-    void Post(Action job) => After(0, job);
+    void Post(Action job) => worker.Post(job);
 
-    void After(double seconds, Action job)
-    {
-        lock (gate) timed.Add((now() + seconds, order++, job));
-    }
+    void After(double seconds, Action job) => worker.After(seconds, job);
 
-    /// <summary>Main thread, end of frame: runs what is due on the worker and waits for it.</summary>
-    internal void Tick()
-    {
-        double t = now();
-        List<Action>? due = null;
-        lock (gate)
-        {
-            if (timed.Count == 0) return;
-            timed.Sort((a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
-            int n = 0;
-            while (n < timed.Count && timed[n].Due <= t + 1e-9) n++;
-            if (n == 0) return;
-            due = timed.GetRange(0, n).Select(j => j.Job).ToList();
-            timed.RemoveRange(0, n);
-        }
-        using var done = new ManualResetEventSlim(false);
-        inbox.Add((due, done));
-        // A handler that hangs must not hang the game: after a second the frame goes on.
-        done.Wait(TimeSpan.FromSeconds(1));
-    }
+    internal void Tick() => worker.Tick();
 
-    void Work()
-    {
-        foreach (var (jobs, done) in inbox.GetConsumingEnumerable())
-        {
-            foreach (var job in jobs)
-            {
-                try { job(); }
-                catch (Exception e) { log.Error($"ads: a handler of {Name}'s notifications failed: {e}"); }
-            }
-            done.Set();
-        }
-    }
-
-    public void Dispose() => inbox.CompleteAdding();
+    public void Dispose() => worker.Dispose();
 }
