@@ -31,6 +31,7 @@ public static class GameRun
         ThreadDispatcher.ResetRun();
         AppOpenStandby.ResetRun();
         FakeRating.ResetRun();
+        AppRating.ResetRun();
         Garage.vehicleIndex = 0;
         RideRun.Reset();
         GameManager.Instance = null;

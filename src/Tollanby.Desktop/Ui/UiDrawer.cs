@@ -39,6 +39,7 @@ public static class UiDrawer
             OverlayDrawer.Draw(batch, ui.Overlay);
         }
         if (engine.GetSystem<Tollanby.Platform.Services.Outside.AdScreen>() is { } ads) AdDrawer.Draw(batch, ads, engine.Input.ScreenSize);
+        if (engine.GetSystem<Tollanby.Platform.Services.Outside.PromptScreen>() is { } prompts) PromptDrawer.Draw(batch, prompts, engine.Input.ScreenSize);
         if (engine.GetSystem<Toasts>() is { } toasts) ToastDrawer.Draw(batch, toasts, engine.Input.ScreenSize);
         // Glyphs first met this frame reach the GPU before anything samples them.
         UiAtlas.Upload();

@@ -20,6 +20,7 @@ public static class RunServices
             if (engine.FindFirstObjectByType<MoneyManager>() == null) new SceneObject("MoneyManager", engine).AddComponent<MoneyManager>();
             if (engine.FindFirstObjectByType<SoundManager>() == null) SoundManager.Create(engine);
             if (engine.FindFirstObjectByType<FakeRating>(includeInactive: true) == null) FakeRatingPopup.Build(engine);
+            if (engine.FindFirstObjectByType<AppRating>() == null) new SceneObject("AppRating", engine).AddComponent<AppRating>();
             return 0;
         });
     }

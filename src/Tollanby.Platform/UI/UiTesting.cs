@@ -107,9 +107,10 @@ public static class UiTesting
         string name = target.Name;
         if (target.IsDestroyed) throw new UiTestException($"'{name}' is destroyed");
         if (!target.ActiveInHierarchy) throw new UiTestException($"'{name}' cannot be clicked: it is hidden");
-        if (engine.GetSystem<Services.Outside.AdScreen>()?.CoversScreen == true
-            || engine.GetSystem<Services.Outside.PromptScreen>()?.CoversScreen == true)
+        if (engine.GetSystem<Services.Outside.AdScreen>()?.CoversScreen == true)
             throw new UiTestException($"'{name}' cannot be clicked: an advertisement covers the screen");
+        if (engine.GetSystem<Services.Outside.PromptScreen>()?.Current is { } prompt)
+            throw new UiTestException($"'{name}' cannot be clicked: the {prompt.Service} dialog covers the screen");
         if (target.GetComponent<Selectable>() is { } sel)
         {
             if (!sel.Enabled) throw new UiTestException($"'{name}' cannot be clicked: its {sel.GetType().Name} is disabled");

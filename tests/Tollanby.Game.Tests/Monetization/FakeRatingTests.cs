@@ -45,7 +45,8 @@ public sealed class FakeRatingTests : IDisposable
         var line = JsonDocument.Parse(File.ReadAllLines(Path.Combine(dir, "analytics.jsonl")).Single()).RootElement;
         Assert.Equal("Extras", line.GetProperty("event").GetString());
         Assert.Equal($"{{\"Rate\":\"{stars}\"}}", line.GetProperty("parameters").GetString());
-        Assert.Equal(review, e.Log.Contains("in-app review"));
+        host.Step(3);
+        Assert.Equal(review, Platform.Services.Outside.OutsideServices.For(e).Prompts.Current?.Service == "Review");
 
         // Rated once: asking again only hides the MREC.
         AdsManager.Instance.ShowMREC();
@@ -74,5 +75,35 @@ public sealed class FakeRatingTests : IDisposable
         Assert.Single(File.ReadAllLines(Path.Combine(dir, "analytics.jsonl")));
     }
 
-    static void RunServicesFor(Tollanby.Platform.Hosting.HeadlessHost host) => Tollanby.Game.Startup.RunServices.Ensure(host.Engine);
+    internal static void RunServicesFor(Tollanby.Platform.Hosting.HeadlessHost host) => Tollanby.Game.Startup.RunServices.Ensure(host.Engine);
+}
+
+[Collection(GameRunCollection.Name)]
+public class AppRatingTests
+{
+    [Theory]
+    [InlineData(5, true, false)]
+    [InlineData(4, false, true)]
+    [InlineData(3, true, false)]
+    public void Four_or_five_stars_lead_to_the_review_card_or_offline_to_the_store_page(int stars, bool online, bool storePage)
+    {
+        using var host = Tollanby.Game.Tests.Foundation.GameTestRun.Host();
+        host.Engine.App.InternetOverride = online;
+        host.LoadScene(GameTestRun.Bare);
+        FakeRatingTests.RunServicesFor(host);
+        host.Step(2);
+        var prompts = Platform.Services.Outside.OutsideServices.For(host.Engine).Prompts;
+
+        FakeRating.instance!.Rate(stars);
+        host.RunFor(1);
+
+        bool review = stars > 3 && online;
+        Assert.Equal(review, prompts.Current?.Service == "Review");
+        Assert.Equal(storePage, host.Engine.App.OpenedUrls.Any(u => u.StartsWith(AppRating.StorePage, StringComparison.Ordinal)));
+        if (!review) return;
+        prompts.Answer(1);
+        host.Step(3);
+        Assert.Null(prompts.Current);
+        Assert.Empty(host.Engine.App.OpenedUrls);
+    }
 }

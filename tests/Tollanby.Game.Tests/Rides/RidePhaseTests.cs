@@ -100,6 +100,15 @@ public sealed class RidePhaseTests
         UiTesting.Click(host, "Star4");
         UiTesting.Click(host, "SubmitRating");
         Assert.True(host.RunUntil(() => !Shown(host, "RatingPopup"), 2));
+        // Four stars lead on to the store's review card: "Not now".
+        var prompts = Platform.Services.Outside.OutsideServices.For(e).Prompts;
+        Assert.True(host.RunUntil(() => prompts.Current != null, 2), "no review card after four stars");
+        host.Input.SetPointer(Platform.Services.Outside.PromptScreen.ButtonRect(host.Input.ScreenSize, 0, prompts.Current!.Buttons.Count).Center);
+        host.Input.SetMouseButton(Platform.Input.MouseButton.Left, true);
+        host.Step();
+        host.Input.SetMouseButton(Platform.Input.MouseButton.Left, false);
+        host.Step();
+        Assert.Null(prompts.Current);
         UiTesting.Click(host, "NextButton");
         Assert.True(GameConstants.GameStartFromHome);
         Assert.True(host.RunUntil(() => Manager.Instance != null && Manager.Instance != m && Manager.Instance.gameDriver.Shown(), 10),

@@ -70,8 +70,14 @@ public sealed class FakeRating : Component
         Prefs.SetInt("Rating", StarsCount);
         Popup?.SetActive(false);
         if (Prefs.GetInt("Rating") > 3)
-            Engine.Log.Error($"rating: {StarsCount} stars, the in-app review would open now (not on this build)");
+        {
+            Engine.Log.Debug($"rating: {StarsCount} stars, on to the store's review");
+            (AppRating.instance ?? AppRatingOf(Engine)).RateAndReview();
+        }
     }
+
+    static AppRating AppRatingOf(Engine engine) =>
+        engine.FindFirstObjectByType<AppRating>() ?? new SceneObject("AppRating", engine).AddComponent<AppRating>();
 
     public override void OnDestroy()
     {

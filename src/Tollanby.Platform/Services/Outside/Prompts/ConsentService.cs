@@ -84,7 +84,9 @@ public sealed class ConsentService
         prompts.Show(new PromptScreen.Prompt("Consent",
             "Your privacy",
             "We and our partners use your data to show personalised ads and to measure them. " +
-            "You can change your choice at any time in the game's settings.",
+            "You can change your choice at any time in the game's settings.\n\n" +
+            "Purposes: store and access information on a device; personalised ads and content; " +
+            "ad and content measurement; audience research; developing and improving services.",
             ["Do not consent", "Consent"]),
             choice =>
             {
