@@ -1,3 +1,4 @@
+using Tollanby.Game.Monetization;
 using Tollanby.Game.Startup;
 using System.Numerics;
 using Tollanby.Platform.Core;
@@ -167,6 +168,7 @@ public static partial class MainMenuContent
     {
         var (screen, card) = Dialog(canvas, "LoadingAdPanel", "Loading...", 900, 340);
         main.loadingAdPanel = screen.SceneObject;
+        screen.SceneObject.AddComponent<BigBannerActivator>();
         var bar = LoadingLook.Bar(card, "LoadingAdSlider");
         bar.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(760, 44));
         main.loadingAdSlider = bar;

@@ -1,3 +1,4 @@
+using Tollanby.Game.Monetization;
 using System.Numerics;
 using Tollanby.Game.Frontend;
 using Tollanby.Platform.Core;
@@ -44,6 +45,9 @@ public sealed partial class RidePanels
         var timeRevive = ReviveTimerPanel(parent, manager, timer, options);
         // Above the station, which stays open behind it when the coins fall short.
         var watch = WatchVideoPanel(parent, manager, options);
+        // The MREC comes with the loading card, and with the finished ride once the player has rated the game.
+        loading.AddComponent<BigBannerActivator>();
+        level.AddComponent<BigBannerActivator>().isLevelComplete = true;
         manager.pausePanel = pause;
         manager.infoPanel = info;
         manager.loadingAdPanel = loading;
