@@ -20,6 +20,12 @@ public sealed class GameTime
         set => timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
     }
 
+    /// <summary>
+    /// The game is covered by the system (a full-screen ad, as a phone sends the game to the background): game
+    /// time stands still as at time scale 0, and the time scale the game set is kept for when it comes back.
+    /// </summary>
+    public bool Suspended { get; set; }
+
     /// <summary>Scaled seconds of this frame; inside a fixed step, the fixed step.</summary>
     public float DeltaTime => InFixedStep ? FixedStep : frameDelta;
 
@@ -44,7 +50,7 @@ public sealed class GameTime
         FrameCount++;
         unscaledDelta = realDelta;
         UnscaledTime += realDelta;
-        frameDelta = Math.Min(realDelta, MaximumDeltaTime) * timeScale;
+        frameDelta = Suspended ? 0f : Math.Min(realDelta, MaximumDeltaTime) * timeScale;
         GameSeconds += frameDelta;
         FixedAccumulator += frameDelta;
     }

@@ -62,11 +62,16 @@ public class AdNetworkTests
         Assert.Equal(AdKind.Interstitial, screen.Current?.Kind);
         RealAds.ClickClose(host);
         Assert.NotNull(screen.Current); // too early
+        double gameTime = host.Time.GameSeconds;
         host.RunFor(3.1);
+        Assert.Equal(gameTime, host.Time.GameSeconds); // the game stands still behind the ad
         RealAds.ClickClose(host);
         host.Step(2);
 
         Assert.Null(screen.Current);
+        host.Step();
+        Assert.True(host.Time.GameSeconds > gameTime);
+        Assert.Equal(1f, host.Time.TimeScale);
         Assert.Contains(OutsideServices.For(host.Engine).Recorder.Recent(EventAnalyticsService.Name),
             r => (string?)r["parameters"] == "{\"Interstitial\":\"FreeMode_OnRidePick\"}");
     }

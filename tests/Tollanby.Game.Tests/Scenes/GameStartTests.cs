@@ -43,7 +43,10 @@ public class GameStartTests
         }
         using (var again = Launch(settings))
         {
+            // A second launch may open with an app-open ad: the player closes it.
             again.Step(2);
+            Assert.True(again.RunUntil(() => Tollanby.Game.Tests.Monetization.RealAds.AdScreen(again).Current != null || again.Engine.Scenes.ActiveScene.Name == PreloadingSceneContent.SceneName, 7.5));
+            if (Tollanby.Game.Tests.Monetization.RealAds.AdScreen(again).Current != null) Tollanby.Game.Tests.Monetization.RealAds.CloseShownAd(again);
             Assert.Null(again.Engine.Find("AcceptButton"));
             Assert.True(again.RunUntil(() => again.Engine.Scenes.ActiveScene.Name == PreloadingSceneContent.SceneName, 7.5));
         }

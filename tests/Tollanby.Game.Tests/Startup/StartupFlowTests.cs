@@ -88,6 +88,8 @@ public class StartupFlowTests
         }
 
         using var host = GameTestRun.Host(prefs);
+        // The networks fill nothing: no app-open ad holds the clock (that has its own tests).
+        Platform.Services.Outside.OutsideServices.For(host.Engine).AdSettings = new Platform.Services.Outside.AdSettings { FillRate = 0 };
         host.LoadScene(StartupSceneContent.SceneName);
         double start = host.Engine.Time.UnscaledTime;
         host.Step(2);

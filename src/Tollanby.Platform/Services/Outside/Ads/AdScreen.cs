@@ -8,8 +8,9 @@ namespace Tollanby.Platform.Services.Outside;
 /// <summary>
 /// The ads on the screen, above everything: at most one full-screen ad (interstitial, rewarded video or
 /// app-open card) that holds the pointer while it is up, and the banner strip and MREC box, which let clicks
-/// through. The desktop draws what this holds; the close button is pressed through the pointer like any
-/// other. Main thread only.
+/// through. While a full-screen ad is up the game is suspended (its time stands still), as a phone game is
+/// while an ad covers it. The desktop draws what this holds; the close button is pressed through the pointer
+/// like any other. Main thread only.
 /// </summary>
 public sealed class AdScreen : EngineSystem
 {
@@ -66,6 +67,7 @@ public sealed class AdScreen : EngineSystem
         ad.Earned = earned;
         ad.Closed = closed;
         Current = ad;
+        Engine.Time.Suspended = true;
         return true;
     }
 
@@ -131,12 +133,14 @@ public sealed class AdScreen : EngineSystem
         var ad = Current;
         if (ad == null || !CloseShown) return;
         Current = null;
+        Engine.Time.Suspended = false;
         ad.Closed?.Invoke();
     }
 
     /// <summary>A fresh start: nothing on screen.</summary>
     public void Clear()
     {
+        if (Current != null) Engine.Time.Suspended = false;
         Current = null;
         views.Clear();
     }
