@@ -124,6 +124,7 @@ public sealed class WindowHost(Engine engine, WindowOptions options)
             try
             {
                 input.Poll(engine.Input);
+                engine.App.ReportFocus(Raylib.IsWindowFocused());
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotWanted = true;
                 float delta = Raylib.GetFrameTime();

@@ -25,6 +25,21 @@ public sealed class AppServices
 
     public void Quit() => QuitRequested = true;
 
+    bool focused = true;
+
+    /// <summary>Raised when the application goes to the background (false) or comes back (true).</summary>
+    public event Action<bool>? FocusChanged;
+
+    public bool Focused => focused;
+
+    /// <summary>The host reports the window's focus every frame; changes are passed on.</summary>
+    public void ReportFocus(bool now)
+    {
+        if (now == focused) return;
+        focused = now;
+        FocusChanged?.Invoke(now);
+    }
+
     /// <summary>Opens an http or https address in the system browser; anything else is refused with a log line.</summary>
     public bool OpenUrl(string url)
     {

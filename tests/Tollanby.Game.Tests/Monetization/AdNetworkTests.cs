@@ -211,3 +211,28 @@ public class AdNetworkTests
         Assert.NotEqual(max.WorkerThreadId, admob.WorkerThreadId);
     }
 }
+
+[Collection(GameRunCollection.Name)]
+public class AppForegroundTests
+{
+    [Fact]
+    public void Coming_back_to_the_window_shows_an_app_open_ad_once_the_quiet_time_has_passed()
+    {
+        using var host = GameTestRun.Host();
+        var ads = host.StartAdNetworks();
+        host.RunFor(ads.NextAppOpenDelay + 1);
+
+        host.Engine.App.ReportFocus(false);
+        host.Step(2);
+        Assert.Null(host.AdScreen().Current);
+        host.Engine.App.ReportFocus(true);
+        host.Step(2);
+
+        Assert.Equal(AdKind.AppOpen, host.AdScreen().Current?.Kind);
+        host.CloseShownAd();
+        host.Engine.App.ReportFocus(false);
+        host.Engine.App.ReportFocus(true);
+        host.Step(2);
+        Assert.Null(host.AdScreen().Current); // within the quiet time after the last one
+    }
+}

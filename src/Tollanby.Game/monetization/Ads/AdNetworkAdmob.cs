@@ -34,7 +34,13 @@ public partial class AdNetworkAdmob : AdNetworkBase
         service.RewardEarned += OnRewardEarned;
         service.Paid += OnPaid;
         service.Initialize();
+        // The window coming back to the front is the application's return to the foreground.
+        Engine.App.FocusChanged += OnFocusChanged;
     }
+
+    void OnFocusChanged(bool focused) => AdsManager.Instance.OnAppStateChanged(focused ? AppState.Foreground : AppState.Background);
+
+    public override void OnDestroy() => Engine.App.FocusChanged -= OnFocusChanged;
 
     public void SetConfigurations() => TagForUnderAgeOfConsent = AdsManager.Instance.IsForFamily;
 
