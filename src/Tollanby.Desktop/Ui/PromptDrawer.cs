@@ -21,29 +21,23 @@ public static class PromptDrawer
         var card = PromptScreen.CardRect(screen);
         ShapePainter.Rectangle(batch, card, card.Height * 0.04f, TextPainter.ToRaylib(PColor.white));
         float h = card.Height;
-        Label(batch, p.Title, new Rect(card.X + h * 0.08f, card.Y + h * 0.07f, card.Width - h * 0.16f, h * 0.12f), h * 0.075f, true, Ink, TextAnchor.MiddleLeft);
+        TextPainter.DrawWrapped(batch, p.Title, new Rect(card.X + h * 0.08f, card.Y + h * 0.07f, card.Width - h * 0.16f, h * 0.12f), h * 0.075f, true, Ink, TextAnchor.MiddleLeft);
         var body = new Rect(card.X + h * 0.08f, card.Y + h * 0.22f, card.Width - h * 0.16f, p.Stars ? h * 0.16f : h * 0.4f);
-        Label(batch, p.Text, body, h * 0.045f, false, Muted, TextAnchor.UpperLeft);
+        TextPainter.DrawWrapped(batch, p.Text, body, h * 0.045f, false, Muted, TextAnchor.UpperLeft);
         if (p.Stars)
             for (int i = 0; i < 5; i++)
             {
                 var r = PromptScreen.StarRect(screen, i);
                 bool lit = i < prompts.Stars;
                 ShapePainter.Rectangle(batch, r, r.Height * 0.2f, TextPainter.ToRaylib(lit ? Star : new PColor(0.9f, 0.91f, 0.93f, 1f)));
-                Label(batch, "★", r, r.Height * 0.7f, true, lit ? PColor.white : Muted, TextAnchor.MiddleCenter);
+                TextPainter.DrawWrapped(batch, "★", r, r.Height * 0.7f, true, lit ? PColor.white : Muted, TextAnchor.MiddleCenter);
             }
         for (int i = 0; i < p.Buttons.Count; i++)
         {
             var r = PromptScreen.ButtonRect(screen, i, p.Buttons.Count);
             bool main = i == p.Buttons.Count - 1;
             ShapePainter.Rectangle(batch, r, r.Height * 0.2f, TextPainter.ToRaylib(main ? Blue : new PColor(0.93f, 0.94f, 0.96f, 1f)));
-            Label(batch, p.Buttons[i], r, r.Height * 0.38f, true, main ? PColor.white : Blue, TextAnchor.MiddleCenter);
+            TextPainter.DrawWrapped(batch, p.Buttons[i], r, r.Height * 0.38f, true, main ? PColor.white : Blue, TextAnchor.MiddleCenter);
         }
-    }
-
-    static void Label(UiBatch batch, string text, Rect r, float size, bool bold, PColor color, TextAnchor anchor)
-    {
-        var lines = TextPainter.Wrap(text, size, bold, r.Width, wrap: true);
-        TextPainter.DrawLines(batch, lines, r, size, bold, anchor, 1.25f, TextPainter.ToRaylib(color));
     }
 }

@@ -94,6 +94,10 @@ public static class TextPainter
         }
     }
 
+    /// <summary>Wraps <paramref name="text"/> into the rectangle and draws it there (the services' overlays).</summary>
+    public static void DrawWrapped(UiBatch batch, string text, Rect r, float size, bool bold, Tollanby.Platform.Mathematics.Color color, TextAnchor anchor) =>
+        DrawLines(batch, Wrap(text, size, bold, r.Width, wrap: true), r, size, bold, anchor, 1.2f, ToRaylib(color));
+
     public static Color ToRaylib(Tollanby.Platform.Mathematics.Color c, float alpha = 1f) => new(
         (byte)Math.Clamp((int)MathF.Round(c.r * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.g * 255f), 0, 255),

@@ -138,3 +138,28 @@ public sealed class OutsideServicesTests : IDisposable
         Assert.Null(OutsideServices.For(new HeadlessHost().Engine).Plugin.GetAdvertisingId());
     }
 }
+
+public sealed class AdSettingsTests : IDisposable
+{
+    readonly string file = Path.Combine(Path.GetTempPath(), "tollanby-ads-" + Guid.NewGuid().ToString("N") + ".json");
+
+    public void Dispose() { if (File.Exists(file)) File.Delete(file); }
+
+    [Theory]
+    [InlineData(null, 1.5, 0.9, false)]
+    [InlineData("{\"LoadSeconds\": 0, \"FillRate\": 1}", 0.0, 1.0, false)]
+    [InlineData("{\"FillRate\": 7, \"LoadSeconds\": -3}", 0.0, 1.0, false)]
+    [InlineData("{\"FillRate\": \"lots\"}", 1.5, 0.9, true)]
+    [InlineData("not json", 1.5, 0.9, true)]
+    public void The_ads_file_overrides_what_it_names_and_a_bad_one_gives_the_defaults_with_one_line(string? text, double load, double fill, bool warned)
+    {
+        if (text != null) File.WriteAllText(file, text);
+        var log = new Log();
+
+        var settings = AdSettings.Load(file, log);
+
+        Assert.Equal((load, fill), (settings.LoadSeconds, settings.FillRate));
+        Assert.Equal(new AdSettings().RewardedSeconds, settings.RewardedSeconds);
+        Assert.Equal(warned ? 1 : 0, log.Recent.Count(l => l.Contains("ads.json") || l.Contains(file)));
+    }
+}

@@ -68,6 +68,7 @@ public sealed class AdScreen : EngineSystem
         ad.Closed = closed;
         Current = ad;
         Engine.Time.Suspended = true;
+        Engine.Log.Debug($"ads: {ad.Network} {ad.Kind} on screen");
         return true;
     }
 
@@ -132,8 +133,10 @@ public sealed class AdScreen : EngineSystem
     {
         var ad = Current;
         if (ad == null || !CloseShown) return;
+        double shown = Now - ad.ShownAt;
         Current = null;
         Engine.Time.Suspended = false;
+        Engine.Log.Debug($"ads: {ad.Network} {ad.Kind} closed after {shown:0.0} s");
         ad.Closed?.Invoke();
     }
 
