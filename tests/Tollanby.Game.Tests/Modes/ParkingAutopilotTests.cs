@@ -1,3 +1,4 @@
+using Tollanby.Game.Tests.Monetization;
 using System.Numerics;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Modes;
@@ -72,7 +73,7 @@ public sealed class ParkingAutopilotTests
         Assert.True(run.Host.RunUntil(() => pickup.isTriggered, 20), bot.Phase);
         run.Host.Step(3);
         Assert.False(run.Vehicle.CanControl);
-        Assert.True(AdsManager.Instance.CompleteRewardedForTesting());
+        Assert.True(run.Host.WatchToEnd());
 
         Assert.True(run.Host.RunUntil(() => bot.Done, 120), $"last: {bot.Phase}; pressed [{string.Join(", ", bot.Pressed)}]");
         Assert.Equal(top + ParkingManager.SpeedBoostKmh, run.Vehicle.MaxSpeed);

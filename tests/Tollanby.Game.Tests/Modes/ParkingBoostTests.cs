@@ -44,7 +44,7 @@ public sealed class ParkingBoostTests
         Assert.False(m.drivingControls!.ActiveSelf);
         Assert.Equal("Parking_Boost_VehicleSpeed", AdsManager.Instance.RewardedRequests[^1]);
 
-        Assert.True(AdsManager.Instance.CompleteRewardedForTesting());
+        Assert.True(run.Host.WatchToEnd());
         Assert.Equal(top + 20f, run.Vehicle.MaxSpeed);
         Assert.True(run.Vehicle.CanControl);
         Assert.True(m.drivingControls.ActiveSelf);

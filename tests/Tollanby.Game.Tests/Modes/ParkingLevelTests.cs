@@ -1,3 +1,4 @@
+using Tollanby.Game.Tests.Monetization;
 using System.Numerics;
 using Tollanby.Game.Content.City;
 using Tollanby.Game.Foundation;
@@ -154,9 +155,10 @@ public sealed class ParkingLevelTests
         Assert.True(run.Host.RunUntil(() => m.LevelCompletePanel!.ActiveSelf, 6));
         int paid = run.Prefs.GetInt(PrefsKeys.money);
 
+        run.Engine.SetRewardedReady(true);
         UiTesting.Click(run.Host, "TripleCoinsButton");
         Assert.Equal(ParkingPanels.TriplePlacement, AdsManager.Instance.RewardedRequests[^1]);
-        Assert.True(AdsManager.Instance.CompleteRewardedForTesting());
+        Assert.True(run.Host.WatchToEnd());
         run.Host.Step(2);
 
         Assert.Equal(paid + 3000, run.Prefs.GetInt(PrefsKeys.money));
@@ -252,14 +254,15 @@ public sealed class ParkingLevelTests
         using var run = ParkingRun.Open(prefs: p => p.SetInt(PrefsKeys.money, 10));
         UiTesting.Click(run.Host, "MoreCoinsButton");
         Assert.True(run.Manager.watchVideoPanel!.ActiveSelf);
+        run.Engine.SetRewardedReady(true);
         UiTesting.Click(run.Host, "WatchVideoButton");
-        Assert.True(AdsManager.Instance.CompleteRewardedForTesting());
+        Assert.True(run.Host.WatchToEnd());
         run.Host.Step();
 
         Assert.Equal(1010, run.Prefs.GetInt(PrefsKeys.money));
         Assert.Equal("1010", run.Manager.currency!.Value);
         Assert.False(run.Manager.watchVideoPanel.ActiveSelf);
-        Assert.Equal(ParkingPanels.CoinsPlacement, AdsManager.PlacementName);
+        Assert.Equal(ParkingPanels.CoinsPlacement, AnalyticsManager.PlacementName);
     }
 
     [Fact]
@@ -286,9 +289,10 @@ public sealed class ParkingLevelTests
         Assert.Equal(0f, run.Vehicle.MaxEngineSoundVolume);
         Assert.Equal(VehicleCameraMode.ThirdPerson, m.CarCamera!.Mode);
 
+        run.Engine.SetRewardedReady(true);
         UiTesting.Click(run.Host, "SkipLevelButton");
         Assert.Equal(ParkingPanels.SkipPlacement, AdsManager.Instance.RewardedRequests[^1]);
-        Assert.True(AdsManager.Instance.CompleteRewardedForTesting());
+        Assert.True(run.Host.WatchToEnd());
         Assert.True(run.Host.RunUntil(() => ParkingManager.Instance is { } next && next != m, 10));
         Assert.Equal(1f, run.Engine.Time.TimeScale);
         Assert.Contains("Parking_Ride_1_Restart", run.Events());

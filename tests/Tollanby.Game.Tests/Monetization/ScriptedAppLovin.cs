@@ -55,11 +55,14 @@ public sealed class ScriptedAppLovin : AdNetworkAppLovin
 public static class AdTesting
 {
     /// <summary>Puts the scripted network in the kit of this run, already started.</summary>
-    public static ScriptedAppLovin ReadyVideos(this HeadlessHost host)
+    public static ScriptedAppLovin ReadyVideos(this HeadlessHost host) => Scripted(host.Engine);
+
+    /// <summary>The scripted network of the run on <paramref name="engine"/>, put in when it is not there yet.</summary>
+    public static ScriptedAppLovin Scripted(Engine engine)
     {
         var ads = AdsManager.Instance;
         if (ads.Applovin is ScriptedAppLovin ready) return ready;
-        var o = new SceneObject("ScriptedApplovin", host.Engine);
+        var o = new SceneObject("ScriptedApplovin", engine);
         o.Transform.SetParent(ads.Transform, false);
         var network = o.AddComponent<ScriptedAppLovin>();
         network.isInitialized = true;

@@ -89,7 +89,7 @@ public sealed class BoostTests
         Assert.False(m.drivingControls.Shown());
         Assert.Equal($"FreeMode_Boost_{type}", AdsManager.Instance.RewardedRequests[^1]);
 
-        Assert.True(AdsManager.Instance.CompleteRewardedForTesting());
+        Assert.True(host.WatchToEnd());
         host.RunFor(2);
         Assert.Equal(top, m.vehicleController.MaxSpeed);
         Assert.Equal(0, m.vehicleNo);
@@ -107,7 +107,7 @@ public sealed class BoostTests
         {
             RollInto(host, BoostType.VehicleSpeed);
             Assert.Equal("FreeMode_Boost_VehicleSpeed", AdsManager.Instance.RewardedRequests[^1]);
-            Assert.True(AdsManager.Instance.CompleteRewardedForTesting());
+            Assert.True(host.WatchToEnd());
             Assert.True(m.vehicleController.CanControl);
             Assert.True(m.drivingControls.Shown());
             Assert.Equal(0.015f, m.vehicleRigidbody!.Drag);
@@ -186,7 +186,7 @@ public sealed class BoostTests
         host.Step();
         vehicle.Rigidbody!.Velocity = Vector3.Transform(Vector3.UnitZ, vehicle.Transform.Rotation) * 4f;
         Assert.True(host.RunUntil(() => boost.isTriggered, 4));
-        Assert.True(AdsManager.Instance.CompleteRewardedForTesting());
+        Assert.True(host.WatchToEnd());
 
         var placed = m.gameVehicles[m.vehicleNo].Position;
         Assert.NotEqual(0, m.vehicleNo);
