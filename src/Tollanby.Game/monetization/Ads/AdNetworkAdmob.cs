@@ -91,7 +91,8 @@ public partial class AdNetworkAdmob : AdNetworkBase
     public override bool HasInterstitial(bool doRequest)
     {
         if (!isInitialized || service == null) return false;
-        if (interstitialAd && service.IsReady(AdKind.Interstitial, interAdUnitId)) return true;
+        // The service holds the loaded ad even before its notification has reached this thread.
+        if (service.IsReady(AdKind.Interstitial, interAdUnitId)) return interstitialAd = true;
         if (doRequest) RequestInterstitial();
         return false;
     }
@@ -99,7 +100,7 @@ public partial class AdNetworkAdmob : AdNetworkBase
     public override bool HasRewarded(bool doRequest)
     {
         if (!isInitialized || service == null) return false;
-        if (rewardedAd && service.IsReady(AdKind.Rewarded, rewardAdUnitId)) return true;
+        if (service.IsReady(AdKind.Rewarded, rewardAdUnitId)) return rewardedAd = true;
         if (doRequest) RequestRewardedAd();
         return false;
     }

@@ -55,13 +55,23 @@ public sealed partial class SimulatedAdNetwork : IDisposable
         });
     }
 
-    /// <summary>Asks for an ad; <see cref="Loaded"/> or <see cref="LoadFailed"/> follows after the latency.</summary>
+    readonly HashSet<(AdKind, string)> loading = new();
+
+    /// <summary>
+    /// Asks for an ad; <see cref="Loaded"/> or <see cref="LoadFailed"/> follows after the latency. A unit already
+    /// loading or loaded is not asked for again, as the real services do.
+    /// </summary>
     public void Load(AdKind kind, string unit)
     {
         var s = settings();
-        lock (gate) loads[kind] = loads.GetValueOrDefault(kind) + 1;
+        lock (gate)
+        {
+            if (ready.Contains((kind, unit)) || !loading.Add((kind, unit))) return;
+            loads[kind] = loads.GetValueOrDefault(kind) + 1;
+        }
         After(s.LoadSeconds, () =>
         {
+            lock (gate) loading.Remove((kind, unit));
             if (!initialized) { LoadFailed?.Invoke(kind, unit, "not initialized"); return; }
             bool filled;
             lock (gate) filled = random.NextDouble() < s.FillRate;
