@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tollanby.Game.Monetization;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.UI;
@@ -33,6 +34,12 @@ public static partial class MainMenuContent
 
         MenuLook.IconButton(card, "ApplySettings", "Save", "play", MenuLook.Green).On(main.ApplySettings)
             .Place(0.5f, 0, 0, 50, 420, 120).Pivot = new Vector2(0.5f, 0);
+
+        // Where the consent rules ask for it, the player's privacy choices can be changed here.
+        var privacy = card.SceneObject.AddComponent<ConsentPreferences>();
+        var choices = MenuLook.IconButton(card, "PrivacyChoices", "Privacy choices", "lock", MenuLook.Blue).On(privacy.OpenSettings);
+        choices.Place(1f, 0, -40, 50, 400, 120).Pivot = new Vector2(1, 0);
+        privacy.SettingsBtn = choices.SceneObject;
     }
 
     static RectTransform Row(Component card, string name, float y) =>

@@ -47,3 +47,29 @@ public class MenuAdsTests
         Assert.False(host.Clickable("ModeCareer"));
     }
 }
+
+[Collection(GameRunCollection.Name)]
+public class MenuPrivacyChoicesTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_settings_offer_the_privacy_choices_only_in_the_eea_and_they_reopen_the_consent_form(bool eea)
+    {
+        using var host = MenuTestRun.Open(before: p => { if (eea) p.SetString(ConsentService.GeographyKey, ConsentService.Eea); });
+        var consent = Game.Monetization.AdsManager.Instance.ConsentSettings!;
+        consent.GatherConsent(false, false, null);
+        host.Step(3);
+        var prompts = OutsideServices.For(host.Engine).Prompts;
+        if (eea) prompts.Answer(1);
+        host.Step(3);
+
+        UiTesting.Click(host, "SettingsButton");
+        host.Step(2);
+        Assert.Equal(eea, host.Clickable("PrivacyChoices"));
+        if (!eea) return;
+        UiTesting.Click(host, "PrivacyChoices");
+        host.Step(2);
+        Assert.Equal("Consent", prompts.Current?.Service);
+    }
+}

@@ -5,7 +5,7 @@ namespace Tollanby.Game.Monetization;
 /// <summary>The settings' "Privacy choices" button: shown only where the consent service requires the entry point.</summary>
 public sealed class ConsentPreferences : Component
 {
-    public SceneObject? LoadingPanel;
+    [Optional] public SceneObject? LoadingPanel;
     public SceneObject? SettingsBtn;
 
     public override void Start() => Refresh();
