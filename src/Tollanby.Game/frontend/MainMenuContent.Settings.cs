@@ -38,7 +38,7 @@ public static partial class MainMenuContent
         // Where the consent rules ask for it, the player's privacy choices can be changed here.
         var privacy = card.SceneObject.AddComponent<ConsentPreferences>();
         var choices = MenuLook.IconButton(card, "PrivacyChoices", "Privacy choices", "lock", MenuLook.Blue).On(privacy.OpenSettings);
-        choices.Place(1f, 0, -40, 50, 400, 120).Pivot = new Vector2(1, 0);
+        choices.Place(1f, 0, -30, 50, 360, 120).Pivot = new Vector2(1, 0);
         privacy.SettingsBtn = choices.SceneObject;
     }
 
