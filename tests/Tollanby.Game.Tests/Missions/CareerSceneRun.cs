@@ -61,6 +61,8 @@ public static class CareerSceneRun
         UiTesting.Click(host, "Star4");
         UiTesting.Click(host, "SubmitRating");
         Assert.True(host.RunUntil(() => host.Engine.Find("RatingPopup") is not { ActiveInHierarchy: true }, 2));
+        // Four stars lead on to the store's review card: "Not now".
+        Tollanby.Game.Tests.Monetization.RealAds.AnswerDialog(host, 0, "Review");
     }
 
     public static bool Shown(this SceneObject? o) => o is { ActiveInHierarchy: true };

@@ -126,6 +126,20 @@ public static class RealAds
         return true;
     }
 
+    /// <summary>Waits for a service's dialog and clicks its button <paramref name="index"/> with the mouse.</summary>
+    public static void AnswerDialog(this HeadlessHost host, int index, string service)
+    {
+        var prompts = Platform.Services.Outside.OutsideServices.For(host.Engine).Prompts;
+        Assert.True(host.RunUntil(() => prompts.Current != null, 2), $"no {service} dialog came");
+        Assert.Equal(service, prompts.Current!.Service);
+        host.Input.SetPointer(Platform.Services.Outside.PromptScreen.ButtonRect(host.Input.ScreenSize, index, prompts.Current.Buttons.Count).Center);
+        host.Input.SetMouseButton(Platform.Input.MouseButton.Left, true);
+        host.Step();
+        host.Input.SetMouseButton(Platform.Input.MouseButton.Left, false);
+        host.Step();
+        Assert.Null(prompts.Current);
+    }
+
     /// <summary>A mouse click on the close button's place.</summary>
     public static void ClickClose(HeadlessHost host)
     {

@@ -3,6 +3,7 @@ using Tollanby.Game.Foundation;
 using Tollanby.Game.Rides;
 using Tollanby.Game.Scenes;
 using Tollanby.Game.Tests.Foundation;
+using Tollanby.Game.Tests.Monetization;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Hosting;
 using Tollanby.Platform.Settings;
@@ -101,14 +102,7 @@ public sealed class RidePhaseTests
         UiTesting.Click(host, "SubmitRating");
         Assert.True(host.RunUntil(() => !Shown(host, "RatingPopup"), 2));
         // Four stars lead on to the store's review card: "Not now".
-        var prompts = Platform.Services.Outside.OutsideServices.For(e).Prompts;
-        Assert.True(host.RunUntil(() => prompts.Current != null, 2), "no review card after four stars");
-        host.Input.SetPointer(Platform.Services.Outside.PromptScreen.ButtonRect(host.Input.ScreenSize, 0, prompts.Current!.Buttons.Count).Center);
-        host.Input.SetMouseButton(Platform.Input.MouseButton.Left, true);
-        host.Step();
-        host.Input.SetMouseButton(Platform.Input.MouseButton.Left, false);
-        host.Step();
-        Assert.Null(prompts.Current);
+        host.AnswerDialog(0, "Review");
         UiTesting.Click(host, "NextButton");
         Assert.True(GameConstants.GameStartFromHome);
         Assert.True(host.RunUntil(() => Manager.Instance != null && Manager.Instance != m && Manager.Instance.gameDriver.Shown(), 10),
