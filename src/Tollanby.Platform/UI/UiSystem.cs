@@ -16,6 +16,7 @@ public sealed class UiSystem : EngineSystem
     readonly List<SceneObject> hovered = new();
     readonly List<SceneObject> hoverScratch = new();
     readonly PointerEventData pointer = new();
+    readonly List<EventSystem> eventSystems = new();
     int enableCounter;
     bool canvasesSorted = true;
 
@@ -54,6 +55,21 @@ public sealed class UiSystem : EngineSystem
 
     internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
 
+    internal void AddEventSystem(EventSystem e) { if (!eventSystems.Contains(e)) eventSystems.Add(e); }
+    internal void RemoveEventSystem(EventSystem e) => eventSystems.Remove(e);
+    internal IReadOnlyList<EventSystem> EventSystems => eventSystems;
+
+    /// <summary>Whether the pointer reaches the UI: no event system at all, or one that delivers.</summary>
+    public bool PointerLive
+    {
+        get
+        {
+            if (eventSystems.Count == 0) return true;
+            foreach (var e in eventSystems) if (e.Delivers) return true;
+            return false;
+        }
+    }
+
     internal void AddOverlay(OverlayGui g) { if (!overlayGuis.Contains(g)) overlayGuis.Add(g); }
     internal void RemoveOverlay(OverlayGui g) => overlayGuis.Remove(g);
 
@@ -78,7 +94,8 @@ public sealed class UiSystem : EngineSystem
         // A full-screen ad holds the pointer: nothing beneath it is pressed.
         bool covered = Engine.GetSystem<Services.Outside.AdScreen>()?.CoversScreen == true
             || Engine.GetSystem<Services.Outside.PromptScreen>()?.CoversScreen == true;
-        var hit = covered || Overlay.BlocksAt(pos) ? null : RaycastAt(pos);
+        bool live = PointerLive;
+        var hit = covered || !live || Overlay.BlocksAt(pos) ? null : RaycastAt(pos);
 
         pointer.Button = MouseButton.Left;
         pointer.Delta = pos - pointer.Position;
@@ -88,6 +105,14 @@ public sealed class UiSystem : EngineSystem
         pointer.Used = false;
 
         UpdateHover(hit);
+        if (!live)
+        {
+            // No event system delivers: a press under way is dropped rather than clicked later.
+            pointer.PointerPress = null;
+            pointer.PointerDrag = null;
+            pointer.Dragging = false;
+            return;
+        }
         if (input.GetMouseButtonDown(MouseButton.Left)) Press(hit);
         if (input.GetMouseButton(MouseButton.Left)) Move();
         if (input.GetMouseButtonUp(MouseButton.Left)) Release(hit);

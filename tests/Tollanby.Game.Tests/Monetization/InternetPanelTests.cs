@@ -1,6 +1,7 @@
 using Tollanby.Game.Monetization;
 using Tollanby.Game.Tests.Foundation;
 using Tollanby.Platform.Audio;
+using Tollanby.Platform.Core;
 using Tollanby.Platform.Hosting;
 using Tollanby.Platform.Services.Outside;
 using Tollanby.Platform.Settings;
@@ -109,5 +110,32 @@ public class InternetPanelTests
 
         Assert.True(PanelShown(host));
         Assert.Single(host.Engine.FindObjectsByType<NoInternetPanel>());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_panel_brings_its_own_event_system_and_stands_it_down_where_the_scene_has_one(bool sceneHasOne)
+    {
+        using var host = StartedKit();
+        EventSystem? sceneEvents = null;
+        if (sceneHasOne)
+            sceneEvents = host.Engine.Deferred(() =>
+            {
+                var o = new SceneObject("SceneEventSystem", host.Engine);
+                o.AddComponent<InputModule>();
+                return o.AddComponent<EventSystem>();
+            });
+        host.Engine.App.InternetOverride = false;
+        Assert.True(host.RunUntil(() => PanelShown(host), 1.2));
+
+        var enabler = host.Engine.FindFirstObjectByType<EventSystemEnabler>()!;
+        Assert.Equal(!sceneHasOne, enabler.m_EventSystem!.Enabled);
+        Assert.Equal(!sceneHasOne, enabler.m_InputModule!.Enabled);
+        Assert.Same(sceneHasOne ? sceneEvents : enabler.m_EventSystem, EventSystem.Current(host.Engine));
+        // Either way the panel's button answers: Retry while still offline says so.
+        UiTesting.Click(host, "InternetRetryButton");
+        host.Step();
+        Assert.Equal(NoInternetPanel.RetryToast, host.Engine.GetSystem<Toasts>()!.Current);
     }
 }

@@ -5,7 +5,7 @@ using Tollanby.Platform.UI;
 
 namespace Tollanby.Game.Monetization;
 
-/// <summary>The no-internet panel resource: a card above the game with a "Retry" button ("InternetRetryButton").</summary>
+/// <summary>The no-internet panel resource: a card above the game with a "Retry" button ("InternetRetryButton") and its own event system.</summary>
 public static class InternetPanelPrefab
 {
     public const string ResourcePath = "Prefabs/InternetPanel";
@@ -23,6 +23,12 @@ public static class InternetPanelPrefab
     {
         var canvas = Ui.CreateCanvas(engine, ObjectName, SortOrder);
         var panel = canvas.SceneObject.AddComponent<NoInternetPanel>();
+        // The panel can be loaded over any scene, so it carries event handling of its own.
+        var events = new SceneObject("EventSystem", engine);
+        events.Transform.SetParent(canvas.Transform, false);
+        var enabler = canvas.SceneObject.AddComponent<EventSystemEnabler>();
+        enabler.m_EventSystem = events.AddComponent<EventSystem>();
+        enabler.m_InputModule = events.AddComponent<InputModule>();
         var dim = Ui.Panel(canvas, "Dim", new Color(0.02f, 0.03f, 0.06f, 0.82f));
         var card = Ui.Panel(dim, "Card", new Color(0.07f, 0.1f, 0.17f, 0.98f), 30f);
         card.OutlineWidth = 3f;
