@@ -33,6 +33,10 @@ public sealed class DeviceInput
 
     readonly Dictionary<KeyboardKey, Key> byDevice = keys.ToDictionary(k => k.Device, k => k.Key);
     bool padWasConnected;
+    readonly int[] unseenPresses = new int[3];
+
+    /// <summary>Raw button presses from the window system, where it offers them (X11).</summary>
+    public X11ClickWatch? Clicks { get; set; }
 
     public void Poll(InputState input)
     {
@@ -49,11 +53,24 @@ public sealed class DeviceInput
 
         input.SetPointer(Raylib.GetMousePosition());
         // A button pressed since the last poll counts even when it is already up: the engine's input keeps the
-        // press for one frame, so a quick click still clicks.
-        foreach (var (button, device) in mouse)
+        // press for one frame, so a quick click still clicks. raylib misses a press and release that both fall
+        // between two polls; the click watch saw it, and a press it saw that raylib has not reported one poll
+        // later is such a click.
+        var raw = Clicks?.Drain() ?? default;
+        bool here = Clicks != null && Raylib.IsCursorOnScreen() && Raylib.IsWindowFocused();
+        for (int i = 0; i < mouse.Length; i++)
         {
-            if (Raylib.IsMouseButtonPressed(device)) input.SetMouseButton(button, true);
-            input.SetMouseButton(button, Raylib.IsMouseButtonDown(device));
+            var (button, device) = mouse[i];
+            bool pressed = Raylib.IsMouseButtonPressed(device), down = Raylib.IsMouseButtonDown(device);
+            int fresh = here ? (i == 0 ? raw.Left : i == 1 ? raw.Right : raw.Middle) : 0;
+            if (pressed)
+            {
+                if (unseenPresses[i] > 0) unseenPresses[i]--;
+                else if (fresh > 0) fresh--;
+            }
+            if (pressed || (unseenPresses[i] > 0 && !down)) input.SetMouseButton(button, true);
+            unseenPresses[i] = fresh;
+            input.SetMouseButton(button, down);
         }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddScroll(wheel);

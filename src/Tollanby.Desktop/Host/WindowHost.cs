@@ -67,6 +67,7 @@ public sealed class WindowHost(Engine engine, WindowOptions options)
             Raylib.SetExitKey(KeyboardKey.Null);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             Renderer = new SceneRenderer(log);
+            input.Clicks = X11ClickWatch.TryOpen(log);
             Opened?.Invoke();
             exit = Loop();
             if (options.Closing?.Invoke() is { } message) ShowClosingMessage(message);
@@ -74,6 +75,7 @@ public sealed class WindowHost(Engine engine, WindowOptions options)
         finally
         {
             Renderer?.Dispose();
+            input.Clicks?.Dispose();
             Graphics.TextureCache.UnloadAll();
             Raylib.CloseWindow();
         }
@@ -125,11 +127,12 @@ public sealed class WindowHost(Engine engine, WindowOptions options)
             {
                 input.Poll(engine.Input);
                 engine.App.ReportFocus(Raylib.IsWindowFocused());
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-                if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotWanted = true;
                 float delta = Raylib.GetFrameTime();
                 if (options.Tape != null && !options.Tape.NextFrame(ref delta)) break;
                 engine.RunFrame(delta);
+                // Read from the frame's input, which keeps a tap that went down and up between two polls.
+                if (engine.Input.GetKeyDown(Tollanby.Platform.Input.Key.F11)) Raylib.ToggleBorderlessWindowed();
+                if (engine.Input.GetKeyDown(Tollanby.Platform.Input.Key.F12)) screenshotWanted = true;
                 DrawFrame(last);
             }
             catch (Exception e)

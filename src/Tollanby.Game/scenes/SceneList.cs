@@ -57,12 +57,12 @@ public static class SceneList
     }
 
     /// <summary>
-    /// A launch straight into a driving scene skips the start-up scene, which would have started the
-    /// advertising kit: start it here, so the scene's ads come as they would in play.
+    /// A launch straight into the menu, the garage or a driving scene skips the start-up scene, which would
+    /// have started the advertising kit: start it here, so the scene's ads and videos come as they would in play.
     /// </summary>
     public static void StartAdsForDirectStart(Engine engine, string scene)
     {
-        if (!DrivingScenes.Contains(scene)) return;
+        if (!DrivingScenes.Contains(scene) && scene != MainScene.Name && scene != GarageScene.Name) return;
         engine.Log.Info("ads: the kit starts with the direct launch (no start-up scene)");
         Monetization.AdsManager.Instance.Initialize_AdNetworks();
     }

@@ -51,4 +51,22 @@ public class GameStartTests
             Assert.True(again.RunUntil(() => again.Engine.Scenes.ActiveScene.Name == PreloadingSceneContent.SceneName, 7.5));
         }
     }
+
+    [Theory]
+    [InlineData("Main", true)]
+    [InlineData("Tollanby-Garage", true)]
+    [InlineData("FreeMode", true)]
+    [InlineData("Dev-Street", false)]
+    public void A_direct_launch_into_the_menu_the_garage_or_a_driving_scene_starts_the_ad_kit(string scene, bool starts)
+    {
+        GameRun.Reset();
+        using var host = new HeadlessHost(new HostOptions { Settings = new MemorySettings(), Setup = SceneList.RegisterAll });
+        host.Engine.App.InternetOverride = true;
+        SceneList.PrepareDirectStart(scene);
+        host.Engine.Scenes.LoadScene(scene);
+        host.Step();
+        SceneList.StartAdsForDirectStart(host.Engine, scene);
+        host.RunFor(3);
+        Assert.Equal(starts, Tollanby.Game.Monetization.AdsManager.Instance.Initialized);
+    }
 }
