@@ -73,7 +73,7 @@ public static class Program
         try
         {
             if (GameStart.Prepare(host.Engine, options, paths) is { } code) return code;
-            tape?.Attach(host.Engine);
+            Replays.Begin(tape, host.Engine, options);
             int frames = 0;
             float step = host.FrameDelta;
             try
@@ -111,7 +111,7 @@ public static class Program
             engine.Shutdown();
             return code;
         }
-        tape?.Attach(engine);
+        Replays.Begin(tape, engine, options);
 
         string? saveProblem = null;
         var window = new WindowHost(engine, new WindowOptions

@@ -29,6 +29,9 @@ public abstract class EngineSystem
     /// <summary>After end-of-frame destruction and scene switches.</summary>
     public virtual void OnEndOfFrame() { }
 
+    /// <summary>The run ends (<see cref="Engine.Shutdown"/>): last saves.</summary>
+    public virtual void OnShutdown() { }
+
     /// <summary>The active scene is about to be torn down.</summary>
     public virtual void OnSceneUnloading(Scene scene) { }
 
