@@ -66,7 +66,7 @@ public static class Program
         var host = new HeadlessHost(new HostOptions
         {
             Settings = settings, Log = log, Seed = options.Seed,
-            UrlOpener = SystemBrowser.Open,
+            UrlOpener = SystemBrowser.Open, FolderOpener = SystemBrowser.OpenFolder,
             Setup = GameStart.Register,
         });
         int exit = 0;
@@ -102,7 +102,7 @@ public static class Program
     {
         var engine = new Engine(new EngineOptions
         {
-            Log = log, Settings = settings, Seed = options.Seed, UrlOpener = SystemBrowser.Open,
+            Log = log, Settings = settings, Seed = options.Seed, UrlOpener = SystemBrowser.Open, FolderOpener = SystemBrowser.OpenFolder,
         });
         PlatformSystems.Install(engine);
         GameStart.Register(engine);

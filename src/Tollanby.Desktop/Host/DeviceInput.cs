@@ -32,11 +32,15 @@ public sealed class DeviceInput
         [(PMouseButton.Left, RMouseButton.Left), (PMouseButton.Right, RMouseButton.Right), (PMouseButton.Middle, RMouseButton.Middle)];
 
     readonly Dictionary<KeyboardKey, Key> byDevice = keys.ToDictionary(k => k.Device, k => k.Key);
-    bool padWasConnected;
+    bool padWasConnected, everFocused;
 
     public void Poll(InputState input)
     {
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // A window that never had the keyboard (Xvfb without a window manager) has not lost it either.
+        bool focused = Raylib.IsWindowFocused();
+        everFocused |= focused;
+        input.WindowFocused = focused || !everFocused;
 
         foreach (var (key, device) in keys) input.SetKey(key, Raylib.IsKeyDown(device));
         // The queue holds presses even when the key is already up again: a quick tap.

@@ -15,6 +15,7 @@ public sealed class GarageKeys : Component
     public override void Update()
     {
         var input = Engine.Input;
+        if (OptionsScreen.OwnsKeys(Engine)) return;
         // Only one press a frame: a scene change or a new vehicle must settle before the next key counts.
         if (input.Pressed(InputActions.Previous)) Press(prevButton);
         else if (input.Pressed(InputActions.Next)) Press(nextButton);

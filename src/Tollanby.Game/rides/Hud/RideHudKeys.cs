@@ -1,5 +1,7 @@
+using Tollanby.Game.Frontend;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Input;
+using Tollanby.Platform.Settings;
 using Tollanby.Platform.UI;
 
 namespace Tollanby.Game.Rides;
@@ -7,7 +9,8 @@ namespace Tollanby.Game.Rides;
 /// <summary>
 /// The ride HUD's keys on a desktop, as bound in the options: Pause (Esc or a gamepad's Start) pauses and
 /// resumes, closes the ride information and dismisses the topmost dialog (the coins offer, then the fuel
-/// station); Start engine (Enter) starts the engine when its button is up. Each key presses the on-screen button,
+/// station); Start engine (Enter) starts the engine when its button is up. With the option on, the ride
+/// pauses when the window loses the keyboard. Each key presses the on-screen button,
 /// so it does exactly what a click would and nothing a hidden button could not.
 /// </summary>
 public sealed class RideHudKeys : Component
@@ -26,7 +29,10 @@ public sealed class RideHudKeys : Component
     public override void Update()
     {
         var input = Engine.Input;
-        if (input.Pressed(InputActions.Pause)) Back();
+        if (OptionsScreen.OwnsKeys(Engine)) return;
+        // Another program took the keyboard: pause as the pause button would, unless a panel is already up.
+        if (input.FocusLost && PlayerOptions.For(Engine).PauseOnFocusLoss && !AnyModal()) Press(Pause);
+        else if (input.Pressed(InputActions.Pause)) Back();
         else if (input.Pressed(InputActions.EngineStart) && !AnyModal()) Press(EngineStart);
     }
 
