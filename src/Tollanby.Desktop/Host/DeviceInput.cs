@@ -32,15 +32,23 @@ public sealed class DeviceInput
         [(PMouseButton.Left, RMouseButton.Left), (PMouseButton.Right, RMouseButton.Right), (PMouseButton.Middle, RMouseButton.Middle)];
 
     readonly Dictionary<KeyboardKey, Key> byDevice = keys.ToDictionary(k => k.Device, k => k.Key);
-    bool padWasConnected, everFocused;
+    bool padWasConnected, heldFocus;
+    double focusedAt;
+    double? focusedSince;
 
     public void Poll(InputState input)
     {
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        // A window that never had the keyboard (Xvfb without a window manager) has not lost it either.
+        // Only a window that held the keyboard for a while can lose it: under Xvfb without a window manager
+        // a new window is focused for a moment and then never again, which is not the player leaving. A
+        // flicker is no loss either: the keyboard must be gone for a moment.
         bool focused = Raylib.IsWindowFocused();
-        everFocused |= focused;
-        input.WindowFocused = focused || !everFocused;
+        double now = Raylib.GetTime();
+        if (!focused) focusedSince = null;
+        else if (focusedSince is not { } since) focusedSince = now;
+        else if (now - since >= 1.0) heldFocus = true;
+        if (focused) focusedAt = now;
+        input.WindowFocused = !heldFocus || now - focusedAt < 0.3;
 
         foreach (var (key, device) in keys) input.SetKey(key, Raylib.IsKeyDown(device));
         // The queue holds presses even when the key is already up again: a quick tap.

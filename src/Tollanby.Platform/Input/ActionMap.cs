@@ -22,18 +22,30 @@ public sealed class ActionMap
     /// <summary>After any change of a binding or of the steering feel.</summary>
     public event Action? Changed;
 
-    /// <summary>Steering response, 0.5 (gentle) to 2 (sharp): scales how far the stick turns and how fast keys swing the wheel.</summary>
+    /// <summary>Counts changes, so a prompt can tell cheaply that it must be written again.</summary>
+    public int Version { get; private set; }
+
+    void Notify()
+    {
+        Version++;
+        Changed?.Invoke();
+    }
+
+    /// <summary>
+    /// Steering response, 0.5 (gentle) to 2 (sharp): how fast keys swing the wheel, and the stick's curve
+    /// (sharp turns more for a small push; full stick is full lock at any setting).
+    /// </summary>
     public float SteeringSensitivity
     {
         get => sensitivity;
-        set { sensitivity = Math.Clamp(float.IsFinite(value) ? value : DefaultSensitivity, 0.5f, 2f); Changed?.Invoke(); }
+        set { sensitivity = Math.Clamp(float.IsFinite(value) ? value : DefaultSensitivity, 0.5f, 2f); Notify(); }
     }
 
     /// <summary>The part of the stick's travel that does nothing, 0 to 0.5.</summary>
     public float StickDeadZone
     {
         get => deadZone;
-        set { deadZone = Math.Clamp(float.IsFinite(value) ? value : DefaultDeadZone, 0f, 0.5f); Changed?.Invoke(); }
+        set { deadZone = Math.Clamp(float.IsFinite(value) ? value : DefaultDeadZone, 0f, 0.5f); Notify(); }
     }
 
     public Key KeyOf(string action, int slot) => keys[Checked(action)][slot];
@@ -60,7 +72,7 @@ public sealed class ActionMap
         if (Taken(a, other => keys[other.Name].Contains(key)) is { } owner)
             return $"{InputActions.KeyName(key)} is already bound to {owner.Label}";
         current[slot] = key;
-        Changed?.Invoke();
+        Notify();
         return null;
     }
 
@@ -70,14 +82,14 @@ public sealed class ActionMap
         if (button is { } b && Taken(a, other => pads[other.Name] == b) is { } owner)
             return $"{InputActions.PadName(b)} is already bound to {owner.Label}";
         pads[action] = button;
-        Changed?.Invoke();
+        Notify();
         return null;
     }
 
     public void ClearKey(string action, int slot)
     {
         keys[Checked(action)][slot] = Key.None;
-        Changed?.Invoke();
+        Notify();
     }
 
     public void ResetToDefaults()
@@ -89,7 +101,7 @@ public sealed class ActionMap
         }
         sensitivity = DefaultSensitivity;
         deadZone = DefaultDeadZone;
-        Changed?.Invoke();
+        Notify();
     }
 
     public bool Held(InputState input, string action)
@@ -104,13 +116,21 @@ public sealed class ActionMap
         return pads[action] is { } b && input.GetButtonDown(b);
     }
 
-    /// <summary>A stick value past the dead zone, rescaled to start from 0 there and shaped by the sensitivity.</summary>
+    /// <summary>A stick value past the dead zone, rescaled to start from 0 there and curved by the sensitivity.</summary>
     public float ShapeStick(float value)
     {
         float magnitude = MathF.Abs(value);
-        if (magnitude <= deadZone) return 0f;
-        float past = (magnitude - deadZone) / (1f - deadZone);
-        return MathF.Sign(value) * Math.Clamp(past * sensitivity, 0f, 1f);
+        if (!float.IsFinite(value) || magnitude <= deadZone) return 0f;
+        float past = Math.Clamp((magnitude - deadZone) / (1f - deadZone), 0f, 1f);
+        return MathF.Sign(value) * MathF.Pow(past, 1f / sensitivity);
+    }
+
+    /// <summary>The stick deflection that <see cref="ShapeStick"/> reads as <paramref name="steer"/> (a bot holds the stick this way).</summary>
+    public float StickFor(float steer)
+    {
+        if (!float.IsFinite(steer) || MathF.Abs(steer) < 1e-3f) return 0f;
+        float past = MathF.Pow(Math.Clamp(MathF.Abs(steer), 0f, 1f), sensitivity);
+        return MathF.Sign(steer) * Math.Min(1f, deadZone + (1f - deadZone) * past + 1e-4f);
     }
 
     // ---- stored form: "W,Up;A" = keys, then the pad button ----
@@ -139,7 +159,7 @@ public sealed class ActionMap
             ResetToDefaults();
             return $"the stored controls clash ({clash}); using the default controls";
         }
-        Changed?.Invoke();
+        Notify();
         return bad.Count == 0 ? null : $"unreadable bindings for {string.Join(", ", bad)} (kept their defaults)";
     }
 

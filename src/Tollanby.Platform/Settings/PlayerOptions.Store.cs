@@ -32,7 +32,7 @@ public sealed partial class PlayerOptions
         subtitles = from.GetInt("accessibility.subtitles", 0) != 0;
         reducedMotion = from.GetInt("accessibility.reducedMotion", 0) != 0;
         miniMapSize = Choice(from, "miniMap.size", MiniMapSize.Medium, problems);
-        miniMapCorner = Choice(from, "miniMap.corner", ScreenCorner.TopRight, problems);
+        miniMapCorner = Choice(from, "miniMap.corner", ScreenCorner.TopLeft, problems);
         miniMapZoom = Math.Clamp(from.GetInt("miniMap.zoom", 100), 50, 200);
         miniMapHidden = from.GetInt("miniMap.hidden", 0) != 0;
         pauseOnFocusLoss = from.GetInt("general.pauseOnFocusLoss", 1) != 0;

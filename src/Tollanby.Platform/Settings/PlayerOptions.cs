@@ -18,7 +18,7 @@ public sealed partial class PlayerOptions : EngineSystem
     GraphicsPreset preset;
     bool colourBlind, subtitles, reducedMotion, miniMapHidden, pauseOnFocusLoss = true;
     MiniMapSize miniMapSize = MiniMapSize.Medium;
-    ScreenCorner miniMapCorner = ScreenCorner.TopRight;
+    ScreenCorner miniMapCorner = ScreenCorner.TopLeft;
 
     /// <summary>The engine's options, made with defaults in memory the first time they are asked for.</summary>
     public static PlayerOptions For(Engine engine) => engine.GetSystem<PlayerOptions>() ?? engine.AddSystem(new PlayerOptions());
@@ -84,7 +84,7 @@ public sealed partial class PlayerOptions : EngineSystem
     {
         (windowMode, renderScale, frameLimit, fogDistance, preset) = (WindowMode.Windowed, 100, FrameLimit.VSync, 100, GraphicsPreset.Standard);
         (textScale, colourBlind, subtitles, reducedMotion) = (100, false, false, false);
-        (miniMapSize, miniMapCorner, miniMapZoom, miniMapHidden, pauseOnFocusLoss) = (MiniMapSize.Medium, ScreenCorner.TopRight, 100, false, true);
+        (miniMapSize, miniMapCorner, miniMapZoom, miniMapHidden, pauseOnFocusLoss) = (MiniMapSize.Medium, ScreenCorner.TopLeft, 100, false, true);
         Changed?.Invoke();
     }
 

@@ -3,6 +3,7 @@ using Tollanby.Game.Frontend;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Graphics;
 using Tollanby.Platform.Mathematics;
+using Tollanby.Platform.Input;
 using Tollanby.Platform.UI;
 using Tollanby.Platform.Vehicles;
 using Tollanby.Platform.Vehicles.OnScreen;
@@ -139,7 +140,9 @@ public static partial class RideHud
         bg.OutlineColor = new Color(1f, 1f, 1f, 0.75f);
         RideHudLook.Label(b, "StartText", "START", 54f, Color.white, TextAnchor.MiddleCenter, bold: true).RectTransform.Stretch(10, 120, 10, 50);
         RideHudLook.Label(b, "EngineText", "ENGINE", 32f, Color.white, TextAnchor.MiddleCenter, bold: true).RectTransform.Stretch(10, 70, 10, 130);
-        RideHudLook.Label(b, "KeyHint", "Enter", 22f, new Color(1f, 1f, 1f, 0.75f), TextAnchor.MiddleCenter).RectTransform.Stretch(10, 30, 10, 180);
+        var hint = RideHudLook.Label(b, "KeyHint", "", 22f, new Color(1f, 1f, 1f, 0.75f), TextAnchor.MiddleCenter);
+        hint.RectTransform.Stretch(10, 30, 10, 180);
+        KeyPrompt.On(hint, "{" + InputActions.EngineStart + "}");
         b.SceneObject.AddComponent<RideHudPop>().Breathe = 0.04f;
         b.OnClick(RideStart.Begin);
         b.SceneObject.SetActive(false);

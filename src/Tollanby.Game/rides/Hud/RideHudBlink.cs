@@ -1,4 +1,5 @@
 using Tollanby.Platform.Core;
+using Tollanby.Platform.Settings;
 using Tollanby.Platform.UI;
 
 namespace Tollanby.Game.Rides;
@@ -26,7 +27,8 @@ public sealed class RideHudBlink : Component
 
     public override void Update()
     {
-        if (group != null) group.Alpha = AlphaAt(Time.UnscaledTime - since, Rate, MinimumAlpha);
+        // Reduced flashing holds the warning steady.
+        if (group != null) group.Alpha = PlayerOptions.For(Engine).ReducedMotion ? 1f : AlphaAt(Time.UnscaledTime - since, Rate, MinimumAlpha);
     }
 
     /// <summary>Fully visible when shown, then a smooth pulse down to the minimum and back.</summary>

@@ -1,4 +1,6 @@
 using Tollanby.Platform.Core;
+using Tollanby.Platform.Mathematics;
+using Tollanby.Platform.Settings;
 using Tollanby.Platform.UI;
 
 namespace Tollanby.Game.Rides;
@@ -15,8 +17,14 @@ public sealed class RideHudClockWarning : Component
         if (Clock == null) return;
         var timer = CareerModeTimer.Instance;
         bool low = timer != null && IsLow(timer.totalTime);
-        Clock.Color = low ? RideHudLook.Warning : Tollanby.Game.Frontend.MenuLook.Gold;
+        Clock.Color = ColorFor(low, PlayerOptions.For(Engine).ColourBlindPalette);
     }
 
     public static bool IsLow(float secondsLeft) => secondsLeft <= WarningSeconds;
+
+    /// <summary>Gold turning red; in the colour-blind-safe palette white turning orange, which differ in lightness too.</summary>
+    public static Color ColorFor(bool low, bool safe) =>
+        safe ? (low ? SafeWarning : Color.white) : low ? RideHudLook.Warning : Tollanby.Game.Frontend.MenuLook.Gold;
+
+    public static readonly Color SafeWarning = new(0.9f, 0.6f, 0f);
 }

@@ -31,7 +31,10 @@ public sealed class RideHudKeys : Component
         var input = Engine.Input;
         if (OptionsScreen.OwnsKeys(Engine)) return;
         // Another program took the keyboard: pause as the pause button would, unless a panel is already up.
-        if (input.FocusLost && PlayerOptions.For(Engine).PauseOnFocusLoss && !AnyModal()) Press(Pause);
+        if (input.FocusLost && PlayerOptions.For(Engine).PauseOnFocusLoss && !AnyModal())
+        {
+            if (Press(Pause)) Engine.Log.Info("ride: the window lost the keyboard; paused");
+        }
         else if (input.Pressed(InputActions.Pause)) Back();
         else if (input.Pressed(InputActions.EngineStart) && !AnyModal()) Press(EngineStart);
     }
