@@ -37,6 +37,13 @@ public static partial class RideHud
 
         var map = miniMap == null ? null : MiniMap(hud, miniMap);
         FuelGauge(hud, fuel, top: map == null ? 30f : 30f + MapSize + 20f);
+        if (map != null)
+        {
+            var layout = hud.SceneObject.AddComponent<RideHudMapLayout>();
+            layout.frame = map.RectTransform.Parent;
+            layout.fuel = hud.SceneObject.FindChild("FuelGauge")?.GetComponent<RectTransform>();
+            layout.lowFuel = hud.SceneObject.FindChild("LowFuelWarning")?.GetComponent<RectTransform>();
+        }
         Speedometer(hud, speed);
 
         manager.respawnButton = RideHudLook.RoundButton(hud, "RespawnButton", "arrow_up", "RESPAWN", MenuLook.Grey, 120);
@@ -112,7 +119,7 @@ public static partial class RideHud
         warning.RaycastTarget = false;
         warning.At(0f, 1f, 30, -(top + 80), 240, 54);
         RideHudLook.Label(warning, "LowFuelText", "LOW FUEL", 32f, Color.white, TextAnchor.MiddleCenter, bold: true);
-        warning.SceneObject.AddComponent<RideHudBlink>();
+        warning.SceneObject.AddComponent<RideHudBlink>().caption = "Low fuel: fill up at a station";
         warning.SceneObject.SetActive(false);
 
         fuel.fuelImage = fill;

@@ -1,3 +1,4 @@
+using Tollanby.Game.Foundation;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Settings;
 using Tollanby.Platform.UI;
@@ -13,6 +14,8 @@ public sealed class RideHudBlink : Component
     /// <summary>Pulses per second.</summary>
     public float Rate = 1.6f;
     public float MinimumAlpha = 0.25f;
+    /// <summary>What the warning says, as a subtitle when it appears.</summary>
+    public string caption = "";
 
     CanvasGroup? group;
     double since;
@@ -23,6 +26,7 @@ public sealed class RideHudBlink : Component
     {
         since = Time.UnscaledTime;
         if (group != null) group.Alpha = 1f;
+        Captions.Show(Engine, caption);
     }
 
     public override void Update()

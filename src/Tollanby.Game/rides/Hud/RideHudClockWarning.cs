@@ -1,3 +1,4 @@
+using Tollanby.Game.Foundation;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.Settings;
@@ -11,12 +12,15 @@ public sealed class RideHudClockWarning : Component
     public const float WarningSeconds = 15f;
 
     public Text? Clock;
+    bool wasLow;
 
     public override void LateUpdate()
     {
         if (Clock == null) return;
         var timer = CareerModeTimer.Instance;
         bool low = timer != null && IsLow(timer.totalTime);
+        if (low && !wasLow) Captions.Show(Engine, "Hurry: the clock is running out");
+        wasLow = low;
         Clock.Color = ColorFor(low, PlayerOptions.For(Engine).ColourBlindPalette);
     }
 
