@@ -25,6 +25,9 @@ public sealed partial class KeyPrompt : Component
         return prompt;
     }
 
+    // A hidden prompt does not update: catch up as it shows.
+    public override void OnEnable() => LateUpdate();
+
     public override void LateUpdate()
     {
         var map = Engine.Input.Actions;
