@@ -76,8 +76,7 @@ public sealed partial class RidePanels
         RideHudLook.CardButton(card, "HomeButton", "HOME", MenuLook.Grey, -285, 420, 250).OnClick(() => M?.Home());
         RideHudLook.CardButton(card, "RestartButton", "RESTART", MenuLook.Blue, 0, 420, 250).OnClick(() => M?.RestartGame());
         RideHudLook.CardButton(card, "ResumeButton", "RESUME", MenuLook.Green, 285, 420, 250, icon: "play").OnClick(() => M?.GameResume());
-        OptionsButton.Build(card, MenuLook.Grey).RectTransform
-            .Place(new Vector2(0.5f, 1f), new Vector2(0, -550), new Vector2(420, 100), new Vector2(0.5f, 1f));
+        OptionsButton.OnCard(card, 550);
         return panel;
     }
 
