@@ -74,6 +74,12 @@ public sealed class OptionsScreen : Component
         Refresh();
     }
 
+    void TurnPage(int by)
+    {
+        var names = pages.Keys.ToList();
+        ShowPage(names[((names.IndexOf(Page) + by) % names.Count + names.Count) % names.Count]);
+    }
+
     public void Listen(string action, int slot)
     {
         listening = (action, slot);
@@ -96,7 +102,10 @@ public sealed class OptionsScreen : Component
         var input = Engine.Input;
         if (listening is not var (action, slot))
         {
-            if (input.GetKeyDown(Key.Escape)) Close();
+            // Esc or B closes; Tab or the shoulder buttons turn the pages.
+            if (input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.B)) Close();
+            else if (input.GetKeyDown(Key.Tab) || input.GetButtonDown(GamepadButton.RightShoulder)) TurnPage(1);
+            else if (input.GetButtonDown(GamepadButton.LeftShoulder)) TurnPage(-1);
             return;
         }
         if (Engine.Time.FrameCount <= listenFrom) return;
