@@ -22,6 +22,7 @@ public static class InputActions
     public const string Accelerate = "Accelerate", Brake = "Brake", SteerLeft = "SteerLeft", SteerRight = "SteerRight";
     public const string Handbrake = "Handbrake", Nitro = "Nitro", Horn = "Horn", Camera = "Camera";
     public const string WalkForward = "WalkForward", WalkBack = "WalkBack", WalkLeft = "WalkLeft", WalkRight = "WalkRight", Run = "Run";
+    public const string LookLeft = "LookLeft", LookRight = "LookRight";
     public const string Pause = "Pause", EngineStart = "EngineStart";
     public const string Previous = "Previous", Next = "Next", Confirm = "Confirm", Back = "Back";
 
@@ -42,6 +43,8 @@ public static class InputActions
         new(WalkLeft, "Walk left", ActionGroup.OnFoot, Key.A, Key.Left),
         new(WalkRight, "Walk right", ActionGroup.OnFoot, Key.D, Key.Right),
         new(Run, "Run (hold)", ActionGroup.OnFoot, Key.LeftShift, Key.None, GamepadButton.B),
+        new(LookLeft, "Turn the view left", ActionGroup.OnFoot, Key.Q),
+        new(LookRight, "Turn the view right", ActionGroup.OnFoot, Key.E),
         new(Previous, "Menu: previous", ActionGroup.Menu, Key.Left, Key.A, GamepadButton.DPadLeft),
         new(Next, "Menu: next", ActionGroup.Menu, Key.Right, Key.D, GamepadButton.DPadRight),
         new(Confirm, "Menu: play / confirm", ActionGroup.Menu, Key.Enter, Key.None, GamepadButton.A),

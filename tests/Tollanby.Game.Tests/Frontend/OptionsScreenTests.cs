@@ -201,12 +201,12 @@ public sealed class OptionsScreenTests
         using var host = OpenRide();
         var hint = host.Engine.AllObjects(includeInactive: true).First(o => o.Name == "KeyHint").GetComponent<Text>()!;
         Assert.Equal("Enter", hint.Value);
-        Assert.Null(host.Engine.Input.Actions.BindKey(InputActions.EngineStart, 0, Key.E));
+        Assert.Null(host.Engine.Input.Actions.BindKey(InputActions.EngineStart, 0, Key.G));
         var m = Manager.Instance!;
         m.drivingCanvas!.SetActive(true);
         m.engineStartBtn!.SetActive(true);
         host.Step();
-        Assert.Equal("E", hint.Value);
+        Assert.Equal("G", hint.Value);
     }
 
     [Theory]

@@ -9,9 +9,9 @@ namespace Tollanby.Game.Frontend;
 public static partial class OptionsScreenContent
 {
     const int RowsPerColumn = 10;
-    const float ColumnWidth = 850, SlotWidth = 150, ControlPitch = 54, ControlHeight = 48;
+    const float ColumnWidth = 850, SlotWidth = 150, ControlPitch = 50, ControlHeight = 44;
 
-    /// <summary>Two columns of actions, each with two key slots and a gamepad slot, then the steering feel.</summary>
+    /// <summary>Two columns of actions, each with two key slots and a gamepad slot, and the steering feel under the driving.</summary>
     static void ControlsPage(OptionsScreen screen, SceneObject page)
     {
         var actions = InputActions.All;
@@ -26,18 +26,20 @@ public static partial class OptionsScreenContent
         for (int i = 0; i < actions.Count; i++)
         {
             var a = actions[i];
-            int column = i / RowsPerColumn;
-            var row = Row(page, "Controls_" + a.Name, a.Label, 1 + i % RowsPerColumn, column * (ColumnWidth + 20), ColumnWidth, 300, ControlPitch, ControlHeight);
+            // Driving and play on the left, on foot and the menus on the right.
+            int column = i < RowsPerColumn ? 0 : 1;
+            var row = Row(page, "Controls_" + a.Name, a.Label, 1 + i - column * RowsPerColumn, column * (ColumnWidth + 20), ColumnWidth, 300, ControlPitch, ControlHeight);
             for (int slot = 0; slot < ActionMap.KeySlots; slot++) Slot(screen, row, a.Name, slot, slot);
             Slot(screen, row, a.Name, OptionsScreen.PadSlot, 2);
         }
 
         var map = screen.Options.Controls;
-        float x = ColumnWidth + 20;
-        var sensitivity = Row(page, "SteeringSensitivityRow", "Steering sensitivity", 10, x, ColumnWidth, 300, ControlPitch, ControlHeight);
+        // Under the driving column.
+        float x = 0;
+        var sensitivity = Row(page, "SteeringSensitivityRow", "Steering sensitivity", 11, x, ColumnWidth, 300, ControlPitch, ControlHeight);
         SliderRow(screen, sensitivity, "SteeringSensitivitySlider", 0.5f, 2f, 0.05f,
             () => map.SteeringSensitivity, v => map.SteeringSensitivity = v, v => $"{v:0.00}×", 300, 380);
-        var deadZone = Row(page, "StickDeadZoneRow", "Stick dead zone", 11, x, ColumnWidth, 300, ControlPitch, ControlHeight);
+        var deadZone = Row(page, "StickDeadZoneRow", "Stick dead zone", 12, x, ColumnWidth, 300, ControlPitch, ControlHeight);
         SliderRow(screen, deadZone, "StickDeadZoneSlider", 0f, 0.5f, 0.01f,
             () => map.StickDeadZone, v => map.StickDeadZone = v, v => Percent(v * 100), 300, 380);
     }
