@@ -10,10 +10,12 @@ namespace Tollanby.Desktop.Host;
 /// </summary>
 public sealed class WindowModes(Engine engine, bool startFullscreen)
 {
-    WindowMode? shown;
+    WindowMode? shown, chosen;
     FrameLimit? limit;
     WindowMode fullKind = WindowMode.Borderless;
     (int Width, int Height) windowedSize;
+    // --fullscreen holds for this launch until the player toggles or picks a mode; it is not stored.
+    bool launchFullscreen = startFullscreen;
 
     PlayerOptions Options => PlayerOptions.For(engine);
 
@@ -21,12 +23,17 @@ public sealed class WindowModes(Engine engine, bool startFullscreen)
     public void Update()
     {
         var options = Options;
-        if (shown == null && startFullscreen && options.WindowMode == WindowMode.Windowed) options.WindowMode = WindowMode.Borderless;
+        if (chosen != null && chosen != options.WindowMode) launchFullscreen = false;
+        var target = launchFullscreen && options.WindowMode == WindowMode.Windowed ? WindowMode.Borderless : options.WindowMode;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-            options.WindowMode = options.WindowMode == WindowMode.Windowed ? fullKind : WindowMode.Windowed;
-        if (options.WindowMode != WindowMode.Windowed) fullKind = options.WindowMode;
-        if (options.WindowMode != shown) Show(options.WindowMode);
+        {
+            launchFullscreen = false;
+            target = options.WindowMode = target == WindowMode.Windowed ? fullKind : WindowMode.Windowed;
+        }
+        chosen = options.WindowMode;
+        if (target != WindowMode.Windowed) fullKind = target;
+        if (target != shown) Show(target);
         if (options.FrameLimit != limit) Limit(options.FrameLimit);
     }
 
