@@ -37,7 +37,7 @@ public static class InputActions
         new(Horn, "Horn", ActionGroup.Driving, Key.H, Key.None, GamepadButton.Y),
         new(Camera, "Driving camera", ActionGroup.Driving, Key.C),
         new(Pause, "Pause / resume", ActionGroup.Play, Key.Escape, Key.None, GamepadButton.Start),
-        new(EngineStart, "Start engine", ActionGroup.Play, Key.Enter),
+        new(EngineStart, "Start (engine, mission)", ActionGroup.Play, Key.Enter),
         new(WalkForward, "Walk forward", ActionGroup.OnFoot, Key.W, Key.Up),
         new(WalkBack, "Walk back", ActionGroup.OnFoot, Key.S, Key.Down),
         new(WalkLeft, "Walk left", ActionGroup.OnFoot, Key.A, Key.Left),

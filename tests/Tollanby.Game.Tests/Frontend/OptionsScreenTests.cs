@@ -98,7 +98,7 @@ public sealed class OptionsScreenTests
     [Theory]
     [InlineData("Bind_Accelerate_0", Key.S, "S is already bound to Brake / reverse; press another")]
     [InlineData("Bind_Nitro_1", Key.Space, "Space is already bound to Handbrake; press another")]
-    [InlineData("Bind_Pause_0", Key.Enter, "Enter is already bound to Start engine; press another")]
+    [InlineData("Bind_Pause_0", Key.Enter, "Enter is already bound to Start (engine, mission); press another")]
     [InlineData("Bind_Horn_0", Key.F11, "F11 is kept for the window (full screen); press another")]
     public void A_key_taken_by_an_action_read_at_the_same_time_is_refused_with_a_message(string slot, Key key, string message)
     {
@@ -234,5 +234,25 @@ public sealed class OptionsScreenTests
         Assert.Equal(dir, host.Engine.AllObjects().First(o => o.Name == "DataFolderText").GetComponent<Text>()!.Value);
         UiTesting.Click(host, "OpenDataFolder");
         Assert.Equal([dir], host.Engine.App.OpenedFolders);
+    }
+
+    [Theory]
+    [InlineData("FreeMode")]
+    [InlineData("Parking")]
+    [InlineData("Tollanby-Game-Environment")]
+    public void Every_pause_panel_opens_the_options_screen(string scene)
+    {
+        var prefs = new MemorySettings();
+        prefs.SetInt("RideTutorial", 1);
+        using var host = RideSceneRun.Open(scene, prefs, seed: 3);
+        host.Step(2);
+        var pause = host.Engine.AllObjects(includeInactive: true).Single(o => o.Name == "PausePanel" && !o.IsDestroyed);
+        pause.SetActive(true);
+        host.Step();
+        UiTesting.Click(host, pause.FindChild("Card/" + OptionsButton.ObjectName)!);
+        Assert.True(Shown(host, OptionsScreen.ObjectName), $"no options screen over the pause panel of {scene}");
+        Press(host, Key.Escape);
+        Assert.False(Shown(host, OptionsScreen.ObjectName));
+        Assert.True(pause.ActiveInHierarchy, "the Esc that closed the options also left the pause panel");
     }
 }

@@ -12,7 +12,7 @@ public sealed class ActionMapTests
     [InlineData(InputActions.Horn, 0, Key.Escape, "Esc is already bound to Pause / resume")]
     [InlineData(InputActions.WalkForward, 0, Key.Space, null)] // walking and driving never meet
     [InlineData(InputActions.Confirm, 0, Key.Space, null)]     // nor do the menus and the car
-    [InlineData(InputActions.Run, 0, Key.Enter, "Enter is already bound to Start engine")]
+    [InlineData(InputActions.Run, 0, Key.Enter, "Enter is already bound to Start (engine, mission)")]
     [InlineData(InputActions.Camera, 0, Key.F12, "F12 is kept for the window (screenshots)")]
     public void A_key_is_refused_where_an_action_read_at_the_same_time_holds_it(string action, int slot, Key key, string? refusal)
     {
