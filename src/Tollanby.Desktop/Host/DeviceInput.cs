@@ -50,11 +50,13 @@ public sealed class DeviceInput
         if (focused) focusedAt = now;
         input.WindowFocused = !heldFocus || now - focusedAt < 0.3;
 
-        foreach (var (key, device) in keys) input.SetKey(key, Raylib.IsKeyDown(device));
+        // Alt+Enter belongs to the window (full screen): the game does not see that Enter.
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        foreach (var (key, device) in keys) input.SetKey(key, Raylib.IsKeyDown(device) && !(alt && key == Key.Enter));
         // The queue holds presses even when the key is already up again: a quick tap.
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
-            if (!byDevice.TryGetValue((KeyboardKey)code, out var key) || Raylib.IsKeyDown((KeyboardKey)code)) continue;
+            if (!byDevice.TryGetValue((KeyboardKey)code, out var key) || Raylib.IsKeyDown((KeyboardKey)code) || (alt && key == Key.Enter)) continue;
             input.SetKey(key, true);
             input.SetKey(key, false);
         }
