@@ -107,7 +107,9 @@ public sealed class ReplayRunTests : IDisposable
         own.Save();
         string ownText = File.ReadAllText(Path.Combine(Dir("b"), "options.json"));
 
-        Assert.Equal(0, Run("--headless", "--data-dir", Dir("a"), "--scene", "FreeMode", "--autopilot", "--seed", "9", "--frames", "900", "--record", tape).Exit);
+        Assert.Equal(0, Run("--headless", "--data-dir", Dir("a"), "--scene", "FreeMode", "--autopilot", "--seed", "9", "--frames", "6000", "--record", tape).Exit);
+        // The bot drives a whole ride through the tuned stick and the moved handbrake, as a player's hands would.
+        Assert.Contains(Analytics(Dir("a")), l => l.Contains("FreeMode_Level_2_Complete"));
         var header = ReplayPlayer.Open(tape, TollanbyGame.Version).Header.Args;
         int at = header.ToList().IndexOf("--options");
         Assert.True(at >= 0, "the recording keeps no options");

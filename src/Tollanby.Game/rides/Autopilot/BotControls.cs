@@ -11,8 +11,13 @@ namespace Tollanby.Game.Rides.Autopilot;
 /// </summary>
 public sealed class BotControls
 {
-    /// <summary>Left stick, x right and y forward, each −1..1 (the walking stick).</summary>
-    public Vector2 Stick;
+    /// <summary>Left stick, x right and y forward, each −1..1 (the walking stick); setting it ends any steering.</summary>
+    public Vector2 Stick
+    {
+        get => stick;
+        set { stick = value; Steer = null; }
+    }
+    Vector2 stick;
 
     /// <summary>The steering the bot wants at the wheels while it drives (null on foot); the stick is pushed to read as it.</summary>
     public float? Steer;
@@ -58,7 +63,7 @@ public sealed class BotControls
     {
         var map = input.Actions;
         input.GamepadConnected = true;
-        input.SetGamepadAxis(GamepadAxis.LeftX, Steer is { } steer ? map.StickFor(steer) : Stick.X);
+        input.SetGamepadAxis(GamepadAxis.LeftX, Steer is { } steer ? map.StickFor(steer) : stick.X);
         // The pad's y axis points down: pushing forward reads negative.
         input.SetGamepadAxis(GamepadAxis.LeftY, -Stick.Y);
         input.SetGamepadAxis(GamepadAxis.RightTrigger, Throttle);
