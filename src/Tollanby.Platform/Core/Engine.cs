@@ -433,6 +433,5 @@ public sealed partial class Engine
         Routines.StopEverything();
         foreach (var s in systems) s.OnShutdown();
         if (Settings.HasUnsavedChanges) Settings.Save();
-        foreach (var s in systems) s.OnShutdown();
     }
 }

@@ -29,15 +29,12 @@ public abstract class EngineSystem
     /// <summary>After end-of-frame destruction and scene switches.</summary>
     public virtual void OnEndOfFrame() { }
 
-    /// <summary>The run ends (<see cref="Engine.Shutdown"/>): last saves.</summary>
-    public virtual void OnShutdown() { }
-
     /// <summary>The active scene is about to be torn down.</summary>
     public virtual void OnSceneUnloading(Scene scene) { }
 
     /// <summary>A component was destroyed (after its OnDestroy).</summary>
     public virtual void OnComponentDestroyed(Component component) { }
 
-    /// <summary>The run ends: stop worker threads.</summary>
+    /// <summary>The run ends (<see cref="Engine.Shutdown"/>): stop worker threads, make last saves.</summary>
     public virtual void OnShutdown() { }
 }
