@@ -249,10 +249,37 @@ public sealed class OptionsScreenTests
         var pause = host.Engine.AllObjects(includeInactive: true).Single(o => o.Name == "PausePanel" && !o.IsDestroyed);
         pause.SetActive(true);
         host.Step();
+        AssertClearInsideItsCard(host, pause.FindChild("Card")!);
         UiTesting.Click(host, pause.FindChild("Card/" + OptionsButton.ObjectName)!);
         Assert.True(Shown(host, OptionsScreen.ObjectName), $"no options screen over the pause panel of {scene}");
         Press(host, Key.Escape);
         Assert.False(Shown(host, OptionsScreen.ObjectName));
         Assert.True(pause.ActiveInHierarchy, "the Esc that closed the options also left the pause panel");
+    }
+
+    [Fact]
+    public void The_settings_panel_holds_OPTIONS_clear_of_its_other_buttons()
+    {
+        using var host = MenuTestRun.Open();
+        UiTesting.Click(host, "SettingsButton");
+        var card = host.Engine.AllObjects().Single(o => o.Name == "Settings").FindChild("Card")!;
+        AssertClearInsideItsCard(host, card);
+        UiTesting.Click(host, OptionsButton.ObjectName);
+        Assert.True(Shown(host, OptionsScreen.ObjectName));
+    }
+
+    /// <summary>OPTIONS lies inside the card and over none of the card's other buttons, so each click lands where it is aimed.</summary>
+    static void AssertClearInsideItsCard(HeadlessHost host, Platform.Core.SceneObject card)
+    {
+        var e = host.Engine;
+        var options = card.FindChild(OptionsButton.ObjectName)!;
+        var at = UiTesting.ScreenRectOf(e, options);
+        var inside = UiTesting.ScreenRectOf(e, card);
+        Assert.Equal(at, at.Intersect(inside));
+        foreach (var other in card.GetComponentsInChildren<Button>().Where(b => b.SceneObject != options && b.SceneObject.ActiveInHierarchy))
+        {
+            var overlap = at.Intersect(UiTesting.ScreenRectOf(e, other.SceneObject));
+            Assert.True(overlap.Width <= 0 || overlap.Height <= 0, $"OPTIONS covers {other.SceneObject.Name}");
+        }
     }
 }
