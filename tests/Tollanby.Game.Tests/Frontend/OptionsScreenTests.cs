@@ -15,7 +15,7 @@ namespace Tollanby.Game.Tests.Frontend;
 [Collection(GameRunCollection.Name)]
 public sealed class OptionsScreenTests
 {
-    static HeadlessHost OpenRide(IStoredSettings? options = null)
+    internal static HeadlessHost OpenRide(IStoredSettings? options = null)
     {
         var prefs = new MemorySettings();
         prefs.SetInt("RideTutorial", 1);

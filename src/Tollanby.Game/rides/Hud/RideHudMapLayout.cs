@@ -16,14 +16,18 @@ public sealed class RideHudMapLayout : Component
     public float fuelTop = 30f;
     (MiniMapSize, ScreenCorner, int, bool)? shown;
 
-    public static float SizeOf(MiniMapSize size) => size switch { MiniMapSize.Small => 240f, MiniMapSize.Large => 440f, _ => RideHud.MapSize };
+    public static float SizeOf(MiniMapSize size) => size switch { MiniMapSize.Small => 240f, MiniMapSize.Large => 420f, _ => RideHud.MapSize };
 
-    /// <summary>The corner's anchor and the map's offset from it, in canvas units.</summary>
+    /// <summary>
+    /// The corner's anchor and the map's offset from it, in canvas units, clear of the HUD at every size: the
+    /// top right left of the coins and under the clock, the bottom left above the respawn and horn buttons, the bottom right above
+    /// the speedometer and left of the pedals.
+    /// </summary>
     public static (Vector2 Anchor, Vector2 Offset) Place(ScreenCorner corner) => corner switch
     {
-        ScreenCorner.TopRight => (new Vector2(1, 1), new Vector2(-30, -330)),
+        ScreenCorner.TopRight => (new Vector2(1, 1), new Vector2(-400, -150)),
         ScreenCorner.BottomLeft => (new Vector2(0, 0), new Vector2(30, 560)),
-        ScreenCorner.BottomRight => (new Vector2(1, 0), new Vector2(-30, 540)),
+        ScreenCorner.BottomRight => (new Vector2(1, 0), new Vector2(-480, 200)),
         _ => (new Vector2(0, 1), new Vector2(30, -30)),
     };
 
