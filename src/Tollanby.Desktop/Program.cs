@@ -66,14 +66,14 @@ public static class Program
         var host = new HeadlessHost(new HostOptions
         {
             Settings = settings, Log = log, Seed = options.Seed,
-            UrlOpener = SystemBrowser.Open,
+            UrlOpener = SystemBrowser.Open, FolderOpener = SystemBrowser.OpenFolder,
             Setup = GameStart.Register,
         });
         int exit = 0;
         try
         {
             if (GameStart.Prepare(host.Engine, options, paths) is { } code) return code;
-            tape?.Attach(host.Engine);
+            Replays.Begin(tape, host.Engine, options);
             int frames = 0;
             float step = host.FrameDelta;
             try
@@ -102,7 +102,7 @@ public static class Program
     {
         var engine = new Engine(new EngineOptions
         {
-            Log = log, Settings = settings, Seed = options.Seed, UrlOpener = SystemBrowser.Open,
+            Log = log, Settings = settings, Seed = options.Seed, UrlOpener = SystemBrowser.Open, FolderOpener = SystemBrowser.OpenFolder,
         });
         PlatformSystems.Install(engine);
         GameStart.Register(engine);
@@ -111,7 +111,7 @@ public static class Program
             engine.Shutdown();
             return code;
         }
-        tape?.Attach(engine);
+        Replays.Begin(tape, engine, options);
 
         string? saveProblem = null;
         var window = new WindowHost(engine, new WindowOptions

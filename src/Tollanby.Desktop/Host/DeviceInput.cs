@@ -32,7 +32,9 @@ public sealed class DeviceInput
         [(PMouseButton.Left, RMouseButton.Left), (PMouseButton.Right, RMouseButton.Right), (PMouseButton.Middle, RMouseButton.Middle)];
 
     readonly Dictionary<KeyboardKey, Key> byDevice = keys.ToDictionary(k => k.Device, k => k.Key);
-    bool padWasConnected;
+    bool padWasConnected, heldFocus;
+    double focusedAt;
+    double? focusedSince;
     readonly int[] unseenPresses = new int[3];
 
     /// <summary>Raw button presses from the window system, where it offers them (X11).</summary>
@@ -41,12 +43,24 @@ public sealed class DeviceInput
     public void Poll(InputState input)
     {
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Only a window that held the keyboard for a while can lose it: under Xvfb without a window manager
+        // a new window is focused for a moment and then never again, which is not the player leaving. A
+        // flicker is no loss either: the keyboard must be gone for a moment.
+        bool focused = Raylib.IsWindowFocused();
+        double now = Raylib.GetTime();
+        if (!focused) focusedSince = null;
+        else if (focusedSince is not { } since) focusedSince = now;
+        else if (now - since >= 1.0) heldFocus = true;
+        if (focused) focusedAt = now;
+        input.WindowFocused = !heldFocus || now - focusedAt < 0.3;
 
-        foreach (var (key, device) in keys) input.SetKey(key, Raylib.IsKeyDown(device));
+        // Alt+Enter belongs to the window (full screen): the game does not see that Enter.
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        foreach (var (key, device) in keys) input.SetKey(key, Raylib.IsKeyDown(device) && !(alt && key == Key.Enter));
         // The queue holds presses even when the key is already up again: a quick tap.
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
-            if (!byDevice.TryGetValue((KeyboardKey)code, out var key) || Raylib.IsKeyDown((KeyboardKey)code)) continue;
+            if (!byDevice.TryGetValue((KeyboardKey)code, out var key) || Raylib.IsKeyDown((KeyboardKey)code) || (alt && key == Key.Enter)) continue;
             input.SetKey(key, true);
             input.SetKey(key, false);
         }

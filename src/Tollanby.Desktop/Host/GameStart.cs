@@ -20,13 +20,21 @@ public static class GameStart
         return known.Contains(name) ? null : $"there is no scene '{name}'; the scenes are: {string.Join(", ", known)}";
     }
 
-    /// <summary>Applies the launch options to a fresh engine; an exit status when the run cannot start, else null.</summary>
+    /// <summary>
+    /// Applies the launch options to a fresh engine; an exit status when the run cannot start, else null.
+    /// A recording gets the player's options into its header: the bindings decide what the recorded keys do.
+    /// </summary>
     public static int? Prepare(Engine engine, LaunchOptions options, DataPaths paths)
     {
         GameRun.Reset();
         AnalyticsManager.UseDataPaths(engine, paths);
         engine.App.ApplicationVersion = Tollanby.Game.Foundation.TollanbyGame.Version;
         engine.App.ApplicationId = Tollanby.Game.Foundation.TollanbyGame.ApplicationId;
+        var playerOptions = PlayerOptions.For(engine);
+        playerOptions.DataFolder = paths.DataDir;
+        // A replay (or --options) brings the options it ran with and changes no file.
+        if (options.OptionsText is { } text) playerOptions.UseText(text);
+        else playerOptions.Use(FileSettings.Open(paths.OptionsFile, engine.Log, "options"));
         if (options.Offline) engine.App.InternetOverride = false;
         // The bot plays every ride scene the run enters, through the same controls as the person at the machine.
         if (options.Autopilot)

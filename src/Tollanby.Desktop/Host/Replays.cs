@@ -1,5 +1,7 @@
 using Tollanby.Game.Foundation;
+using Tollanby.Platform.Core;
 using Tollanby.Platform.Hosting;
+using Tollanby.Platform.Settings;
 using Tollanby.Platform.Services;
 
 namespace Tollanby.Desktop.Host;
@@ -41,6 +43,17 @@ public static class Replays
             return (options, new ReplayRecorder(new ReplayHeader(TollanbyGame.Version, CommandLine.RunArgs(args, options.Seed))));
         }
         return (options, null);
+    }
+
+    /// <summary>
+    /// Hooks the tape into the set-up engine. A recording keeps the player's options in its header (unless
+    /// the run was given them already): the recorded keys mean what the bindings of that run made them mean.
+    /// </summary>
+    public static void Begin(RunTape? tape, Engine engine, LaunchOptions options)
+    {
+        if (tape is ReplayRecorder recorder && options.OptionsText == null)
+            recorder.AddArgs("--options", PlayerOptions.For(engine).ToText());
+        tape?.Attach(engine);
     }
 
     /// <summary>After the run: saves a recording (a failed save turns a clean exit into an error) and says what was replayed.</summary>

@@ -29,11 +29,14 @@ public sealed class WindowOptions
 
 /// <summary>
 /// The game in a window: each frame polls the devices into the engine's input, runs the engine's frame,
-/// then draws the 3D scene, the UI and the fades. F11 toggles full screen, F12 writes a screenshot.
+/// then draws the 3D scene (at the player's render scale), the UI and the fades. F11 and Alt+Enter toggle
+/// full screen, F12 writes a screenshot.
 /// </summary>
 public sealed class WindowHost(Engine engine, WindowOptions options)
 {
     readonly DeviceInput input = new();
+    readonly ScaledScenePass scenePass = new();
+    readonly WindowModes modes = new(engine, options.Fullscreen);
     bool screenshotWanted, screenshotFailed;
 
     /// <summary>After each presented frame, with the frame number (the render bench times these).</summary>
@@ -65,7 +68,6 @@ public sealed class WindowHost(Engine engine, WindowOptions options)
         {
             Raylib.SetWindowMinSize(640, 360);
             Raylib.SetExitKey(KeyboardKey.Null);
-            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             Renderer = new SceneRenderer(log);
             input.Clicks = X11ClickWatch.TryOpen(log);
             Opened?.Invoke();
@@ -76,6 +78,7 @@ public sealed class WindowHost(Engine engine, WindowOptions options)
         {
             Renderer?.Dispose();
             input.Clicks?.Dispose();
+            scenePass.Dispose();
             Graphics.TextureCache.UnloadAll();
             Raylib.CloseWindow();
         }
@@ -99,6 +102,7 @@ public sealed class WindowHost(Engine engine, WindowOptions options)
             return false;
         }
         string renderer = GlInfo.Renderer();
+        ChooseGraphicsFor(renderer);
         if (options.Multisampling && GlInfo.IsSoftware(renderer))
             engine.Log.Info($"window: software OpenGL ({renderer}): multisampling off, it would halve the frame rate");
         else if (options.Multisampling)
@@ -116,6 +120,15 @@ public sealed class WindowHost(Engine engine, WindowOptions options)
         return true;
     }
 
+    /// <summary>On software OpenGL a player who never touched the graphics options gets the software preset.</summary>
+    void ChooseGraphicsFor(string renderer)
+    {
+        var playerOptions = Tollanby.Platform.Settings.PlayerOptions.For(engine);
+        if (!GlInfo.IsSoftware(renderer) || !playerOptions.GraphicsNeverSet) return;
+        playerOptions.ApplyPreset(Tollanby.Platform.Settings.GraphicsPreset.SoftwareGl);
+        engine.Log.Info($"window: software OpenGL ({renderer}): the graphics start on the Software OpenGL preset ({playerOptions.RenderScale} % render scale, {playerOptions.FogDistance} % fog distance, 60 fps)");
+    }
+
     int Loop()
     {
         var log = engine.Log;
@@ -127,11 +140,11 @@ public sealed class WindowHost(Engine engine, WindowOptions options)
             {
                 input.Poll(engine.Input);
                 engine.App.ReportFocus(Raylib.IsWindowFocused());
+                modes.Update();
                 float delta = Raylib.GetFrameTime();
                 if (options.Tape != null && !options.Tape.NextFrame(ref delta)) break;
                 engine.RunFrame(delta);
                 // Read from the frame's input, which keeps a tap that went down and up between two polls.
-                if (engine.Input.GetKeyDown(Tollanby.Platform.Input.Key.F11)) Raylib.ToggleBorderlessWindowed();
                 if (engine.Input.GetKeyDown(Tollanby.Platform.Input.Key.F12)) screenshotWanted = true;
                 DrawFrame(last);
             }
@@ -199,7 +212,7 @@ public sealed class WindowHost(Engine engine, WindowOptions options)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        Renderer!.Render(engine, w, h);
+        scenePass.Draw(Renderer!, engine, w, h);
         DrawUi();
         FadeDrawer.Draw(engine, w, h);
         Renderer.RenderTargets(engine);

@@ -44,15 +44,20 @@ public static class TextPainter
         return result;
     }
 
-    /// <summary>Draws text inside a window rectangle with the text's alignment, wrap, shrink and shadow settings.</summary>
-    public static void Draw(UiBatch batch, Text text, Rect rect, float pixelsPerUnit, Color color)
+    /// <summary>
+    /// Draws text inside a window rectangle with the text's alignment, wrap, shrink and shadow settings.
+    /// <paramref name="textScale"/> (the player's text size, 1 to 1.5) grows the text as far as its rectangle
+    /// allows and never below its own size, so a larger text never spills out of a button.
+    /// </summary>
+    public static void Draw(UiBatch batch, Text text, Rect rect, float pixelsPerUnit, Color color, float textScale = 1f)
     {
         if (string.IsNullOrEmpty(text.Value) || color.A == 0) return;
-        float size = MathF.Max(4f, text.FontSize * pixelsPerUnit);
+        float own = MathF.Max(4f, text.FontSize * pixelsPerUnit);
+        float size = own * textScale;
         string[] lines = Wrap(text.Value, size, text.Bold, rect.Width, text.Wrap);
-        if (text.ShrinkToFit)
+        float min = text.ShrinkToFit ? own * 0.5f : own;
+        if (size > min)
         {
-            float min = size * 0.5f;
             while (size > min && !Fits(lines, size, text, rect))
             {
                 size = MathF.Max(min, size * 0.92f);

@@ -34,7 +34,8 @@ public static class UiDrawer
         var ui = engine.GetSystem<UiSystem>();
         if (ui != null)
         {
-            foreach (var node in ui.CollectNodes()) DrawNode(node);
+            float textScale = Tollanby.Platform.Settings.PlayerOptions.For(engine).TextScale / 100f;
+            foreach (var node in ui.CollectNodes()) DrawNode(node, textScale);
             batch.SetClip(null);
             OverlayDrawer.Draw(batch, ui.Overlay);
         }
@@ -48,7 +49,7 @@ public static class UiDrawer
         LastDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
-    static void DrawNode(UiNode node)
+    static void DrawNode(UiNode node, float textScale)
     {
         var comps = node.Object.Components;
         for (int i = 0; i < comps.Count; i++)
@@ -58,7 +59,7 @@ public static class UiDrawer
             if (color.A == 0) continue;
             batch.SetClip(node.Clipped ? node.Clip : null);
             if (g is Image img) DrawImage(img, node, color);
-            else if (g is Text text) TextPainter.Draw(batch, text, node.ScreenRect, node.PixelScale, color);
+            else if (g is Text text) TextPainter.Draw(batch, text, node.ScreenRect, node.PixelScale, color, textScale);
         }
     }
 

@@ -40,6 +40,7 @@ public static partial class MainMenuContent
         var choices = MenuLook.IconButton(card, "PrivacyChoices", "Privacy choices", "lock", MenuLook.Blue).On(privacy.OpenSettings);
         choices.Place(1f, 0, -30, 50, 360, 120).Pivot = new Vector2(1, 0);
         privacy.SettingsBtn = choices.SceneObject;
+        OptionsButton.Build(card).Place(0f, 0, 30, 50, 360, 120).Pivot = new Vector2(0, 0);
     }
 
     static RectTransform Row(Component card, string name, float y) =>

@@ -5,7 +5,7 @@ using Tollanby.Platform.UI;
 namespace Tollanby.Game.Frontend;
 
 /// <summary>
-/// The main menu's Esc (or a gamepad's B): it presses the close or back button of the topmost panel that is
+/// The main menu's Back action (Esc or a gamepad's B, as bound): it presses the close or back button of the topmost panel that is
 /// up, and with nothing up it presses Exit, which asks whether to quit. Each press is the on-screen button's,
 /// so Esc does exactly what a click on it would.
 /// </summary>
@@ -22,7 +22,7 @@ public sealed class MenuKeys : Component
     public override void Update()
     {
         var input = Engine.Input;
-        if (!input.GetKeyDown(Key.Escape) && !input.GetButtonDown(GamepadButton.B)) return;
+        if (OptionsScreen.OwnsKeys(Engine) || !input.Pressed(InputActions.Back)) return;
         foreach (var b in busy)
             if (b is { IsDestroyed: false, ActiveInHierarchy: true }) return;
         foreach (var (panel, close) in closers)

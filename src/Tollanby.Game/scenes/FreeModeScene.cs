@@ -7,7 +7,7 @@ public static class FreeModeScene
 {
     public const string Name = "FreeMode";
 
-    public static void Build(Engine engine) => RideSceneLayout.Build(engine, new LotSceneSetup(Name, "Free rides · walk to a vehicle (WASD, right-drag to look)")
+    public static void Build(Engine engine) => RideSceneLayout.Build(engine, new LotSceneSetup(Name, "Free rides · walk to a vehicle ({WalkForward}{WalkLeft}{WalkBack}{WalkRight}, right-drag to look)")
     {
         Cars = 16,
         People = 18,

@@ -7,7 +7,7 @@ public static class GamePlayScene
 {
     public const string Name = "GamePlay";
 
-    public static void Build(Engine engine) => RideSceneLayout.Build(engine, new LotSceneSetup(Name, "Night rides · walk to a vehicle (WASD, right-drag to look)")
+    public static void Build(Engine engine) => RideSceneLayout.Build(engine, new LotSceneSetup(Name, "Night rides · walk to a vehicle ({WalkForward}{WalkLeft}{WalkBack}{WalkRight}, right-drag to look)")
     {
         Night = true,
         Cars = 14,

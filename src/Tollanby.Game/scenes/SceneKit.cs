@@ -4,6 +4,7 @@ using System.Numerics;
 using Tollanby.Game.Content.City;
 using Tollanby.Game.Content.Prefabs;
 using Tollanby.Game.Foundation;
+using Tollanby.Game.Frontend;
 using Tollanby.Game.Rides;
 using Tollanby.Platform.Characters;
 using Tollanby.Platform.Core;
@@ -170,9 +171,13 @@ public static class SceneKit
         return spawner;
     }
 
+    /// <summary>The driving keys as a hint names them, written as bound.</summary>
+    public const string DriveKeys = "{Accelerate}{SteerLeft}{Brake}{SteerRight} to drive, {Handbrake} handbrake";
+
     /// <summary>
     /// A label at the top of the screen naming the scene and what it is for, with a Home button back to the
-    /// main menu: the way out of a scene that has no panels of its own.
+    /// main menu: the way out of a scene that has no panels of its own. Keys in the hint are written as
+    /// "{Action}" and read as they are bound (see <see cref="KeyPrompt"/>).
     /// </summary>
     public static Canvas Label(Engine engine, string scene, string hint, LoadingScript? loading = null)
     {
@@ -185,6 +190,7 @@ public static class SceneKit
         title.Shadow = true;
         var line = Ui.Text(pill, "Hint", hint, 26f, new Color(0.78f, 0.84f, 0.94f));
         line.RectTransform.Stretch(20f, 6f, 20f, 64f);
+        KeyPrompt.On(line, hint);
         if (loading != null && scene != MainSceneName)
         {
             var home = Ui.Button(canvas, "HomeButton", "Home", new Color(0.16f, 0.47f, 0.95f, 0.92f), 30f);

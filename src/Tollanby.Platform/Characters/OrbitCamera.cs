@@ -104,8 +104,8 @@ public sealed class OrbitCamera : Component
         if (FreeLook && input.ScrollDelta != 0) Body.Distance = Math.Clamp(Body.Distance - input.ScrollDelta * 0.5f, 2f, 15f);
         float turn = input.GetAxis(GamepadAxis.RightX);
         if (MathF.Abs(turn) <= 0.15f) turn = 0f;
-        if (FreeLook && input.GetKey(Key.E)) turn += 1f;
-        if (FreeLook && input.GetKey(Key.Q)) turn -= 1f;
+        if (FreeLook && input.Held(InputActions.LookRight)) turn += 1f;
+        if (FreeLook && input.Held(InputActions.LookLeft)) turn -= 1f;
         if (turn != 0f)
         {
             worldYaw += Math.Clamp(turn, -1f, 1f) * TurnDegreesPerSecond * dt;

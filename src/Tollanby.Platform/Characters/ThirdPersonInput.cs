@@ -29,13 +29,13 @@ public sealed class ThirdPersonInput : Component
         if (Character == null) return;
         var input = Engine.Input;
         var stick = Vector2.Zero;
-        if (input.GetKey(Key.W) || input.GetKey(Key.Up)) stick.Y += 1;
-        if (input.GetKey(Key.S) || input.GetKey(Key.Down)) stick.Y -= 1;
-        if (input.GetKey(Key.D) || input.GetKey(Key.Right)) stick.X += 1;
-        if (input.GetKey(Key.A) || input.GetKey(Key.Left)) stick.X -= 1;
+        if (input.Held(InputActions.WalkForward)) stick.Y += 1;
+        if (input.Held(InputActions.WalkBack)) stick.Y -= 1;
+        if (input.Held(InputActions.WalkRight)) stick.X += 1;
+        if (input.Held(InputActions.WalkLeft)) stick.X -= 1;
         var pad = new Vector2(input.GetAxis(GamepadAxis.LeftX), -input.GetAxis(GamepadAxis.LeftY));
         if (pad.Length() > 0.15f) stick += pad;
-        bool running = input.GetKey(Key.LeftShift) || input.GetButton(GamepadButton.B);
+        bool running = input.Held(InputActions.Run);
         if (OnScreen != null && OnScreen.Move.LengthSquared() > 0.0001f) { stick += OnScreen.Move; running |= OnScreen.Run; }
         if (stick.Length() > 1f) stick = Vector2.Normalize(stick);
 

@@ -33,7 +33,7 @@ public sealed partial class Engine
         Time = new GameTime();
         Random = new GameRandom(options.Seed);
         Input = new InputState();
-        App = new AppServices(Log, options.UrlOpener);
+        App = new AppServices(Log, options.UrlOpener, options.FolderOpener);
         Resources = new ResourceRegistry(Log);
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);

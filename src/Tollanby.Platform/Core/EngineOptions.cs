@@ -14,4 +14,7 @@ public sealed class EngineOptions
 
     /// <summary>Opens an http(s) address outside the game; null records the request only.</summary>
     public Action<string>? UrlOpener { get; init; }
+
+    /// <summary>Shows a folder in the file manager; null records the request only.</summary>
+    public Action<string>? FolderOpener { get; init; }
 }

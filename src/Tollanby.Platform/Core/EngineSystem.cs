@@ -35,6 +35,6 @@ public abstract class EngineSystem
     /// <summary>A component was destroyed (after its OnDestroy).</summary>
     public virtual void OnComponentDestroyed(Component component) { }
 
-    /// <summary>The run ends: stop worker threads.</summary>
+    /// <summary>The run ends (<see cref="Engine.Shutdown"/>): stop worker threads, make last saves.</summary>
     public virtual void OnShutdown() { }
 }

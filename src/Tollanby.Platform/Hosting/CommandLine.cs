@@ -25,6 +25,8 @@ public sealed record LaunchOptions
     public string? Mode { get; init; }
     /// <summary>With <see cref="Mode"/>: the level to start, counting from 1.</summary>
     public int? Level { get; init; }
+    /// <summary>The player's options for this run (options.json's text), kept in memory instead of read from the file; a replay brings its own.</summary>
+    public string? OptionsText { get; init; }
 }
 
 public sealed class CommandLineException(string message) : Exception(message);
@@ -34,11 +36,11 @@ public static class CommandLine
     public const string Usage =
         "usage: tollanby [--data-dir DIR] [--scene NAME] [--seed N] [--frames N] [--screenshot FILE]\n" +
         "                [--offline] [--autopilot] [--headless] [--windowed WxH] [--fullscreen]\n" +
-        "                [--record FILE | --replay FILE] [--mode NAME [--level N]] [--help]";
+        "                [--record FILE | --replay FILE] [--mode NAME [--level N]] [--options JSON] [--help]";
 
     /// <summary>Options that say where and how a run is shown, not what happens in it; a replay takes all the others from its file.</summary>
     static readonly HashSet<string> HostOnly = ["--data-dir", "--frames", "--screenshot", "--headless", "--windowed", "--fullscreen", "--record", "--replay", "--help", "-h"];
-    static readonly HashSet<string> TakesValue = ["--data-dir", "--scene", "--seed", "--frames", "--screenshot", "--windowed", "--record", "--replay", "--mode", "--level"];
+    static readonly HashSet<string> TakesValue = ["--data-dir", "--scene", "--seed", "--frames", "--screenshot", "--windowed", "--record", "--replay", "--mode", "--level", "--options"];
 
     /// <summary>Parses the options; a bad one throws <see cref="CommandLineException"/> with a one-line message.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -78,6 +80,12 @@ public static class CommandLine
                 case "--replay": o = o with { Replay = FileName(a, Value()) }; break;
                 case "--mode": o = o with { Mode = Value() }; break;
                 case "--level": o = o with { Level = Int(a, Value(), 1) }; break;
+                case "--options":
+                    var text = Value();
+                    if (Settings.MemorySettings.FromText(text, out string problem) == null)
+                        throw new CommandLineException($"--options needs the text of an options.json file ({problem})");
+                    o = o with { OptionsText = text };
+                    break;
                 default: throw new CommandLineException($"unknown option '{a}'");
             }
         }

@@ -16,6 +16,7 @@ public sealed class HeadlessHost : IDisposable
             Settings = options.Settings,
             Seed = options.Seed,
             UrlOpener = options.UrlOpener,
+            FolderOpener = options.FolderOpener,
             WallClock = options.WallClock,
         });
         Engine.Scenes.SimulatedLoadSeconds = options.SceneLoadSeconds;
@@ -89,6 +90,7 @@ public sealed class HostOptions
     public IStoredSettings? Settings { get; init; }
     public Log? Log { get; init; }
     public Action<string>? UrlOpener { get; init; }
+    public Action<string>? FolderOpener { get; init; }
     public double SceneLoadSeconds { get; init; } = 0.5;
 
     /// <summary>The wall clock the auto-save follows; null for the real one (tests pass a hand-turned clock).</summary>

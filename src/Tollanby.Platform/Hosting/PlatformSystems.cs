@@ -14,6 +14,8 @@ public static class PlatformSystems
         engine.AddSystem(new Services.Outside.PromptScreen());
         engine.AddSystem(new UI.Toasts());
         engine.AddSystem(new Audio.AudioSystem());
+        // Made now, not on first use: a system added mid-frame would upset the frame's walk over the systems.
+        Settings.PlayerOptions.For(engine);
         engine.AddSystem(new Services.Outside.OutsideServices());
     }
 }

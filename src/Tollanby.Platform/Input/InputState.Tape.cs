@@ -17,7 +17,7 @@ public sealed partial class InputState
         var sample = new InputSample
         {
             Pointer = PointerPosition, PointerDelta = PointerDelta, Scroll = ScrollDelta,
-            Screen = ScreenSize, GamepadConnected = GamepadConnected,
+            Screen = ScreenSize, GamepadConnected = GamepadConnected, Unfocused = !focusedNow,
         };
         for (int i = 0; i < KeyCount; i++) if (now[i]) sample.Keys.Set(i);
         for (int i = 0; i < 3; i++) if (mouseNow[i]) sample.Mouse |= (byte)(1 << i);
@@ -38,6 +38,7 @@ public sealed partial class InputState
         ScrollDelta = sample.Scroll;
         ScreenSize = sample.Screen;
         GamepadConnected = sample.GamepadConnected;
+        focusedNow = !sample.Unfocused;
     }
 }
 
@@ -51,11 +52,13 @@ public sealed class InputSample
     public Vector2 Pointer, PointerDelta, Screen;
     public float Scroll;
     public bool GamepadConnected;
+    /// <summary>The window had lost the keyboard (a pause on focus loss follows from it).</summary>
+    public bool Unfocused;
 
     public bool SameAs(InputSample o) =>
         Keys.Equals(o.Keys) && Mouse == o.Mouse && Pad == o.Pad && Axes.AsSpan().SequenceEqual(o.Axes)
         && Pointer == o.Pointer && PointerDelta == o.PointerDelta && Screen == o.Screen
-        && Scroll == o.Scroll && GamepadConnected == o.GamepadConnected;
+        && Scroll == o.Scroll && GamepadConnected == o.GamepadConnected && Unfocused == o.Unfocused;
 }
 
 /// <summary>A set of up to 128 keys as two words.</summary>

@@ -73,6 +73,8 @@ public sealed partial class InputState
         PointerPosition = pointerSet;
         ScrollDelta = scrollSet;
         scrollSet = 0;
+        focusedWas = focusedNow;
+        focusedNow = WindowFocused;
         Tape?.OnInput(this);
     }
 

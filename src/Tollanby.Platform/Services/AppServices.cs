@@ -6,13 +6,31 @@ namespace Tollanby.Platform.Services;
 public sealed class AppServices
 {
     readonly Log log;
-    readonly Action<string>? opener;
-    readonly List<string> opened = new();
+    readonly Action<string>? opener, folderOpener;
+    readonly List<string> opened = new(), openedFolders = new();
 
-    internal AppServices(Log log, Action<string>? opener)
+    internal AppServices(Log log, Action<string>? opener, Action<string>? folderOpener = null)
     {
         this.log = log;
         this.opener = opener;
+        this.folderOpener = folderOpener;
+    }
+
+    /// <summary>Folders shown in the file manager, in order (tests read them).</summary>
+    public IReadOnlyList<string> OpenedFolders => openedFolders;
+
+    /// <summary>Shows an existing folder in the desktop's file manager; a missing one is refused with a log line.</summary>
+    public bool OpenFolder(string path)
+    {
+        if (string.IsNullOrEmpty(path) || !Directory.Exists(path))
+        {
+            log.Warn($"refused to open the folder '{path}': it does not exist");
+            return false;
+        }
+        openedFolders.Add(path);
+        try { folderOpener?.Invoke(path); }
+        catch (Exception e) { log.Warn($"could not open the folder '{path}': {e.Message}"); return false; }
+        return true;
     }
 
     public bool QuitRequested { get; private set; }

@@ -9,6 +9,7 @@ public sealed record DataPaths(
     string ConfigDir,
     string DataDir,
     string SettingsFile,
+    string OptionsFile,
     string LogFile,
     string AnalyticsFile,
     string ScreenshotDir)
@@ -36,6 +37,7 @@ public sealed record DataPaths(
         configDir,
         dataDir,
         Path.Combine(configDir, FileSettings.FileName),
+        Path.Combine(configDir, PlayerOptions.FileName),
         Path.Combine(dataDir, "tollanby.log"),
         Path.Combine(dataDir, "analytics.jsonl"),
         Path.Combine(dataDir, "screenshots"));

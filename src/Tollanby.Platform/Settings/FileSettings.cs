@@ -27,18 +27,22 @@ public sealed class FileSettings : TableSettings
     // so a file someone damaged behind our back never overwrites a good backup.
     byte[]? lastGoodContents;
 
-    FileSettings(string path, Log log)
+    readonly string label;
+
+    FileSettings(string path, Log log, string label)
     {
         FilePath = path;
         this.log = log;
+        this.label = label;
     }
 
     /// <summary>Opens the store at <paramref name="path"/> (normally .../prefs.json). Never throws for a damaged or unreadable file.</summary>
-    public static FileSettings Open(string path, Log log)
+    /// <param name="label">What the log lines call this store ("stored settings", "options").</param>
+    public static FileSettings Open(string path, Log log, string label = "stored settings")
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(log);
-        var store = new FileSettings(Path.GetFullPath(path), log);
+        var store = new FileSettings(Path.GetFullPath(path), log, label);
         store.Load();
         return store;
     }
@@ -116,14 +120,14 @@ public sealed class FileSettings : TableSettings
                 TryDelete(TempPath);
                 TryDelete(BackupTempPath);
                 // Auto-save retries every few seconds; one warning per bad spell is enough.
-                if (!saveFailing) log.Warn($"stored settings: cannot save {FilePath} ({e.Message}); keeping the changes in memory and trying again later");
+                if (!saveFailing) log.Warn($"{label}: cannot save {FilePath} ({e.Message}); keeping the changes in memory and trying again later");
                 saveFailing = true;
                 SaveProblem = e.Message;
                 return SaveOutcome.Failed;
             }
 
             lastGoodContents = contents;
-            if (saveFailing) log.Info($"stored settings: saving {FilePath} works again");
+            if (saveFailing) log.Info($"{label}: saving {FilePath} works again");
             saveFailing = false;
             SaveProblem = null;
             lock (Gate) SavedChanges = changes;
@@ -186,19 +190,19 @@ public sealed class FileSettings : TableSettings
 
         if (!Present(BackupPath))
         {
-            log.Warn($"stored settings: {problem} and started with empty settings (there is no backup)");
+            log.Warn($"{label}: {problem} and started with empty settings (there is no backup)");
             return;
         }
         if (!TryReadFile(BackupPath, out _, out var backupEntries, out var backupProblem))
         {
             // Usually an earlier start warned of both and set the damaged file aside: say it again, but quietly.
-            if (missing) log.Info($"stored settings: {problem} and the backup is unreadable ({backupProblem}); started with empty settings");
-            else log.Warn($"stored settings: {problem} and started with empty settings (the backup is damaged too: {backupProblem})");
+            if (missing) log.Info($"{label}: {problem} and the backup is unreadable ({backupProblem}); started with empty settings");
+            else log.Warn($"{label}: {problem} and started with empty settings (the backup is damaged too: {backupProblem})");
             return;
         }
 
         Table.Load(backupEntries);
-        log.Warn($"stored settings: {problem} and restored the backup");
+        log.Warn($"{label}: {problem} and restored the backup");
         // Put the restored values back into prefs.json now, or the next start would find no file at all.
         // The backup file itself stays as it is (lastGoodContents is null, so this save leaves it alone).
         lock (Gate) SavedChanges = -1;

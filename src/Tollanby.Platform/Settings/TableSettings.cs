@@ -35,6 +35,14 @@ public abstract class TableSettings : IStoredSettings
     /// <summary>Every key currently stored, in no particular order (debug views and tests).</summary>
     internal string[] Keys { get { lock (Gate) return Table.Keys(); } }
 
+    /// <summary>All values in the settings file's JSON form (a replay carries the player's options this way).</summary>
+    public string ToText()
+    {
+        KeyValuePair<string, StoredValue>[] snapshot;
+        lock (Gate) snapshot = Table.Snapshot();
+        return System.Text.Encoding.UTF8.GetString(SettingsFileFormat.Write(snapshot));
+    }
+
     public bool HasUnsavedChanges { get { lock (Gate) return Table.Changes != SavedChanges; } }
 
     public abstract void Save();

@@ -43,7 +43,7 @@ public sealed class VehicleCamera : Component
     {
         var vehicle = Vehicle;
         if (vehicle == null || vehicle.IsDestroyed) return;
-        if (ModeKey && Engine.Input.GetKeyDown(Key.C)) Mode = (VehicleCameraMode)(((int)Mode + 1) % 4);
+        if (ModeKey && Engine.Input.Pressed(InputActions.Camera)) Mode = (VehicleCameraMode)(((int)Mode + 1) % 4);
         float dt = Time.UnscaledDeltaTime;
         var car = vehicle.Transform;
         var heading = car.Forward;

@@ -9,7 +9,7 @@ public sealed partial class VehicleControl
     public float MaxEngineSoundVolume = 0.35f;
     public float IdleSoundVolume = 0.3f;
 
-    /// <summary>Looping engine sound pitched by the revs; a looping idle sound; the horn (H, gamepad Y).</summary>
+    /// <summary>Looping engine sound pitched by the revs; a looping idle sound; the horn (the Horn action: H, gamepad Y).</summary>
     public AudioSource? EngineAudio;
     public AudioSource? IdleAudio;
     public AudioSource? HornAudio;
@@ -49,7 +49,7 @@ public sealed partial class VehicleControl
         UpdateEngineSound(Time.DeltaTime);
         TurnWheels(Time.DeltaTime);
         if (PlayerControlled && canControl && HornAudio != null
-            && (Engine.Input.GetKeyDown(Key.H) || Engine.Input.GetButtonDown(GamepadButton.Y)))
+            && Engine.Input.Pressed(InputActions.Horn))
             HornAudio.Play();
     }
 

@@ -5,8 +5,6 @@ public sealed partial class VehicleControl
     /// <summary>How fast keyboard steering swings to full lock, per second (a key is all or nothing).</summary>
     public float KeyboardSteerSpeed = 4f;
 
-    const float StickDeadZone = 0.15f;
-
     VehicleInput ReadInput(float dt)
     {
         if (Autopilot != null) return Autopilot.Read().Clamped();
@@ -20,25 +18,26 @@ public sealed partial class VehicleControl
     }
 
     /// <summary>
-    /// W/S or Up/Down for the pedals (S reverses once stopped), A/D or Left/Right to steer, Space handbrake,
-    /// N or Left Shift nitro; on a gamepad the left stick steers, the right trigger drives, the left trigger
-    /// brakes, A is the handbrake and X the nitro. Triggers read 0 released to 1 pressed.
+    /// The driving actions of the input's action map (by default W/S or Up/Down for the pedals, S reversing
+    /// once stopped, A/D or Left/Right to steer, Space handbrake, N or Left Shift nitro); on a gamepad the left
+    /// stick steers, past the map's dead zone and shaped by its sensitivity, the right trigger drives and the
+    /// left trigger brakes (0 released to 1 pressed), with the bound buttons (A handbrake, X nitro).
     /// </summary>
     VehicleInput ReadKeyboardAndPad(float dt)
     {
         var k = Engine.Input;
-        float keys = (k.GetKey(Key.D) || k.GetKey(Key.Right) ? 1f : 0f) - (k.GetKey(Key.A) || k.GetKey(Key.Left) ? 1f : 0f);
+        var map = k.Actions;
+        float keys = (k.Held(InputActions.SteerRight) ? 1f : 0f) - (k.Held(InputActions.SteerLeft) ? 1f : 0f);
         // Centring is quicker than turning in, as a car's wheel springs back.
-        float rate = KeyboardSteerSpeed * (keys == 0f || MathF.Sign(keys) != MathF.Sign(keyboardSteer) ? 2f : 1f);
+        float rate = KeyboardSteerSpeed * map.SteeringSensitivity * (keys == 0f || MathF.Sign(keys) != MathF.Sign(keyboardSteer) ? 2f : 1f);
         keyboardSteer = MoveTowards(keyboardSteer, keys, rate * dt);
 
-        float throttle = k.GetKey(Key.W) || k.GetKey(Key.Up) ? 1f : 0f;
-        float brake = k.GetKey(Key.S) || k.GetKey(Key.Down) ? 1f : 0f;
-        bool handbrake = k.GetKey(Key.Space) || k.GetButton(GamepadButton.A);
-        bool nitro = k.GetKey(Key.N) || k.GetKey(Key.LeftShift) || k.GetButton(GamepadButton.X);
+        float throttle = k.Held(InputActions.Accelerate) ? 1f : 0f;
+        float brake = k.Held(InputActions.Brake) ? 1f : 0f;
+        bool handbrake = k.Held(InputActions.Handbrake);
+        bool nitro = k.Held(InputActions.Nitro);
 
-        float stick = k.GetAxis(GamepadAxis.LeftX);
-        stick = MathF.Abs(stick) < StickDeadZone ? 0f : (stick - MathF.Sign(stick) * StickDeadZone) / (1f - StickDeadZone);
+        float stick = map.ShapeStick(k.GetAxis(GamepadAxis.LeftX));
         throttle = MathF.Max(throttle, MathF.Max(0f, k.GetAxis(GamepadAxis.RightTrigger)));
         brake = MathF.Max(brake, MathF.Max(0f, k.GetAxis(GamepadAxis.LeftTrigger)));
         float steer = MathF.Abs(stick) > MathF.Abs(keyboardSteer) ? stick : keyboardSteer;

@@ -89,4 +89,35 @@ public sealed class ReplayRunTests : IDisposable
         Assert.Equal(2, exit);
         Assert.Contains("drop --scene", errors);
     }
+
+    [Fact]
+    public void A_replay_runs_with_the_options_it_was_recorded_with_and_leaves_the_players_own_alone()
+    {
+        string tape = Path.Combine(root, "tuned.rpl");
+        Directory.CreateDirectory(Dir("a"));
+        var recordedOptions = Tollanby.Platform.Settings.FileSettings.Open(Path.Combine(Dir("a"), "options.json"), new Tollanby.Platform.Services.Log());
+        recordedOptions.SetFloat("controls.steeringSensitivity", 2f);
+        recordedOptions.SetFloat("controls.stickDeadZone", 0.3f);
+        recordedOptions.SetString("controls.Handbrake", "Space,None;RightShoulder");
+        recordedOptions.Save();
+        // The replaying player has the walking keys on the arrows only and the accelerator unbound.
+        Directory.CreateDirectory(Dir("b"));
+        var own = Tollanby.Platform.Settings.FileSettings.Open(Path.Combine(Dir("b"), "options.json"), new Tollanby.Platform.Services.Log());
+        own.SetString("controls.Accelerate", "None,None;");
+        own.Save();
+        string ownText = File.ReadAllText(Path.Combine(Dir("b"), "options.json"));
+
+        Assert.Equal(0, Run("--headless", "--data-dir", Dir("a"), "--scene", "FreeMode", "--autopilot", "--seed", "9", "--frames", "6000", "--record", tape).Exit);
+        // The bot drives a whole ride through the tuned stick and the moved handbrake, as a player's hands would.
+        Assert.Contains(Analytics(Dir("a")), l => l.Contains("FreeMode_Level_2_Complete"));
+        var header = ReplayPlayer.Open(tape, TollanbyGame.Version).Header.Args;
+        int at = header.ToList().IndexOf("--options");
+        Assert.True(at >= 0, "the recording keeps no options");
+        Assert.Contains("RightShoulder", header[at + 1]);
+
+        Assert.Equal(0, Run("--headless", "--data-dir", Dir("b"), "--replay", tape).Exit);
+        Assert.Equal(Analytics(Dir("a")), Analytics(Dir("b")));
+        Assert.Equal(File.ReadAllText(Path.Combine(Dir("a"), "prefs.json")), File.ReadAllText(Path.Combine(Dir("b"), "prefs.json")));
+        Assert.Equal(ownText, File.ReadAllText(Path.Combine(Dir("b"), "options.json")));
+    }
 }

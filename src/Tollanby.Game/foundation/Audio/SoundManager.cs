@@ -44,6 +44,7 @@ public sealed class SoundManager : Component
         {
             if (row.Type != type || !row.canSound || row.clip == null) continue;
             OneShotSound?.PlayOneShot(row.clip, vol);
+            if (Captions.For(type) is { } caption) Captions.Show(Engine, caption);
             row.canSound = false;
             StartRoutine(Rest(row));
             return;

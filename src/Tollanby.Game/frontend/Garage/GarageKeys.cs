@@ -5,8 +5,8 @@ using Tollanby.Platform.UI;
 namespace Tollanby.Game.Frontend;
 
 /// <summary>
-/// The garage from the keyboard and a gamepad: left and right browse, Enter or A plays, Escape or B goes
-/// back. Each key presses the on-screen button, so a hidden or disabled button does nothing here either.
+/// The garage from the keyboard and a gamepad, through the menu actions (by default left and right
+/// browse, Enter or A plays, Escape or B goes back). Each key presses the on-screen button, so a hidden or disabled button does nothing here either.
 /// </summary>
 public sealed class GarageKeys : Component
 {
@@ -15,11 +15,12 @@ public sealed class GarageKeys : Component
     public override void Update()
     {
         var input = Engine.Input;
+        if (OptionsScreen.OwnsKeys(Engine)) return;
         // Only one press a frame: a scene change or a new vehicle must settle before the next key counts.
-        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.A) || input.GetButtonDown(GamepadButton.DPadLeft)) Press(prevButton);
-        else if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.D) || input.GetButtonDown(GamepadButton.DPadRight)) Press(nextButton);
-        else if (input.GetKeyDown(Key.Enter) || input.GetButtonDown(GamepadButton.A)) Press(playButton);
-        else if (input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.B)) Press(backButton);
+        if (input.Pressed(InputActions.Previous)) Press(prevButton);
+        else if (input.Pressed(InputActions.Next)) Press(nextButton);
+        else if (input.Pressed(InputActions.Confirm)) Press(playButton);
+        else if (input.Pressed(InputActions.Back)) Press(backButton);
     }
 
     static void Press(Button? b)

@@ -1,9 +1,14 @@
+using Tollanby.Game.Frontend;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Input;
+using Tollanby.Platform.Settings;
 
 namespace Tollanby.Game.Missions;
 
-/// <summary>The keyboard's and gamepad's way to the panels: Esc or Start pauses and resumes (over the objective too), Enter closes the objective.</summary>
+/// <summary>
+/// The keyboard's and gamepad's way to the panels, as bound: Pause (Esc or Start) pauses and resumes (over
+/// the objective too), Start (Enter) closes the objective; with the option on, losing the keyboard pauses.
+/// </summary>
 public sealed class MissionKeys : Component
 {
     public UIManager? ui;
@@ -13,13 +18,19 @@ public sealed class MissionKeys : Component
         var input = Engine.Input;
         var gm = GameManager.Instance;
         if (ui == null || gm == null) return;
+        if (OptionsScreen.OwnsKeys(Engine)) return;
         bool paused = ui.pausePanel is { ActiveSelf: true };
-        if (input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.Start))
+        if (input.FocusLost && PlayerOptions.For(Engine).PauseOnFocusLoss && !paused && !gm.isWin && !gm.isFail)
+        {
+            gm.GamePause();
+            return;
+        }
+        if (input.Pressed(InputActions.Pause))
         {
             if (paused) gm.GameResume();
             else if (!gm.isWin && !gm.isFail) gm.GamePause();
             return;
         }
-        if (!paused && ui.objectivePanel is { ActiveSelf: true } && input.GetKeyDown(Key.Enter)) gm.CloseObjectivePanel();
+        if (!paused && ui.objectivePanel is { ActiveSelf: true } && input.Pressed(InputActions.EngineStart)) gm.CloseObjectivePanel();
     }
 }

@@ -31,7 +31,7 @@ public static partial class MissionUi
 
     static void PausePanel(RectTransform top, UIManager ui)
     {
-        var (panel, card) = RideHudLook.Modal(top, "PausePanel", "PAUSED", Color.white, 960, 760);
+        var (panel, card) = RideHudLook.Modal(top, "PausePanel", "PAUSED", Color.white, 960, 880);
         RideHudLook.Body(card, "ControlsCaption", "DRIVING CONTROLS", 140, 50, 30f);
         ui.steeringWhite = SchemeButton(card, "SteeringButton", "Wheel", "steering_wheel", -135, "SteeringWheel", out ui.steeringGreen);
         ui.ArrowsWhite = SchemeButton(card, "ArrowsButton", "Arrows", "arrow_right", 135, "Arrows", out ui.ArrowsGreen);
@@ -40,6 +40,7 @@ public static partial class MissionUi
         RideHudLook.CardButton(card, "HomeButton", "HOME", MenuLook.Grey, -300, 600, 270).OnClick(() => G?.Home());
         RideHudLook.CardButton(card, "RestartButton", "RESTART", MenuLook.Blue, 0, 600, 270).OnClick(() => G?.Restart());
         RideHudLook.CardButton(card, "ResumeButton", "RESUME", MenuLook.Green, 300, 600, 270, icon: "play").OnClick(() => G?.GameResume());
+        OptionsButton.OnCard(card, 730);
         ui.pausePanel = panel;
     }
 

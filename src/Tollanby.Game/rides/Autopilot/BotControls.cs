@@ -5,16 +5,22 @@ using Tollanby.Platform.Vehicles;
 namespace Tollanby.Game.Rides.Autopilot;
 
 /// <summary>
-/// What the bot holds on the controls a player has: a gamepad (left stick, triggers, the handbrake button)
-/// and the mouse (pointer and left button). Applied over the device's input at the start of every frame.
+/// What the bot holds on the controls a player has: a gamepad (left stick, triggers, the buttons bound to
+/// the handbrake and to running) and the mouse (pointer and left button). Applied over the device's input
+/// at the start of every frame, through the player's bindings and steering feel, as a player's hands would.
 /// </summary>
 public sealed class BotControls
 {
-    /// <summary>The vehicle's stick dead zone: a steer of s reaches the wheels only past it, rescaled.</summary>
-    public const float SteerDeadZone = 0.15f;
+    /// <summary>Left stick, x right and y forward, each −1..1 (the walking stick); setting it ends any steering.</summary>
+    public Vector2 Stick
+    {
+        get => stick;
+        set { stick = value; Steer = null; }
+    }
+    Vector2 stick;
 
-    /// <summary>Left stick, x right and y forward, each −1..1 (the walking stick, or x the steering).</summary>
-    public Vector2 Stick;
+    /// <summary>The steering the bot wants at the wheels while it drives (null on foot); the stick is pushed to read as it.</summary>
+    public float? Steer;
 
     /// <summary>Right trigger (throttle) and left trigger (brake, reverse once stopped), 0..1.</summary>
     public float Throttle, Brake;
@@ -33,6 +39,7 @@ public sealed class BotControls
     public void ReleaseDriving()
     {
         Stick = Vector2.Zero;
+        Steer = null;
         Throttle = Brake = 0f;
         Handbrake = Run = false;
     }
@@ -44,31 +51,26 @@ public sealed class BotControls
         Brake = Math.Clamp(input.Brake, 0f, 1f);
         Handbrake = input.Handbrake;
         Run = false;
-        Stick = new Vector2(StickForSteer(input.Steer), 0f);
+        Stick = Vector2.Zero;
+        Steer = input.Steer;
     }
 
     /// <summary>Brakes a vehicle going at <paramref name="forwardSpeed"/> km/h to a halt and holds it there with the handbrake.</summary>
     public void Halt(float forwardSpeed) =>
         Drive(new VehicleInput(Brake: forwardSpeed > 2f ? 1f : 0f, Throttle: forwardSpeed < -2f ? 1f : 0f, Handbrake: true));
 
-    /// <summary>The stick deflection whose dead-zoned reading is <paramref name="steer"/>.</summary>
-    public static float StickForSteer(float steer)
-    {
-        if (!float.IsFinite(steer) || MathF.Abs(steer) < 1e-3f) return 0f;
-        float s = Math.Clamp(MathF.Abs(steer), 0f, 1f);
-        return MathF.Sign(steer) * (SteerDeadZone + (1f - SteerDeadZone) * s);
-    }
-
     public void Apply(InputState input)
     {
+        var map = input.Actions;
         input.GamepadConnected = true;
-        input.SetGamepadAxis(GamepadAxis.LeftX, Stick.X);
+        input.SetGamepadAxis(GamepadAxis.LeftX, Steer is { } steer ? map.StickFor(steer) : stick.X);
         // The pad's y axis points down: pushing forward reads negative.
         input.SetGamepadAxis(GamepadAxis.LeftY, -Stick.Y);
         input.SetGamepadAxis(GamepadAxis.RightTrigger, Throttle);
         input.SetGamepadAxis(GamepadAxis.LeftTrigger, Brake);
-        input.SetGamepadButton(GamepadButton.A, Handbrake);
-        input.SetGamepadButton(GamepadButton.B, Run);
+        foreach (var b in Enum.GetValues<GamepadButton>()) input.SetGamepadButton(b, false);
+        if (map.PadOf(InputActions.Handbrake) is { } handbrake && Handbrake) input.SetGamepadButton(handbrake, true);
+        if (map.PadOf(InputActions.Run) is { } run && Run) input.SetGamepadButton(run, true);
         if (Pointer is { } at) input.SetPointer(at);
         input.SetMouseButton(MouseButton.Left, MouseDown);
     }
@@ -80,8 +82,7 @@ public sealed class BotControls
         input.SetGamepadAxis(GamepadAxis.LeftY, 0f);
         input.SetGamepadAxis(GamepadAxis.RightTrigger, 0f);
         input.SetGamepadAxis(GamepadAxis.LeftTrigger, 0f);
-        input.SetGamepadButton(GamepadButton.A, false);
-        input.SetGamepadButton(GamepadButton.B, false);
+        foreach (var b in Enum.GetValues<GamepadButton>()) input.SetGamepadButton(b, false);
         input.SetMouseButton(MouseButton.Left, false);
     }
 }

@@ -3,6 +3,7 @@ using Tollanby.Game.Frontend;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Graphics;
 using Tollanby.Platform.Mathematics;
+using Tollanby.Platform.Input;
 using Tollanby.Platform.UI;
 using Tollanby.Platform.Vehicles;
 using Tollanby.Platform.Vehicles.OnScreen;
@@ -36,6 +37,13 @@ public static partial class RideHud
 
         var map = miniMap == null ? null : MiniMap(hud, miniMap);
         FuelGauge(hud, fuel, top: map == null ? 30f : 30f + MapSize + 20f);
+        if (map != null)
+        {
+            var layout = hud.SceneObject.AddComponent<RideHudMapLayout>();
+            layout.frame = map.RectTransform.Parent;
+            layout.fuel = hud.SceneObject.FindChild("FuelGauge")?.GetComponent<RectTransform>();
+            layout.lowFuel = hud.SceneObject.FindChild("LowFuelWarning")?.GetComponent<RectTransform>();
+        }
         Speedometer(hud, speed);
 
         manager.respawnButton = RideHudLook.RoundButton(hud, "RespawnButton", "arrow_up", "RESPAWN", MenuLook.Grey, 120);
@@ -111,7 +119,7 @@ public static partial class RideHud
         warning.RaycastTarget = false;
         warning.At(0f, 1f, 30, -(top + 80), 240, 54);
         RideHudLook.Label(warning, "LowFuelText", "LOW FUEL", 32f, Color.white, TextAnchor.MiddleCenter, bold: true);
-        warning.SceneObject.AddComponent<RideHudBlink>();
+        warning.SceneObject.AddComponent<RideHudBlink>().caption = "Low fuel: fill up at a station";
         warning.SceneObject.SetActive(false);
 
         fuel.fuelImage = fill;
@@ -139,7 +147,9 @@ public static partial class RideHud
         bg.OutlineColor = new Color(1f, 1f, 1f, 0.75f);
         RideHudLook.Label(b, "StartText", "START", 54f, Color.white, TextAnchor.MiddleCenter, bold: true).RectTransform.Stretch(10, 120, 10, 50);
         RideHudLook.Label(b, "EngineText", "ENGINE", 32f, Color.white, TextAnchor.MiddleCenter, bold: true).RectTransform.Stretch(10, 70, 10, 130);
-        RideHudLook.Label(b, "KeyHint", "Enter", 22f, new Color(1f, 1f, 1f, 0.75f), TextAnchor.MiddleCenter).RectTransform.Stretch(10, 30, 10, 180);
+        var hint = RideHudLook.Label(b, "KeyHint", "", 22f, new Color(1f, 1f, 1f, 0.75f), TextAnchor.MiddleCenter);
+        hint.RectTransform.Stretch(10, 30, 10, 180);
+        KeyPrompt.On(hint, "{" + InputActions.EngineStart + "}");
         b.SceneObject.AddComponent<RideHudPop>().Breathe = 0.04f;
         b.OnClick(RideStart.Begin);
         b.SceneObject.SetActive(false);

@@ -1,4 +1,6 @@
+using Tollanby.Game.Foundation;
 using Tollanby.Platform.Core;
+using Tollanby.Platform.Settings;
 using Tollanby.Platform.UI;
 
 namespace Tollanby.Game.Rides;
@@ -12,6 +14,8 @@ public sealed class RideHudBlink : Component
     /// <summary>Pulses per second.</summary>
     public float Rate = 1.6f;
     public float MinimumAlpha = 0.25f;
+    /// <summary>What the warning says, as a subtitle when it appears.</summary>
+    public string caption = "";
 
     CanvasGroup? group;
     double since;
@@ -22,11 +26,13 @@ public sealed class RideHudBlink : Component
     {
         since = Time.UnscaledTime;
         if (group != null) group.Alpha = 1f;
+        Captions.Show(Engine, caption);
     }
 
     public override void Update()
     {
-        if (group != null) group.Alpha = AlphaAt(Time.UnscaledTime - since, Rate, MinimumAlpha);
+        // Reduced flashing holds the warning steady.
+        if (group != null) group.Alpha = PlayerOptions.For(Engine).ReducedMotion ? 1f : AlphaAt(Time.UnscaledTime - since, Rate, MinimumAlpha);
     }
 
     /// <summary>Fully visible when shown, then a smooth pulse down to the minimum and back.</summary>

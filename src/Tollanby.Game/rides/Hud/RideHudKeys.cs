@@ -1,13 +1,16 @@
+using Tollanby.Game.Frontend;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Input;
+using Tollanby.Platform.Settings;
 using Tollanby.Platform.UI;
 
 namespace Tollanby.Game.Rides;
 
 /// <summary>
-/// The ride HUD's keys on a desktop: Esc (or a gamepad's Start) pauses and resumes, closes the ride
-/// information and dismisses the topmost dialog (the coins offer, then the fuel station); Enter starts the
-/// engine when the engine button is up. Each key presses the on-screen button,
+/// The ride HUD's keys on a desktop, as bound in the options: Pause (Esc or a gamepad's Start) pauses and
+/// resumes, closes the ride information and dismisses the topmost dialog (the coins offer, then the fuel
+/// station); Start engine (Enter) starts the engine when its button is up. With the option on, the ride
+/// pauses when the window loses the keyboard. Each key presses the on-screen button,
 /// so it does exactly what a click would and nothing a hidden button could not.
 /// </summary>
 public sealed class RideHudKeys : Component
@@ -26,8 +29,14 @@ public sealed class RideHudKeys : Component
     public override void Update()
     {
         var input = Engine.Input;
-        if (input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.Start)) Back();
-        else if (input.GetKeyDown(Key.Enter) && !AnyModal()) Press(EngineStart);
+        if (OptionsScreen.OwnsKeys(Engine)) return;
+        // Another program took the keyboard: pause as the pause button would, unless a panel is already up.
+        if (input.FocusLost && PlayerOptions.For(Engine).PauseOnFocusLoss && !AnyModal())
+        {
+            if (Press(Pause)) Engine.Log.Info("ride: the window lost the keyboard; paused");
+        }
+        else if (input.Pressed(InputActions.Pause)) Back();
+        else if (input.Pressed(InputActions.EngineStart) && !AnyModal()) Press(EngineStart);
     }
 
     void Back()

@@ -1,3 +1,4 @@
+using Tollanby.Game.Foundation;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.UI;
 
@@ -11,6 +12,8 @@ public sealed class RideHudNotice : Component
 {
     public float Seconds = 2f;
     public float FadeSeconds = 0.3f;
+    /// <summary>What the notice says, as a subtitle.</summary>
+    public string caption = "";
 
     CanvasGroup? group;
     double since;
@@ -21,6 +24,7 @@ public sealed class RideHudNotice : Component
     {
         since = Time.UnscaledTime;
         if (group != null) group.Alpha = 1f;
+        Captions.Show(Engine, caption);
     }
 
     public override void Update()

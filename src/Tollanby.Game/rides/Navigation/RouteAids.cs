@@ -31,6 +31,12 @@ public static class RouteAids
     public const float MarkerDrop = 8f;
 
     static readonly Color RouteBlue = new(0.1f, 0.58f, 1f), RouteEdge = new(0.04f, 0.16f, 0.4f), Chevron = new(0.96f, 0.98f, 1f);
+    // The colour-blind-safe route: yellow with near-black chevrons and edges, apart from grass, tarmac and sky for any colour vision.
+    static readonly Color SafeRoute = new(0.96f, 0.88f, 0.2f), SafeEdge = new(0.08f, 0.08f, 0.1f), SafeChevron = new(0.1f, 0.1f, 0.14f);
+    static readonly Lazy<PixelImage> standardChevrons = new(() => ChevronTexture(false)), safeChevrons = new(() => ChevronTexture(true));
+
+    /// <summary>The route's picture in the standard or the colour-blind-safe palette.</summary>
+    public static PixelImage RouteTexture(bool safe) => safe ? safeChevrons.Value : standardChevrons.Value;
 
     /// <summary>
     /// Builds both aids in the active scene. With <paramref name="vehicle"/> they follow it from the first
@@ -52,7 +58,7 @@ public static class RouteAids
             var existing = engine.Resources.Load<Material>(PathMaterialResource);
             if (existing != null) return existing;
         }
-        var material = new Material("path_mat") { Texture = ChevronTexture(), TextureScale = new Vector2(1f, 0.5f) };
+        var material = new Material("path_mat") { Texture = RouteTexture(false), TextureScale = new Vector2(1f, 0.5f) };
         material.EnableKeyword(Material.EmissionKeyword);
         engine.Resources.Register(PathMaterialResource, material);
         return material;
@@ -68,6 +74,7 @@ public static class RouteAids
         line.Width = LineWidth;
         line.Color = new Color(1f, 1f, 1f, 0.95f);
         line.Material = PathMaterial(engine);
+        o.AddComponent<RoutePalette>().material = line.Material;
         var gps = o.AddComponent<GpsHandler>();
         gps.lineRenderer = line;
         gps.From = vehicle;
@@ -125,18 +132,18 @@ public static class RouteAids
     }
 
     /// <summary>One tile of the route: a chevron pointing ahead (the top of the picture is the way to go), dark edges for pale ground.</summary>
-    static PixelImage ChevronTexture()
+    static PixelImage ChevronTexture(bool safe)
     {
         const int w = 32, h = 64;
-        var img = new PixelImage(w, h, "path_mat chevrons");
+        var img = new PixelImage(w, h, safe ? "path_mat chevrons safe" : "path_mat chevrons");
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
                 float u = (x + 0.5f) / w - 0.5f, t = (y + 0.5f) / h;
                 float arm = 0.32f + MathF.Abs(u) * 0.9f;
-                var c = RouteBlue;
-                if (MathF.Abs(u) < 0.36f && t >= arm && t < arm + 0.16f) c = Chevron;
-                if (MathF.Abs(u) > 0.42f) c = RouteEdge;
+                var c = safe ? SafeRoute : RouteBlue;
+                if (MathF.Abs(u) < 0.36f && t >= arm && t < arm + 0.16f) c = safe ? SafeChevron : Chevron;
+                if (MathF.Abs(u) > 0.42f) c = safe ? SafeEdge : RouteEdge;
                 img.SetPixel(x, y, c);
             }
         img.MarkChanged();

@@ -68,7 +68,7 @@ public sealed partial class RidePanels
 
     static SceneObject PausePanel(RectTransform parent, Manager manager)
     {
-        var (panel, card) = RideHudLook.Modal(parent, "PausePanel", "PAUSED", Color.white, 900, 580);
+        var (panel, card) = RideHudLook.Modal(parent, "PausePanel", "PAUSED", Color.white, 900, 700);
         RideHudLook.Body(card, "ControlsCaption", "DRIVING CONTROLS", 140, 50, 30f);
         manager.steeringWhite = SchemeButton(card, "SteeringButton", "Wheel", "steering_wheel", -135, () => M?.SwitchControls("SteeringWheel"), out manager.steeringGreen);
         manager.ArrowsWhite = SchemeButton(card, "ArrowsButton", "Arrows", "arrow_right", 135, () => M?.SwitchControls("Arrows"), out manager.ArrowsGreen);
@@ -76,6 +76,7 @@ public sealed partial class RidePanels
         RideHudLook.CardButton(card, "HomeButton", "HOME", MenuLook.Grey, -285, 420, 250).OnClick(() => M?.Home());
         RideHudLook.CardButton(card, "RestartButton", "RESTART", MenuLook.Blue, 0, 420, 250).OnClick(() => M?.RestartGame());
         RideHudLook.CardButton(card, "ResumeButton", "RESUME", MenuLook.Green, 285, 420, 250, icon: "play").OnClick(() => M?.GameResume());
+        OptionsButton.OnCard(card, 550);
         return panel;
     }
 

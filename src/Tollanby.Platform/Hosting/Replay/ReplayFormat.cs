@@ -18,7 +18,7 @@ public static class ReplayFormat
     enum Part : ushort
     {
         Delta = 1, Keys = 2, Mouse = 4, Pad = 8, Axes = 16, Pointer = 32, PointerDelta = 64, Scroll = 128,
-        Screen = 256, Gamepad = 512,
+        Screen = 256, Gamepad = 512, Unfocused = 1024,
     }
 
     public static void WriteFrame(BinaryWriter w, float delta, InputSample s, float lastDelta, InputSample? last)
@@ -34,6 +34,7 @@ public static class ReplayFormat
         if (s.Scroll != 0f) mask |= Part.Scroll;
         if (last == null || s.Screen != last.Screen) mask |= Part.Screen;
         if (s.GamepadConnected) mask |= Part.Gamepad;
+        if (s.Unfocused) mask |= Part.Unfocused;
         w.Write((ushort)mask);
         if (mask.HasFlag(Part.Delta)) w.Write(delta);
         if (mask.HasFlag(Part.Keys)) { w.Write(s.Keys.Low); w.Write(s.Keys.High); }
@@ -49,7 +50,7 @@ public static class ReplayFormat
     public static (float Delta, InputSample Sample) ReadFrame(BinaryReader r, float lastDelta, InputSample? last)
     {
         var mask = (Part)r.ReadUInt16();
-        if ((ushort)mask >= 1024) throw new InvalidDataException("unknown frame parts");
+        if ((ushort)mask >= 2048) throw new InvalidDataException("unknown frame parts");
         if (last == null && !mask.HasFlag(Part.Delta)) throw new InvalidDataException("the first frame has no time step");
         var s = new InputSample
         {
@@ -68,6 +69,7 @@ public static class ReplayFormat
         s.Scroll = mask.HasFlag(Part.Scroll) ? r.ReadSingle() : 0f;
         if (mask.HasFlag(Part.Screen)) s.Screen = new Vector2(r.ReadSingle(), r.ReadSingle());
         s.GamepadConnected = mask.HasFlag(Part.Gamepad);
+        s.Unfocused = mask.HasFlag(Part.Unfocused);
         return (delta, s);
     }
 

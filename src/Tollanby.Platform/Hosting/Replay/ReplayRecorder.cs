@@ -5,12 +5,17 @@ namespace Tollanby.Platform.Hosting;
 /// <summary>Records a run as it is played; <see cref="Save"/> writes the replay file when the run ends.</summary>
 public sealed class ReplayRecorder(ReplayHeader header) : RunTape
 {
+    ReplayHeader header = header;
+
     readonly MemoryStream frames = new();
     BinaryWriter? writer;
     float pending, lastDelta;
     InputSample? last;
 
     public int FrameCount { get; private set; }
+
+    /// <summary>Adds run options known only once the run is set up (the player's options), before the first frame.</summary>
+    public void AddArgs(params string[] args) => header = header with { Args = [.. header.Args, .. args] };
 
     public override bool NextFrame(ref float delta)
     {
