@@ -27,6 +27,7 @@ public static class CityBench
         {
             Build();
             Frame();
+            Frame(cars: 40, people: 60);
         }
         if (args.Contains("--no-window")) return 0;
         int at = Array.IndexOf(args, "--scene");
@@ -53,28 +54,39 @@ public static class CityBench
         Console.WriteLine(string.Format(Inv, "city.build_first: {0:0.0} ms", first));
     }
 
-    static void Frame()
+    /// <summary>
+    /// The day scene's frame as it opens (its own traffic), or with <paramref name="cars"/> traffic cars and
+    /// <paramref name="people"/> walkers kept round the player: the "_full" figures.
+    /// </summary>
+    static void Frame(int? cars = null, int? people = null)
     {
         GameRun.Reset();
         using var host = new HeadlessHost(new HostOptions { Seed = 5, Setup = SceneList.RegisterAll });
         host.LoadScene(DayScene.Name);
-        host.RunFor(20); // fill the streets and warm up
         var traffic = host.Engine.FindFirstObjectByType<TrafficSpawner>()!;
-        var people = host.Engine.FindFirstObjectByType<PedestrianSpawner>()!;
+        var walkers = host.Engine.FindFirstObjectByType<PedestrianSpawner>()!;
+        if (cars is { } c) traffic.TargetCars = c;
+        if (people is { } p) walkers.TargetPeople = p;
+        host.RunFor(cars == null ? 20 : 40); // fill the streets and warm up
         var times = new double[Frames];
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             host.Engine.RunFrame(1f / 60f);
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Array.Sort(times);
         var city = CityWorld.Find(host.Engine)!;
-        Console.WriteLine(string.Format(Inv, "city.frame_dayscene: {0:0.000} ms", times[Frames / 2]));
-        Console.WriteLine(string.Format(Inv, "city.frame_dayscene_p95: {0:0.000} ms", times[Frames * 95 / 100]));
-        Console.WriteLine($"city.cars_on_road: {traffic.ActiveCars} cars");
-        Console.WriteLine($"city.people_walking: {people.ActivePeople} people");
-        Console.WriteLine($"city.places: {city.Places.Count} places");
+        string name = cars == null ? "city.frame_dayscene" : "city.frame_dayscene_full";
+        string prefix = cars == null ? "city" : "city.full";
+        Console.WriteLine(string.Format(Inv, "{0}: {1:0.000} ms", name, times[Frames / 2]));
+        Console.WriteLine(string.Format(Inv, "{0}_p95: {1:0.000} ms", name, times[Frames * 95 / 100]));
+        Console.WriteLine($"{name}_alloc: {allocated / Frames} bytes");
+        Console.WriteLine($"{prefix}.cars_on_road: {traffic.ActiveCars} cars");
+        Console.WriteLine($"{prefix}.people_walking: {walkers.ActivePeople} people");
+        if (cars == null) Console.WriteLine($"city.places: {city.Places.Count} places");
     }
 
     /// <summary>A scene (the day scene unless --scene names another) in a 1280×720 window, vsync off: what software OpenGL makes of the town.</summary>
