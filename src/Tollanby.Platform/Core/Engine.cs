@@ -403,19 +403,28 @@ public sealed partial class Engine
         return null;
     }
 
+    /// <summary>
+    /// Every object of the loaded scenes, depth first, parents before their children. Each object's children
+    /// are read when it is passed, so what the caller does to the tree while walking changes nothing taken.
+    /// </summary>
     public IEnumerable<SceneObject> AllObjects(bool includeInactive = true)
     {
+        // One stack for the whole walk, not an enumerator and a copy per object.
+        var stack = new List<SceneObject>();
         foreach (var scene in LoadedScenes())
-            foreach (var root in scene.Roots.ToArray())
-                foreach (var o in Walk(root, includeInactive)) yield return o;
-    }
-
-    static IEnumerable<SceneObject> Walk(SceneObject o, bool includeInactive)
-    {
-        if (!includeInactive && !o.ActiveInHierarchy) yield break;
-        yield return o;
-        foreach (var child in o.Transform.Children.ToArray())
-            foreach (var d in Walk(child.SceneObject, includeInactive)) yield return d;
+        {
+            var roots = scene.Roots;
+            for (int i = roots.Count - 1; i >= 0; i--) stack.Add(roots[i]);
+            while (stack.Count > 0)
+            {
+                var o = stack[^1];
+                stack.RemoveAt(stack.Count - 1);
+                if (!includeInactive && !o.ActiveInHierarchy) continue;
+                yield return o;
+                var children = o.Transform.Children;
+                for (int i = children.Count - 1; i >= 0; i--) stack.Add(children[i].SceneObject);
+            }
+        }
     }
 
     IEnumerable<Scene> LoadedScenes()
