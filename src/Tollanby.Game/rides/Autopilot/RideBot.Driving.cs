@@ -37,7 +37,12 @@ public sealed partial class RideBot
             return true;
         }
         bot.Controls.Drive(input);
-        Phase = driver.Arrived ? "stopped at the end of the route" : $"driving, {driver.DistanceLeft:0} m to go";
+        if (driver.Arrived) Phase = "stopped at the end of the route";
+        else
+        {
+            Phase = "";
+            drivingMetresLeft = driver.DistanceLeft;
+        }
         return true;
     }
 

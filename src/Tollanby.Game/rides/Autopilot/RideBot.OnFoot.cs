@@ -40,7 +40,9 @@ public sealed partial class RideBot
         bot.Controls.ReleaseDriving();
         bot.Controls.Stick = stick;
         bot.Controls.Run = run;
-        Phase = walker.Arrived ? $"at the door of vehicle {n + 1}" : $"walking to vehicle {n + 1}";
+        Phase = "";
+        walkingToVehicle = n + 1;
+        walkingAtDoor = walker.Arrived;
         return true;
     }
 
