@@ -12,6 +12,9 @@ public sealed partial class PhysicsSystem
     readonly HashSet<Arbiter> begunThisStep = new();
     readonly HashSet<(PhysicsBody, PhysicsBody)> reportedPairs = new();
     readonly List<(Collider Self, Collision Collision)> collisions = new();
+    readonly List<(Collider Self, Collision Collision)> collisionsTold = new();
+    readonly List<TriggerPair> pairsTold = new();
+    bool delivering;
 
     void Watch(PhysicsBody body)
     {
@@ -123,21 +126,33 @@ public sealed partial class PhysicsSystem
     /// <summary>Hands the step's contacts to the components: exits first, then enters, stays and collisions.</summary>
     void Deliver()
     {
-        foreach (var p in Drain(triggers.Exits)) TellBoth(p, Notice.Exit);
-        foreach (var p in Drain(triggers.Enters)) TellBoth(p, Notice.Enter);
-        foreach (var p in Drain(triggers.Stays)) TellBoth(p, Notice.Stay);
-        if (collisions.Count == 0) return;
-        var list = collisions.ToArray();
-        collisions.Clear();
-        foreach (var (self, collision) in list) Tell(self, collision);
+        // Each list is taken whole before it is told, so what a component does meanwhile waits for the next
+        // step; the copies are kept between steps, or made anew when a component's reply steps in again.
+        bool reentered = delivering;
+        delivering = true;
+        try
+        {
+            foreach (var p in Drain(triggers.Exits, reentered)) TellBoth(p, Notice.Exit);
+            foreach (var p in Drain(triggers.Enters, reentered)) TellBoth(p, Notice.Enter);
+            foreach (var p in Drain(triggers.Stays, reentered)) TellBoth(p, Notice.Stay);
+            if (collisions.Count == 0) return;
+            var list = reentered ? new List<(Collider Self, Collision Collision)>() : collisionsTold;
+            list.Clear();
+            list.AddRange(collisions);
+            collisions.Clear();
+            foreach (var (self, collision) in list) Tell(self, collision);
+            list.Clear();
+        }
+        finally { delivering = reentered; }
     }
 
-    static TriggerPair[] Drain(List<TriggerPair> list)
+    List<TriggerPair> Drain(List<TriggerPair> list, bool reentered)
     {
-        if (list.Count == 0) return [];
-        var a = list.ToArray();
+        var taken = reentered ? new List<TriggerPair>() : pairsTold;
+        taken.Clear();
+        taken.AddRange(list);
         list.Clear();
-        return a;
+        return taken;
     }
 
     enum Notice { Enter, Stay, Exit }
