@@ -78,7 +78,8 @@ public sealed class UiSystem : EngineSystem
     {
         canvasesSorted = false;
         roots.Clear();
-        foreach (var c in Canvases) if (c.IsRootCanvas) roots.Add(c);
+        var shown = Canvases;
+        for (int i = 0; i < shown.Count; i++) if (shown[i].IsRootCanvas) roots.Add(shown[i]);
         foreach (var c in roots) UiLayout.Refresh(c.SceneObject);
         UiTree.Collect(roots, nodes);
         return nodes;
