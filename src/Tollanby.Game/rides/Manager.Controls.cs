@@ -53,8 +53,16 @@ public sealed partial class Manager
     {
         if (!isLevelActive || sceneName != FreeMode) return;
         time += Time.DeltaTime;
-        if (TotalTime != null) TotalTime.Value = Clock(time);
+        if (TotalTime == null) return;
+        // A new text only when the shown second changes (or someone else wrote the label): no garbage per frame.
+        int whole = (int)MathF.Floor(time);
+        if (whole == clockShownSecond && ReferenceEquals(TotalTime.Value, clockShown)) return;
+        clockShownSecond = whole;
+        TotalTime.Value = clockShown = Clock(time);
     }
+
+    int clockShownSecond = int.MinValue;
+    string? clockShown;
 
     /// <summary>Minutes and seconds, the minutes uncapped ("60:00" after an hour).</summary>
     public static string Clock(float seconds)
