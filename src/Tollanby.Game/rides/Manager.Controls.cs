@@ -7,6 +7,7 @@ using Tollanby.Game.Frontend;
 using Tollanby.Game.Monetization;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Physics;
+using Tollanby.Platform.UI;
 using Tollanby.Platform.Vehicles;
 
 namespace Tollanby.Game.Rides;
@@ -53,22 +54,32 @@ public sealed partial class Manager
     {
         if (!isLevelActive || sceneName != FreeMode) return;
         time += Time.DeltaTime;
-        if (TotalTime == null) return;
-        // A new text only when the shown second changes (or someone else wrote the label): no garbage per frame.
-        int whole = (int)MathF.Floor(time);
-        if (whole == clockShownSecond && ReferenceEquals(TotalTime.Value, clockShown)) return;
-        clockShownSecond = whole;
-        TotalTime.Value = clockShown = Clock(time);
+        if (TotalTime != null) ShowClock(TotalTime, time);
     }
-
-    int clockShownSecond = int.MinValue;
-    string? clockShown;
 
     /// <summary>Minutes and seconds, the minutes uncapped ("60:00" after an hour).</summary>
     public static string Clock(float seconds)
     {
         int whole = (int)MathF.Floor(seconds);
         return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", whole / 60, whole % 60);
+    }
+
+    /// <summary>Puts <see cref="Clock"/>'s text on the label, formatted on the stack: a new string only when the second changes.</summary>
+    public static void ShowClock(Text label, float seconds)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        int whole = (int)MathF.Floor(seconds);
+        Span<char> chars = stackalloc char[32];
+        if ((whole / 60).TryFormat(chars, out int m, "00", inv) && m < chars.Length - 1)
+        {
+            chars[m] = ':';
+            if ((whole % 60).TryFormat(chars[(m + 1)..], out int s, "00", inv))
+            {
+                label.SetValue(chars[..(m + 1 + s)]);
+                return;
+            }
+        }
+        label.Value = Clock(seconds);
     }
 
     public void GamePause()
