@@ -46,7 +46,19 @@ public sealed class ParkingBot : IBotBrain
 
     public int LevelsCompleted { get; private set; }
     public bool Done { get; private set; }
-    public string Phase { get; private set; } = "waiting for the parking scene";
+    public string Phase
+    {
+        // The driving words are made when asked for, not every frame.
+        get => float.IsNaN(metresToSpot) ? phase : $"driving to the spot, {metresToSpot:0} m to go";
+        private set
+        {
+            phase = value;
+            metresToSpot = float.NaN;
+        }
+    }
+
+    string phase = "waiting for the parking scene";
+    float metresToSpot = float.NaN;
     public List<string> Pressed { get; } = new();
     public Platform.Services.Log? Log { get; init; }
     public RouteDriver Driver => driver;
@@ -164,7 +176,8 @@ public sealed class ParkingBot : IBotBrain
         var input = driver.Step(vehicle, dt);
         stillSeconds = driver.Arrived && Math.Abs(vehicle.ForwardSpeed) < 1f ? stillSeconds + dt : 0f;
         bot.Controls.Drive(input);
-        Phase = $"driving to the spot, {driver.DistanceLeft:0} m to go";
+        Phase = "";
+        metresToSpot = driver.DistanceLeft;
     }
 
     SceneObject? InPanel(Engine engine, string button, string panel)
