@@ -11,9 +11,8 @@ public sealed partial class PhysicsSystem
     readonly List<BegunContact> pendingContacts = new();
     readonly HashSet<Arbiter> begunThisStep = new();
     readonly HashSet<(PhysicsBody, PhysicsBody)> reportedPairs = new();
-    readonly List<(Collider Self, Collision Collision)> collisions = new();
-    readonly List<(Collider Self, Collision Collision)> collisionsTold = new();
-    readonly List<TriggerPair> pairsTold = new();
+    List<(Collider Self, Collision Collision)> collisions = new(), collisionsSpare = new();
+    List<TriggerPair> pairsSpare = new();
     bool delivering;
 
     void Watch(PhysicsBody body)
@@ -127,32 +126,39 @@ public sealed partial class PhysicsSystem
     void Deliver()
     {
         // Each list is taken whole before it is told, so what a component does meanwhile waits for the next
-        // step; the copies are kept between steps, or made anew when a component's reply steps in again.
+        // step. Taken lists come back as the next step's empty ones (new ones when a reply steps in again).
         bool reentered = delivering;
         delivering = true;
         try
         {
-            foreach (var p in Drain(triggers.Exits, reentered)) TellBoth(p, Notice.Exit);
-            foreach (var p in Drain(triggers.Enters, reentered)) TellBoth(p, Notice.Enter);
-            foreach (var p in Drain(triggers.Stays, reentered)) TellBoth(p, Notice.Stay);
+            Tell(ref triggers.Exits, Notice.Exit, reentered);
+            Tell(ref triggers.Enters, Notice.Enter, reentered);
+            Tell(ref triggers.Stays, Notice.Stay, reentered);
             if (collisions.Count == 0) return;
-            var list = reentered ? new List<(Collider Self, Collision Collision)>() : collisionsTold;
-            list.Clear();
-            list.AddRange(collisions);
-            collisions.Clear();
-            foreach (var (self, collision) in list) Tell(self, collision);
-            list.Clear();
+            var taken = collisions;
+            collisions = reentered ? new List<(Collider Self, Collision Collision)>() : collisionsSpare;
+            try { foreach (var (self, collision) in taken) Tell(self, collision); }
+            finally
+            {
+                taken.Clear();
+                if (!reentered) collisionsSpare = taken;
+            }
         }
         finally { delivering = reentered; }
     }
 
-    List<TriggerPair> Drain(List<TriggerPair> list, bool reentered)
+    /// <summary>Takes the tracker's list whole (it goes on with an empty one) and tells every pair in it.</summary>
+    void Tell(ref List<TriggerPair> list, Notice notice, bool reentered)
     {
-        var taken = reentered ? new List<TriggerPair>() : pairsTold;
-        taken.Clear();
-        taken.AddRange(list);
-        list.Clear();
-        return taken;
+        if (list.Count == 0) return;
+        var taken = list;
+        list = reentered ? new List<TriggerPair>() : pairsSpare;
+        try { foreach (var p in taken) TellBoth(p, notice); }
+        finally
+        {
+            taken.Clear();
+            if (!reentered) pairsSpare = taken;
+        }
     }
 
     enum Notice { Enter, Stay, Exit }
