@@ -14,7 +14,8 @@ namespace Tollanby.Bench;
 /// <summary>
 /// The city of Tollanby: how long building the open-world day scene takes (the city, its navigation mesh,
 /// the lot, the people and the traffic), one headless frame of that scene with its traffic and walkers, and,
-/// when a display is there (Xvfb on CI), the frame rate of its window. Option --no-window skips the last.
+/// when a display is there (Xvfb on CI), the frame rate of its window. Option --no-window skips the last;
+/// --cold-assets builds without the launch's background warm-up.
 /// </summary>
 public static class CityBench
 {
@@ -25,7 +26,7 @@ public static class CityBench
     {
         if (!args.Contains("--window-only"))
         {
-            Build();
+            Build(coldAssets: args.Contains("--cold-assets"));
             Frame();
             Frame(cars: 40, people: 60);
         }
@@ -34,9 +35,14 @@ public static class CityBench
         return Window(at >= 0 && at + 1 < args.Length ? args[at + 1] : DayScene.Name);
     }
 
-    /// <summary>Each build in a fresh run; the first pays for reading the map and the navigation grid, once per process.</summary>
-    static void Build()
+    /// <summary>
+    /// Each build in a fresh run. The game's launch makes the shared sprites, sounds, map and navigation grid
+    /// in the background while its menus show, so the first build here waits for that as the game's first
+    /// ride scene would find it; with --cold-assets it makes them itself (the figure names say which).
+    /// </summary>
+    static void Build(bool coldAssets)
     {
+        if (!coldAssets) Tollanby.Game.Startup.SharedAssets.WarmUpInBackground().Wait();
         var times = new double[Builds];
         for (int i = 0; i < Builds; i++)
         {
@@ -51,7 +57,7 @@ public static class CityBench
         double first = times[0];
         var warm = times.Skip(1).Order().ToArray();
         Console.WriteLine(string.Format(Inv, "city.build: {0:0.0} ms", warm[warm.Length / 2]));
-        Console.WriteLine(string.Format(Inv, "city.build_first: {0:0.0} ms", first));
+        Console.WriteLine(string.Format(Inv, coldAssets ? "city.build_first_cold_assets: {0:0.0} ms" : "city.build_first: {0:0.0} ms", first));
     }
 
     /// <summary>
