@@ -70,8 +70,26 @@ public sealed partial class Engine
 
     public T? GetSystem<T>() where T : EngineSystem
     {
-        foreach (var s in systems) if (s is T t) return t;
+        // Systems are only ever added, after those already there: a found one stays the first of its type.
+        int slot = SystemSlot<T>.Index;
+        if (slot < systemBySlot.Length && systemBySlot[slot] is T known) return known;
+        foreach (var s in systems)
+        {
+            if (s is not T t) continue;
+            if (slot >= systemBySlot.Length) Array.Resize(ref systemBySlot, Math.Max(slot + 1, systemBySlot.Length * 2));
+            systemBySlot[slot] = t;
+            return t;
+        }
         return null;
+    }
+
+    EngineSystem?[] systemBySlot = new EngineSystem?[16];
+    static int systemSlots;
+
+    /// <summary>A small number per system type asked for, the index of its entry in each engine's cache.</summary>
+    static class SystemSlot<T> where T : EngineSystem
+    {
+        public static readonly int Index = Interlocked.Increment(ref systemSlots) - 1;
     }
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
