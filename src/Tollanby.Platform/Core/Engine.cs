@@ -383,14 +383,18 @@ public sealed partial class Engine
     internal void BuildScene(Action<Engine> build) => Deferred(() => { build(this); return 0; });
 
     /// <summary>The first component of a type on an object of the loaded scenes, searched depth-first.</summary>
-    public T? FindFirstObjectByType<T>(bool includeInactive = false) where T : class
+    public T? FindFirstObjectByType<T>(bool includeInactive = false) where T : class =>
+        FirstInRoots<T>(Scenes.ActiveScene, includeInactive) ?? FirstInRoots<T>(Scenes.PersistentScene, includeInactive);
+
+    // By index, without the scenes' iterator: components look things up this way every frame.
+    static T? FirstInRoots<T>(Scene scene, bool includeInactive) where T : class
     {
-        foreach (var scene in LoadedScenes())
-            foreach (var root in scene.Roots)
-            {
-                var found = root.GetComponentInChildren<T>(includeInactive);
-                if (found != null) return found;
-            }
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = roots[i].GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
         return null;
     }
 
