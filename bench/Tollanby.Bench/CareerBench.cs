@@ -11,7 +11,7 @@ namespace Tollanby.Bench;
 
 /// <summary>
 /// A frame of the career gameplay scene under way: the presidential escort driving its route with the
-/// traffic and the walkers about, the objective closed and the clocks running.
+/// traffic and the walkers about, the objective closed and the clocks running; and the bytes a frame allocates.
 /// </summary>
 public static class CareerBench
 {
@@ -34,15 +34,18 @@ public static class CareerBench
         GameManager.Instance!.CloseObjectivePanel();
         host.Step(120);
         var times = new List<double>(Frames);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             host.Step();
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         times.Sort();
         Console.WriteLine($"career.frame: {times[times.Count / 2].ToString("0.000", Inv)} ms");
         Console.WriteLine($"career.frame_p95: {times[(int)(times.Count * 0.95)].ToString("0.000", Inv)} ms");
+        Console.WriteLine($"career.alloc_per_frame: {allocated / Frames} bytes");
         return 0;
     }
 }
