@@ -46,7 +46,13 @@ public sealed partial class MissionBot : IBotBrain
 
     public bool Done { get; private set; }
     public int Failures { get; private set; }
-    public string Phase { get; private set; } = "waiting for a mission";
+    public string Phase
+    {
+        get => phase.ToString();
+        private set => phase.Say(value);
+    }
+
+    readonly BotPhase phase = new("waiting for a mission");
     public List<string> Pressed { get; } = new();
     public Platform.Services.Log? Log { get; init; }
 
@@ -90,7 +96,7 @@ public sealed partial class MissionBot : IBotBrain
         world.Clear();
         trail.Clear();
         parkedDone.Clear();
-        Phase = $"mission {level + 1} begins";
+        phase.Say("mission {0} begins", level + 1);
     }
 
     /// <summary>The vehicle the level gave the player: the one shown of the player vehicles.</summary>

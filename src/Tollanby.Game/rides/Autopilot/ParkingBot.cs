@@ -48,17 +48,11 @@ public sealed class ParkingBot : IBotBrain
     public bool Done { get; private set; }
     public string Phase
     {
-        // The driving words are made when asked for, not every frame.
-        get => float.IsNaN(metresToSpot) ? phase : $"driving to the spot, {metresToSpot:0} m to go";
-        private set
-        {
-            phase = value;
-            metresToSpot = float.NaN;
-        }
+        get => phase.ToString();
+        private set => phase.Say(value);
     }
 
-    string phase = "waiting for the parking scene";
-    float metresToSpot = float.NaN;
+    readonly BotPhase phase = new("waiting for the parking scene");
     public List<string> Pressed { get; } = new();
     public Platform.Services.Log? Log { get; init; }
     public RouteDriver Driver => driver;
@@ -176,8 +170,7 @@ public sealed class ParkingBot : IBotBrain
         var input = driver.Step(vehicle, dt);
         stillSeconds = driver.Arrived && Math.Abs(vehicle.ForwardSpeed) < 1f ? stillSeconds + dt : 0f;
         bot.Controls.Drive(input);
-        Phase = "";
-        metresToSpot = driver.DistanceLeft;
+        phase.Say("driving to the spot, {0:0} m to go", driver.DistanceLeft);
     }
 
     SceneObject? InPanel(Engine engine, string button, string panel)

@@ -38,11 +38,7 @@ public sealed partial class RideBot
         }
         bot.Controls.Drive(input);
         if (driver.Arrived) Phase = "stopped at the end of the route";
-        else
-        {
-            Phase = "";
-            drivingMetresLeft = driver.DistanceLeft;
-        }
+        else phase.Say("driving, {0:0} m to go", driver.DistanceLeft);
         return true;
     }
 

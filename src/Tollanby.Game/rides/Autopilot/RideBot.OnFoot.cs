@@ -40,9 +40,7 @@ public sealed partial class RideBot
         bot.Controls.ReleaseDriving();
         bot.Controls.Stick = stick;
         bot.Controls.Run = run;
-        Phase = "";
-        walkingToVehicle = n + 1;
-        walkingAtDoor = walker.Arrived;
+        phase.Say(walker.Arrived ? "at the door of vehicle {0}" : "walking to vehicle {0}", n + 1);
         return true;
     }
 

@@ -65,22 +65,11 @@ public sealed partial class RideBot : IBotBrain
     /// <summary>What it is doing, in a few words (for logs and tests).</summary>
     public string Phase
     {
-        // The words with a number in are made when asked for, not every frame.
-        get => !float.IsNaN(drivingMetresLeft) ? $"driving, {drivingMetresLeft:0} m to go"
-            : walkingToVehicle > 0 ? (walkingAtDoor ? $"at the door of vehicle {walkingToVehicle}" : $"walking to vehicle {walkingToVehicle}")
-            : phase;
-        private set
-        {
-            phase = value;
-            drivingMetresLeft = float.NaN;
-            walkingToVehicle = 0;
-        }
+        get => phase.ToString();
+        private set => phase.Say(value);
     }
 
-    string phase = "waiting for a ride scene";
-    float drivingMetresLeft = float.NaN;
-    int walkingToVehicle;
-    bool walkingAtDoor;
+    readonly BotPhase phase = new("waiting for a ride scene");
 
     /// <summary>Every button it clicked, in order.</summary>
     public List<string> Pressed { get; } = new();
