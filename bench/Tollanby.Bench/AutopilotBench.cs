@@ -43,6 +43,7 @@ public static class AutopilotBench
         Console.WriteLine($"autopilot.ride_wall_seconds: {warm.Wall.TotalSeconds:0.00} s");
         Console.WriteLine($"autopilot.frame_microseconds: {warm.Wall.TotalMicroseconds / Math.Max(1, warm.Frames):0} us");
         Console.WriteLine($"autopilot.allocated_per_frame: {warm.AllocatedKb / Math.Max(1, warm.Frames):0.0} KB");
+        Console.WriteLine($"autopilot.alloc_per_frame: {warm.AllocatedKb * 1024 / Math.Max(1, warm.Frames):0} bytes");
         Console.WriteLine($"autopilot.gc_collections: {warm.Collections} gen0/1/2");
         Console.WriteLine($"autopilot.gc_pause: {warm.GcPause.TotalMilliseconds:0} ms");
         Console.WriteLine($"autopilot.cold_sim_speedup: {Speedup(cold):0.0} x");

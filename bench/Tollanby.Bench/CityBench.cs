@@ -14,7 +14,8 @@ namespace Tollanby.Bench;
 /// <summary>
 /// The city of Tollanby: how long building the open-world day scene takes (the city, its navigation mesh,
 /// the lot, the people and the traffic), one headless frame of that scene with its traffic and walkers, and,
-/// when a display is there (Xvfb on CI), the frame rate of its window. Option --no-window skips the last.
+/// when a display is there (Xvfb on CI), the frame rate of its window. Option --no-window skips the last;
+/// --cold-assets builds without the launch's background warm-up.
 /// </summary>
 public static class CityBench
 {
@@ -25,17 +26,23 @@ public static class CityBench
     {
         if (!args.Contains("--window-only"))
         {
-            Build();
+            Build(coldAssets: args.Contains("--cold-assets"));
             Frame();
+            Frame(cars: 40, people: 60);
         }
         if (args.Contains("--no-window")) return 0;
         int at = Array.IndexOf(args, "--scene");
         return Window(at >= 0 && at + 1 < args.Length ? args[at + 1] : DayScene.Name);
     }
 
-    /// <summary>Each build in a fresh run; the first pays for reading the map and the navigation grid, once per process.</summary>
-    static void Build()
+    /// <summary>
+    /// Each build in a fresh run. The game's launch makes the shared sprites, sounds, map and navigation grid
+    /// in the background while its menus show, so the first build here waits for that as the game's first
+    /// ride scene would find it; with --cold-assets it makes them itself (the figure names say which).
+    /// </summary>
+    static void Build(bool coldAssets)
     {
+        if (!coldAssets) Tollanby.Game.Startup.SharedAssets.WarmUpInBackground().Wait();
         var times = new double[Builds];
         for (int i = 0; i < Builds; i++)
         {
@@ -50,31 +57,42 @@ public static class CityBench
         double first = times[0];
         var warm = times.Skip(1).Order().ToArray();
         Console.WriteLine(string.Format(Inv, "city.build: {0:0.0} ms", warm[warm.Length / 2]));
-        Console.WriteLine(string.Format(Inv, "city.build_first: {0:0.0} ms", first));
+        Console.WriteLine(string.Format(Inv, coldAssets ? "city.build_first_cold_assets: {0:0.0} ms" : "city.build_first: {0:0.0} ms", first));
     }
 
-    static void Frame()
+    /// <summary>
+    /// The day scene's frame as it opens (its own traffic), or with <paramref name="cars"/> traffic cars and
+    /// <paramref name="people"/> walkers kept round the player: the "_full" figures.
+    /// </summary>
+    static void Frame(int? cars = null, int? people = null)
     {
         GameRun.Reset();
         using var host = new HeadlessHost(new HostOptions { Seed = 5, Setup = SceneList.RegisterAll });
         host.LoadScene(DayScene.Name);
-        host.RunFor(20); // fill the streets and warm up
         var traffic = host.Engine.FindFirstObjectByType<TrafficSpawner>()!;
-        var people = host.Engine.FindFirstObjectByType<PedestrianSpawner>()!;
+        var walkers = host.Engine.FindFirstObjectByType<PedestrianSpawner>()!;
+        if (cars is { } c) traffic.TargetCars = c;
+        if (people is { } p) walkers.TargetPeople = p;
+        host.RunFor(cars == null ? 20 : 40); // fill the streets and warm up
         var times = new double[Frames];
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             host.Engine.RunFrame(1f / 60f);
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Array.Sort(times);
         var city = CityWorld.Find(host.Engine)!;
-        Console.WriteLine(string.Format(Inv, "city.frame_dayscene: {0:0.000} ms", times[Frames / 2]));
-        Console.WriteLine(string.Format(Inv, "city.frame_dayscene_p95: {0:0.000} ms", times[Frames * 95 / 100]));
-        Console.WriteLine($"city.cars_on_road: {traffic.ActiveCars} cars");
-        Console.WriteLine($"city.people_walking: {people.ActivePeople} people");
-        Console.WriteLine($"city.places: {city.Places.Count} places");
+        string name = cars == null ? "city.frame_dayscene" : "city.frame_dayscene_full";
+        string prefix = cars == null ? "city" : "city.full";
+        Console.WriteLine(string.Format(Inv, "{0}: {1:0.000} ms", name, times[Frames / 2]));
+        Console.WriteLine(string.Format(Inv, "{0}_p95: {1:0.000} ms", name, times[Frames * 95 / 100]));
+        Console.WriteLine($"{name}_alloc: {allocated / Frames} bytes");
+        Console.WriteLine($"{prefix}.cars_on_road: {traffic.ActiveCars} cars");
+        Console.WriteLine($"{prefix}.people_walking: {walkers.ActivePeople} people");
+        if (cars == null) Console.WriteLine($"city.places: {city.Places.Count} places");
     }
 
     /// <summary>A scene (the day scene unless --scene names another) in a 1280×720 window, vsync off: what software OpenGL makes of the town.</summary>

@@ -12,8 +12,9 @@ namespace Tollanby.Bench;
 /// <summary>
 /// Parking levels played back to back by the autopilot, headless with the game's own frame delta, every mode
 /// open so Next goes straight to the next layout. Figures: simulated seconds per wall second over the
-/// levels after the first (the JIT's warm-up), the median level's game time, the frame cost, and the wall
-/// time of a level's scene load and layout. Arguments: the number of levels (12).
+/// levels after the first (the JIT's warm-up), the median level's game time, the frame cost, the wall
+/// time of a level's scene load and layout, and, over the levels after the first, the median frame and the
+/// bytes a frame allocates. Arguments: the number of levels (12).
 /// </summary>
 public static class ParkingBench
 {
@@ -34,6 +35,7 @@ public static class ParkingBench
         var loads = new List<double>();
         double wallWarm = 0, simWarm = 0;
         long framesWarm = 0;
+        var meter = new FrameMeter();
         for (int i = 0; i < levels; i++)
         {
             var load = Stopwatch.StartNew();
@@ -48,7 +50,7 @@ public static class ParkingBench
             long frames0 = host.Time.FrameCount;
             int before = bot.LevelsCompleted;
             var clock = Stopwatch.StartNew();
-            if (!host.RunUntil(() => bot.LevelsCompleted > before, 300))
+            if (!(i == 0 ? host.RunUntil(() => bot.LevelsCompleted > before, 300) : meter.RunUntil(host, () => bot.LevelsCompleted > before, 300)))
             {
                 Console.Error.WriteLine($"the autopilot did not park level {i + 1} in 300 s of game time (last: {bot.Phase})");
                 return 1;
@@ -68,6 +70,8 @@ public static class ParkingBench
         Console.WriteLine($"parking.level_game_seconds_range: {levelSeconds[0]:0.0}-{levelSeconds[^1]:0.0} s over {levels} levels");
         Console.WriteLine($"parking.frame_microseconds: {wallWarm * 1e6 / Math.Max(1, framesWarm):0} us");
         Console.WriteLine($"parking.level_load_milliseconds: {loads[loads.Count / 2]:0} ms");
+        Console.WriteLine($"parking.frame: {meter.MedianMilliseconds():0.000} ms");
+        Console.WriteLine($"parking.alloc_per_frame: {meter.BytesPerFrame} bytes");
         return 0;
     }
 }

@@ -25,10 +25,11 @@ public static class Program
             case "parking": return ParkingBench.Run(rest);
             case "career": return CareerBench.Run(rest);
             case "dispatcher": return DispatcherBench.Run(rest);
+            case "startup": return StartupBench.Run(rest);
             case "all": return CoreBench.Run(rest);
             default:
                 Console.Error.WriteLine($"unknown benchmark filter '{filter}'");
-                Console.Error.WriteLine("usage: Tollanby.Bench [core | store-kill [--trials N] | render [--no-ui] [--frames N] | ...]");
+                Console.Error.WriteLine("usage: Tollanby.Bench [core | store-kill [--trials N] | render [--no-ui] [--frames N] | startup [--exe PATH] [--runs N] | ...]");
                 return 2;
         }
     }

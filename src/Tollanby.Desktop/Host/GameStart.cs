@@ -2,6 +2,7 @@ using Tollanby.Game;
 using Tollanby.Game.Monetization;
 using Tollanby.Game.Rides.Autopilot;
 using Tollanby.Game.Scenes;
+using Tollanby.Game.Startup;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Hosting;
 using Tollanby.Platform.Settings;
@@ -11,7 +12,11 @@ namespace Tollanby.Desktop.Host;
 /// <summary>What every run does before its first frame, windowed or headless: register the scenes and pick the first.</summary>
 public static class GameStart
 {
-    public static void Register(Engine engine) => SceneList.RegisterAll(engine);
+    public static void Register(Engine engine)
+    {
+        SharedAssets.WarmUpInBackground();
+        SceneList.RegisterAll(engine);
+    }
 
     /// <summary>Why <c>--scene NAME</c> cannot start, or null; asked before any folder or log is made.</summary>
     public static string? SceneProblem(string name)

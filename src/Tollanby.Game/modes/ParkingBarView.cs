@@ -11,8 +11,9 @@ public sealed class ParkingBarView : Component
     public override void LateUpdate()
     {
         bool shown = Fill != null && Fill.SceneObject.ActiveSelf;
-        foreach (var child in Transform.Children)
-            if (Fill == null || child != Fill.Transform) child.SceneObject.SetActive(shown);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (Fill == null || children[i] != Fill.Transform) children[i].SceneObject.SetActive(shown);
         var own = GetComponent<Image>();
         if (own != null) own.Enabled = shown;
     }

@@ -132,7 +132,7 @@ public sealed partial class ParkingManager : Component
     {
         if (!isLevelActive) return;
         time += Time.DeltaTime;
-        if (TotalTime != null) TotalTime.Value = Manager.Clock(time);
+        if (TotalTime != null) Manager.ShowClock(TotalTime, time);
     }
 
     public void SwitchControls(string name)

@@ -7,6 +7,7 @@ using Tollanby.Game.Frontend;
 using Tollanby.Game.Monetization;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Physics;
+using Tollanby.Platform.UI;
 using Tollanby.Platform.Vehicles;
 
 namespace Tollanby.Game.Rides;
@@ -53,7 +54,7 @@ public sealed partial class Manager
     {
         if (!isLevelActive || sceneName != FreeMode) return;
         time += Time.DeltaTime;
-        if (TotalTime != null) TotalTime.Value = Clock(time);
+        if (TotalTime != null) ShowClock(TotalTime, time);
     }
 
     /// <summary>Minutes and seconds, the minutes uncapped ("60:00" after an hour).</summary>
@@ -61,6 +62,24 @@ public sealed partial class Manager
     {
         int whole = (int)MathF.Floor(seconds);
         return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", whole / 60, whole % 60);
+    }
+
+    /// <summary>Puts <see cref="Clock"/>'s text on the label, formatted on the stack: a new string only when the second changes.</summary>
+    public static void ShowClock(Text label, float seconds)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        int whole = (int)MathF.Floor(seconds);
+        Span<char> chars = stackalloc char[32];
+        if ((whole / 60).TryFormat(chars, out int m, "00", inv) && m < chars.Length - 1)
+        {
+            chars[m] = ':';
+            if ((whole % 60).TryFormat(chars[(m + 1)..], out int s, "00", inv))
+            {
+                label.SetValue(chars[..(m + 1 + s)]);
+                return;
+            }
+        }
+        label.Value = Clock(seconds);
     }
 
     public void GamePause()

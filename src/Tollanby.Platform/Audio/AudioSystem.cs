@@ -9,6 +9,8 @@ namespace Tollanby.Platform.Audio;
 public sealed class AudioSystem : EngineSystem
 {
     readonly List<AudioSource> sources = new();
+    readonly List<AudioSource> sourcesWalked = new();
+    readonly List<AudioSource.Voice> voicesWalked = new();
     float volume = 1f;
     bool warnedSilent;
 
@@ -77,10 +79,15 @@ public sealed class AudioSystem : EngineSystem
     public override void OnLateUpdate()
     {
         float dt = Engine.Time.UnscaledDeltaTime;
-        foreach (var s in sources.ToArray())
+        // Copies, as a voice that ends leaves its source's list; kept between frames so a frame makes no garbage.
+        sourcesWalked.Clear();
+        sourcesWalked.AddRange(sources);
+        foreach (var s in sourcesWalked)
         {
             bool held = IsHeld(s);
-            foreach (var v in s.Voices.ToArray())
+            voicesWalked.Clear();
+            voicesWalked.AddRange(s.Voices);
+            foreach (var v in voicesWalked)
             {
                 if (!held)
                 {
@@ -95,6 +102,8 @@ public sealed class AudioSystem : EngineSystem
                 Sync(s, v, held);
             }
         }
+        sourcesWalked.Clear();
+        voicesWalked.Clear();
         Device?.Update();
     }
 

@@ -70,8 +70,26 @@ public sealed partial class Engine
 
     public T? GetSystem<T>() where T : EngineSystem
     {
-        foreach (var s in systems) if (s is T t) return t;
+        // Systems are only ever added, after those already there: a found one stays the first of its type.
+        int slot = SystemSlot<T>.Index;
+        if (slot < systemBySlot.Length && systemBySlot[slot] is T known) return known;
+        foreach (var s in systems)
+        {
+            if (s is not T t) continue;
+            if (slot >= systemBySlot.Length) Array.Resize(ref systemBySlot, Math.Max(slot + 1, systemBySlot.Length * 2));
+            systemBySlot[slot] = t;
+            return t;
+        }
         return null;
+    }
+
+    EngineSystem?[] systemBySlot = new EngineSystem?[16];
+    static int systemSlots;
+
+    /// <summary>A small number per system type asked for, the index of its entry in each engine's cache.</summary>
+    static class SystemSlot<T> where T : EngineSystem
+    {
+        public static readonly int Index = Interlocked.Increment(ref systemSlots) - 1;
     }
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
@@ -365,14 +383,18 @@ public sealed partial class Engine
     internal void BuildScene(Action<Engine> build) => Deferred(() => { build(this); return 0; });
 
     /// <summary>The first component of a type on an object of the loaded scenes, searched depth-first.</summary>
-    public T? FindFirstObjectByType<T>(bool includeInactive = false) where T : class
+    public T? FindFirstObjectByType<T>(bool includeInactive = false) where T : class =>
+        FirstInRoots<T>(Scenes.ActiveScene, includeInactive) ?? FirstInRoots<T>(Scenes.PersistentScene, includeInactive);
+
+    // By index, without the scenes' iterator: components look things up this way every frame.
+    static T? FirstInRoots<T>(Scene scene, bool includeInactive) where T : class
     {
-        foreach (var scene in LoadedScenes())
-            foreach (var root in scene.Roots)
-            {
-                var found = root.GetComponentInChildren<T>(includeInactive);
-                if (found != null) return found;
-            }
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = roots[i].GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
         return null;
     }
 
@@ -403,19 +425,28 @@ public sealed partial class Engine
         return null;
     }
 
+    /// <summary>
+    /// Every object of the loaded scenes, depth first, parents before their children. Each object's children
+    /// are read when it is passed, so what the caller does to the tree while walking changes nothing taken.
+    /// </summary>
     public IEnumerable<SceneObject> AllObjects(bool includeInactive = true)
     {
+        // One stack for the whole walk, not an enumerator and a copy per object.
+        var stack = new List<SceneObject>();
         foreach (var scene in LoadedScenes())
-            foreach (var root in scene.Roots.ToArray())
-                foreach (var o in Walk(root, includeInactive)) yield return o;
-    }
-
-    static IEnumerable<SceneObject> Walk(SceneObject o, bool includeInactive)
-    {
-        if (!includeInactive && !o.ActiveInHierarchy) yield break;
-        yield return o;
-        foreach (var child in o.Transform.Children.ToArray())
-            foreach (var d in Walk(child.SceneObject, includeInactive)) yield return d;
+        {
+            var roots = scene.Roots;
+            for (int i = roots.Count - 1; i >= 0; i--) stack.Add(roots[i]);
+            while (stack.Count > 0)
+            {
+                var o = stack[^1];
+                stack.RemoveAt(stack.Count - 1);
+                if (!includeInactive && !o.ActiveInHierarchy) continue;
+                yield return o;
+                var children = o.Transform.Children;
+                for (int i = children.Count - 1; i >= 0; i--) stack.Add(children[i].SceneObject);
+            }
+        }
     }
 
     IEnumerable<Scene> LoadedScenes()

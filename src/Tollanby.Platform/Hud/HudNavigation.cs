@@ -155,7 +155,22 @@ public sealed class HudNavigation : Component
         v.Arrow.SceneObject.SetActive(!inside);
         if (!inside) v.Arrow.Sprite = arrows[ArrowIndex(marker.ArrowAngle)];
         v.Label.SceneObject.SetActive(marker.ShowDistance && Player != null);
-        if (marker.ShowDistance && Player != null) v.Label.Value = marker.Distance >= 1000f ? $"{marker.Distance / 1000f:0.0} km" : $"{marker.Distance:0} m";
+        if (marker.ShowDistance && Player != null) ShowDistance(v.Label, marker.Distance);
+    }
+
+    /// <summary>"850 m", "1.2 km": formatted on the stack, so an unchanged distance makes no garbage.</summary>
+    static void ShowDistance(Text label, float metres)
+    {
+        Span<char> chars = stackalloc char[48];
+        bool km = metres >= 1000f;
+        if (!(km ? metres / 1000f : metres).TryFormat(chars, out int n, km ? "0.0" : "0"))
+        {
+            label.Value = km ? $"{metres / 1000f:0.0} km" : $"{metres:0} m";
+            return;
+        }
+        var unit = km ? " km" : " m";
+        unit.AsSpan().CopyTo(chars[n..]);
+        label.SetValue(chars[..(n + unit.Length)]);
     }
 
     internal static int ArrowIndex(float angle) => ((int)MathF.Round(Rotations.Wrap360(angle) / 22.5f)) % 16;

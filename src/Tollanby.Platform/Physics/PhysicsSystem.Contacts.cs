@@ -11,7 +11,9 @@ public sealed partial class PhysicsSystem
     readonly List<BegunContact> pendingContacts = new();
     readonly HashSet<Arbiter> begunThisStep = new();
     readonly HashSet<(PhysicsBody, PhysicsBody)> reportedPairs = new();
-    readonly List<(Collider Self, Collision Collision)> collisions = new();
+    List<(Collider Self, Collision Collision)> collisions = new(), collisionsSpare = new();
+    List<TriggerPair> pairsSpare = new();
+    bool delivering;
 
     void Watch(PhysicsBody body)
     {
@@ -123,21 +125,40 @@ public sealed partial class PhysicsSystem
     /// <summary>Hands the step's contacts to the components: exits first, then enters, stays and collisions.</summary>
     void Deliver()
     {
-        foreach (var p in Drain(triggers.Exits)) TellBoth(p, Notice.Exit);
-        foreach (var p in Drain(triggers.Enters)) TellBoth(p, Notice.Enter);
-        foreach (var p in Drain(triggers.Stays)) TellBoth(p, Notice.Stay);
-        if (collisions.Count == 0) return;
-        var list = collisions.ToArray();
-        collisions.Clear();
-        foreach (var (self, collision) in list) Tell(self, collision);
+        // Each list is taken whole before it is told, so what a component does meanwhile waits for the next
+        // step. Taken lists come back as the next step's empty ones (new ones when a reply steps in again).
+        bool reentered = delivering;
+        delivering = true;
+        try
+        {
+            Tell(ref triggers.Exits, Notice.Exit, reentered);
+            Tell(ref triggers.Enters, Notice.Enter, reentered);
+            Tell(ref triggers.Stays, Notice.Stay, reentered);
+            if (collisions.Count == 0) return;
+            var taken = collisions;
+            collisions = reentered ? new List<(Collider Self, Collision Collision)>() : collisionsSpare;
+            try { foreach (var (self, collision) in taken) Tell(self, collision); }
+            finally
+            {
+                taken.Clear();
+                if (!reentered) collisionsSpare = taken;
+            }
+        }
+        finally { delivering = reentered; }
     }
 
-    static TriggerPair[] Drain(List<TriggerPair> list)
+    /// <summary>Takes the tracker's list whole (it goes on with an empty one) and tells every pair in it.</summary>
+    void Tell(ref List<TriggerPair> list, Notice notice, bool reentered)
     {
-        if (list.Count == 0) return [];
-        var a = list.ToArray();
-        list.Clear();
-        return a;
+        if (list.Count == 0) return;
+        var taken = list;
+        list = reentered ? new List<TriggerPair>() : pairsSpare;
+        try { foreach (var p in taken) TellBoth(p, notice); }
+        finally
+        {
+            taken.Clear();
+            if (!reentered) pairsSpare = taken;
+        }
     }
 
     enum Notice { Enter, Stay, Exit }

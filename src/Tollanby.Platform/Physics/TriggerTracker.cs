@@ -21,7 +21,8 @@ internal sealed class TriggerTracker
     readonly List<(Collider Collider, RigidBodyShape Shape, JBoundingBox Box)> moving = new();
     Dictionary<long, TriggerPair> current = new(), next = new();
 
-    public readonly List<TriggerPair> Enters = new(), Stays = new(), Exits = new();
+    // Not readonly: the physics takes each list whole for its reports and hands back an empty one.
+    public List<TriggerPair> Enters = new(), Stays = new(), Exits = new();
 
     public TriggerTracker(PhysicsSystem system) { this.system = system; }
 

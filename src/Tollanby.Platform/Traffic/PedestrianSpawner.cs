@@ -82,8 +82,10 @@ public sealed class PedestrianSpawner : Component
     internal bool CarComing(Vector3 crossing)
     {
         if (Traffic == null) return false;
-        foreach (var c in Traffic.Cars)
+        var cars = Traffic.Cars;
+        for (int i = 0; i < cars.Count; i++)
         {
+            var c = cars[i];
             if (!c.SceneObject.ActiveSelf || c.Speed < 0.5f) continue;
             if (Vector3.DistanceSquared(c.Transform.Position, crossing) < 14f * 14f) return true;
         }

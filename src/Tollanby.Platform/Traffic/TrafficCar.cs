@@ -39,6 +39,18 @@ public sealed class TrafficCar : Component
     internal Lane? PlannedNext;
     internal bool HoldsJunction;
 
+    Physics.Rigidbody? body;
+
+    /// <summary>The car's own rigid body (looked up once, and again after it went), or null.</summary>
+    internal Physics.Rigidbody? Body
+    {
+        get
+        {
+            if (body == null || body.IsDestroyed) body = GetComponent<Physics.Rigidbody>();
+            return body;
+        }
+    }
+
     public override void Awake()
     {
         SceneObject.Tag = TagName;

@@ -16,7 +16,7 @@ public static class TrafficPhysicsProbe
         {
             var physics = car.Engine.GetSystem<PhysicsSystem>();
             if (physics == null) return null;
-            var own = car.GetComponent<Rigidbody>();
+            var own = car.Body;
             var origin = position + Vector3.UnitY * 0.6f + heading * (car.Length * 0.5f + 0.1f);
             if (!physics.Raycast(origin, heading, out var hit, look, mask, own)) return null;
             if (hit.SceneObject.GetComponentInParent<TrafficCar>() != null) return null; // the lanes handle those

@@ -9,6 +9,12 @@ public sealed class Text : Graphic
     public Text() { RaycastTarget = false; }
 
     public string Value { get; set; } = "";
+
+    /// <summary>Shows these characters; a new string is made only when they differ from the shown ones.</summary>
+    public void SetValue(ReadOnlySpan<char> chars)
+    {
+        if (!chars.SequenceEqual(Value)) Value = new string(chars);
+    }
     public float FontSize { get; set; } = 36f;
     public bool Bold { get; set; }
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;

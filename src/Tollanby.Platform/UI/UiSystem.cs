@@ -15,6 +15,9 @@ public sealed class UiSystem : EngineSystem
     readonly List<OverlayGui> overlayGuis = new();
     readonly List<SceneObject> hovered = new();
     readonly List<SceneObject> hoverScratch = new();
+    // Made once: the pointer moving over buttons would make a pair of closures each time.
+    Action<IPointerExitHandler>? pointerExit;
+    Action<IPointerEnterHandler>? pointerEnter;
     readonly PointerEventData pointer = new();
     readonly List<EventSystem> eventSystems = new();
     int enableCounter;
@@ -78,7 +81,8 @@ public sealed class UiSystem : EngineSystem
     {
         canvasesSorted = false;
         roots.Clear();
-        foreach (var c in Canvases) if (c.IsRootCanvas) roots.Add(c);
+        var shown = Canvases;
+        for (int i = 0; i < shown.Count; i++) if (shown[i].IsRootCanvas) roots.Add(shown[i]);
         foreach (var c in roots) UiLayout.Refresh(c.SceneObject);
         UiTree.Collect(roots, nodes);
         return nodes;
@@ -191,9 +195,9 @@ public sealed class UiSystem : EngineSystem
         hoverScratch.Clear();
         for (var t = hit?.Transform; t != null; t = t.Parent) hoverScratch.Add(t.SceneObject);
         foreach (var o in hovered)
-            if (!hoverScratch.Contains(o) && IsLive(o)) Execute<IPointerExitHandler>(o, h => h.OnPointerExit(pointer));
+            if (!hoverScratch.Contains(o) && IsLive(o)) Execute(o, pointerExit ??= h => h.OnPointerExit(pointer));
         for (int i = hoverScratch.Count - 1; i >= 0; i--)
-            if (!hovered.Contains(hoverScratch[i])) Execute<IPointerEnterHandler>(hoverScratch[i], h => h.OnPointerEnter(pointer));
+            if (!hovered.Contains(hoverScratch[i])) Execute(hoverScratch[i], pointerEnter ??= h => h.OnPointerEnter(pointer));
         hovered.Clear();
         hovered.AddRange(hoverScratch);
     }

@@ -6,11 +6,13 @@ namespace Tollanby.Platform.UI;
 /// </summary>
 public static class UiTree
 {
-    public static void Collect(IEnumerable<Canvas> canvasesInOrder, List<UiNode> into)
+    public static void Collect(IReadOnlyList<Canvas> canvasesInOrder, List<UiNode> into)
     {
         into.Clear();
-        foreach (var canvas in canvasesInOrder)
+        // By index: an interface's enumerator would be garbage every frame.
+        for (int i = 0; i < canvasesInOrder.Count; i++)
         {
+            var canvas = canvasesInOrder[i];
             if (!canvas.IsActiveAndEnabled) continue;
             var rt = canvas.GetComponent<RectTransform>();
             if (rt == null) continue;

@@ -37,6 +37,9 @@ public static class CityBuilder
     public static CityMap Map => map.Value;
     public static CityRoads Roads => roads.Value;
 
+    /// <summary>Reads the map and makes its streets and navigation grid now (any thread), so the first build finds them made.</summary>
+    public static void WarmUp() => _ = grid.Value;
+
     public static CityWorld Build(Engine engine, CityOptions? options = null) =>
         new CityBuild(engine, map.Value, roads.Value, options ?? new CityOptions()).Run(() => NavMesh.Build(grid.Value, CityNavigation.AgentRadius));
 

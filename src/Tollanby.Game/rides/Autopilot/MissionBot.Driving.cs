@@ -57,20 +57,20 @@ public sealed partial class MissionBot
         }
         driver.CruiseSpeed = 150f;
         bot.Controls.Drive(driver.Step(vehicle!, bot.Engine.Time.DeltaTime));
-        Phase = $"flat out on the highway, {vehicle!.Speed:0} km/h";
+        phase.Say("flat out on the highway, {0:0} km/h", vehicle!.Speed);
     }
 
     /// <summary>Follows a car along the way it went, keeping a car's length or two behind it.</summary>
     void Escort(Autopilot bot, string name)
     {
         var target = World(name);
-        if (target == null || !CanDrive) { Brake(bot.Controls); Phase = $"waiting for the {name}"; return; }
+        if (target == null || !CanDrive) { Brake(bot.Controls); phase.Say("waiting for the {2}", 0f, 0f, name); return; }
         var here = car!.Transform.Position;
         var there = target.Transform.Position;
         if (trail.Count == 0 || Vector3.Distance(trail[^1], there) > 2f) trail.Add(there);
         while (trail.Count > 1 && Vector3.Distance(here, trail[0]) < 5f) trail.RemoveAt(0);
         float gap = Vector3.Distance(here, there);
-        if (gap < EscortGap) { Brake(bot.Controls); Phase = $"waiting behind the {name}"; return; }
+        if (gap < EscortGap) { Brake(bot.Controls); phase.Say("waiting behind the {2}", 0f, 0f, name); return; }
         replan -= bot.Engine.Time.DeltaTime;
         if (replan <= 0f || driver.LineLength == 0)
         {
@@ -79,7 +79,7 @@ public sealed partial class MissionBot
         }
         driver.CruiseSpeed = Math.Clamp(25f + (gap - EscortGap) * 3f, 25f, 80f);
         bot.Controls.Drive(driver.Step(vehicle!, bot.Engine.Time.DeltaTime));
-        Phase = $"escorting the {name}, {gap:0} m behind";
+        phase.Say("escorting the {2}, {0:0} m behind", gap, 0f, name);
     }
 
     /// <summary>To the checkpoint along the line; parked there, it stops each speeder the box shows.</summary>
@@ -93,7 +93,7 @@ public sealed partial class MissionBot
             if (Press(bot, button, fines == 0 ? "fining a speeder" : "warning a speeder")) fines++;
             return;
         }
-        if (DriveTheLine(bot, 60f)) { Phase = $"driving to the checkpoint, {driver.DistanceLeft:0} m to go"; return; }
+        if (DriveTheLine(bot, 60f)) { phase.Say("driving to the checkpoint, {0:0} m to go", driver.DistanceLeft); return; }
         Brake(bot.Controls);
         Phase = "watching the traffic at the checkpoint";
     }
@@ -130,6 +130,6 @@ public sealed partial class MissionBot
         // Into him: no braking at the end of the line.
         if (d < 25f) input = input with { Throttle = 1f, Brake = 0f, Handbrake = false };
         bot.Controls.Drive(input);
-        Phase = $"chasing the drunk driver, {d:0} m, health {health:0.00}";
+        phase.Say("chasing the drunk driver, {0:0} m, health {1:0.00}", d, health);
     }
 }

@@ -37,7 +37,7 @@ public sealed partial class MissionBot
             controls.Pointer = UiTesting.ScreenRectOf(bot.Engine, scan).Center;
             controls.MouseDown = holding;
             holding = true;
-            Phase = $"scanning {walkingTo}";
+            phase.Say("scanning {2}", 0f, 0f, walkingTo);
             return;
         }
         if (holding)
@@ -57,7 +57,7 @@ public sealed partial class MissionBot
         var (stick, run) = walker.Step(officer.Transform, World("DriverCamera")?.Transform, bot.Engine.Time.DeltaTime);
         controls.Stick = stick;
         controls.Run = run || !walker.Arrived;
-        Phase = $"walking to {walkingTo}";
+        phase.Say("walking to {2}", 0f, 0f, walkingTo);
     }
 
     void Release(BotControls controls)

@@ -46,7 +46,13 @@ public sealed partial class MissionBot : IBotBrain
 
     public bool Done { get; private set; }
     public int Failures { get; private set; }
-    public string Phase { get; private set; } = "waiting for a mission";
+    public string Phase
+    {
+        get => phase.ToString();
+        private set => phase.Say(value);
+    }
+
+    readonly BotPhase phase = new("waiting for a mission");
     public List<string> Pressed { get; } = new();
     public Platform.Services.Log? Log { get; init; }
 
@@ -90,7 +96,7 @@ public sealed partial class MissionBot : IBotBrain
         world.Clear();
         trail.Clear();
         parkedDone.Clear();
-        Phase = $"mission {level + 1} begins";
+        phase.Say("mission {0} begins", level + 1);
     }
 
     /// <summary>The vehicle the level gave the player: the one shown of the player vehicles.</summary>
@@ -152,13 +158,21 @@ public sealed partial class MissionBot : IBotBrain
     bool Shown(string name) => Visible(name) != null;
 
     /// <summary>The shown on-screen object of that name, if any.</summary>
-    SceneObject? Visible(string name) => screen.ShownStartingWith(engine!, name).FirstOrDefault(o => o.Name == name);
+    SceneObject? Visible(string name)
+    {
+        foreach (var o in screen.ShownStartingWith(engine!, name, shownNamed))
+            if (o.Name == name) return o;
+        return null;
+    }
+
+    // Kept between frames: the screen is read into them rather than into new lists.
+    readonly List<SceneObject> shownNamed = new(), shownButtons = new();
 
     /// <summary>A shown, reachable button of that name, inside the named panel when one is given.</summary>
     SceneObject? Clickable(string name, string? inside = null)
     {
         var root = inside == null ? null : Visible(inside);
-        foreach (var o in screen.ShownStartingWith(engine!, name))
+        foreach (var o in screen.ShownStartingWith(engine!, name, shownButtons))
         {
             if (o.Name != name || o.GetComponent<Button>() == null) continue;
             if (root != null && !o.Transform.IsChildOf(root.Transform)) continue;

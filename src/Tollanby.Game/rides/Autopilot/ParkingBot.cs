@@ -46,7 +46,13 @@ public sealed class ParkingBot : IBotBrain
 
     public int LevelsCompleted { get; private set; }
     public bool Done { get; private set; }
-    public string Phase { get; private set; } = "waiting for the parking scene";
+    public string Phase
+    {
+        get => phase.ToString();
+        private set => phase.Say(value);
+    }
+
+    readonly BotPhase phase = new("waiting for the parking scene");
     public List<string> Pressed { get; } = new();
     public Platform.Services.Log? Log { get; init; }
     public RouteDriver Driver => driver;
@@ -164,7 +170,7 @@ public sealed class ParkingBot : IBotBrain
         var input = driver.Step(vehicle, dt);
         stillSeconds = driver.Arrived && Math.Abs(vehicle.ForwardSpeed) < 1f ? stillSeconds + dt : 0f;
         bot.Controls.Drive(input);
-        Phase = $"driving to the spot, {driver.DistanceLeft:0} m to go";
+        phase.Say("driving to the spot, {0:0} m to go", driver.DistanceLeft);
     }
 
     SceneObject? InPanel(Engine engine, string button, string panel)

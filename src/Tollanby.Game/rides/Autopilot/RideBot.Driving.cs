@@ -37,7 +37,8 @@ public sealed partial class RideBot
             return true;
         }
         bot.Controls.Drive(input);
-        Phase = driver.Arrived ? "stopped at the end of the route" : $"driving, {driver.DistanceLeft:0} m to go";
+        if (driver.Arrived) Phase = "stopped at the end of the route";
+        else phase.Say("driving, {0:0} m to go", driver.DistanceLeft);
         return true;
     }
 

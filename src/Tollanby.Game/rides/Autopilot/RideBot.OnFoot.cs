@@ -40,7 +40,7 @@ public sealed partial class RideBot
         bot.Controls.ReleaseDriving();
         bot.Controls.Stick = stick;
         bot.Controls.Run = run;
-        Phase = walker.Arrived ? $"at the door of vehicle {n + 1}" : $"walking to vehicle {n + 1}";
+        phase.Say(walker.Arrived ? "at the door of vehicle {0}" : "walking to vehicle {0}", n + 1);
         return true;
     }
 

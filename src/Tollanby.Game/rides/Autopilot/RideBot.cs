@@ -46,6 +46,7 @@ public sealed partial class RideBot : IBotBrain
     readonly FootWalker walker = new();
     readonly RouteDriver driver = new();
     readonly AdCloser ads = new();
+    readonly List<SceneObject> offers = new();
     Manager? manager;
     int walkingTo = -1;
     float arrivedSeconds, stillAtEndSeconds, boardSeconds, bestLeft = float.MaxValue, noProgressSeconds;
@@ -62,7 +63,13 @@ public sealed partial class RideBot : IBotBrain
     public int AdsClosed => ads.Closed;
 
     /// <summary>What it is doing, in a few words (for logs and tests).</summary>
-    public string Phase { get; private set; } = "waiting for a ride scene";
+    public string Phase
+    {
+        get => phase.ToString();
+        private set => phase.Say(value);
+    }
+
+    readonly BotPhase phase = new("waiting for a ride scene");
 
     /// <summary>Every button it clicked, in order.</summary>
     public List<string> Pressed { get; } = new();
@@ -153,7 +160,7 @@ public sealed partial class RideBot : IBotBrain
         if (Try(bot, TutorialAccept, "accepting the tutorial's offer")) return true;
         if (TopOffer(engine) is { } offer && Press(bot, offer, "accepting an offer")) return true;
         // The board deals its cards one by one: give it a moment before starting without an offer.
-        bool boardOpen = screen.ShownStartingWith(engine, RidesPanel).Any();
+        bool boardOpen = screen.FirstShownStartingWith(engine, RidesPanel) != null;
         boardSeconds = boardOpen ? boardSeconds + engine.Time.UnscaledDeltaTime : 0f;
         if (boardOpen && boardSeconds < 4f) return false;
         var engineButton = screen.Clickable(engine, EngineStartButton)
@@ -166,7 +173,7 @@ public sealed partial class RideBot : IBotBrain
     /// <summary>The rating popup over everything: a few stars, then submit.</summary>
     bool AnswerRating(Autopilot bot)
     {
-        var popup = screen.ShownStartingWith(bot.Engine, RatingPopup).FirstOrDefault();
+        var popup = screen.FirstShownStartingWith(bot.Engine, RatingPopup);
         if (popup == null) return false;
         var star = popup.FindChild($"Card/Star{RatingStars}");
         var submit = popup.FindChild("Card/SubmitRating");
@@ -180,7 +187,7 @@ public sealed partial class RideBot : IBotBrain
     {
         SceneObject? best = null;
         float top = float.MaxValue;
-        foreach (var o in screen.ShownStartingWith(engine, AcceptPrefix))
+        foreach (var o in screen.ShownStartingWith(engine, AcceptPrefix, offers))
         {
             if (!ScreenReader.Clickable(engine, o)) continue;
             float y = Platform.UI.UiTesting.ScreenRectOf(engine, o).Center.Y;

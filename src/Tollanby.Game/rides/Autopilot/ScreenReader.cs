@@ -30,16 +30,31 @@ public sealed class ScreenReader
         return null;
     }
 
-    /// <summary>Every shown object whose name starts so (the offer cards' "AcceptRide1", "AcceptRide2"…).</summary>
-    public IEnumerable<SceneObject> ShownStartingWith(Engine engine, string prefix)
+    /// <summary>Fills <paramref name="into"/> with every shown object whose name starts so (the offer cards' "AcceptRide1", "AcceptRide2"…).</summary>
+    public List<SceneObject> ShownStartingWith(Engine engine, string prefix, List<SceneObject> into)
+    {
+        into.Clear();
+        Refresh(engine);
+        foreach (var (name, list) in byName)
+        {
+            if (!name.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            foreach (var o in list)
+                if (!o.IsDestroyed && o.ActiveInHierarchy) into.Add(o);
+        }
+        return into;
+    }
+
+    /// <summary>The first shown object whose name starts so, or null.</summary>
+    public SceneObject? FirstShownStartingWith(Engine engine, string prefix)
     {
         Refresh(engine);
         foreach (var (name, list) in byName)
         {
             if (!name.StartsWith(prefix, StringComparison.Ordinal)) continue;
             foreach (var o in list)
-                if (!o.IsDestroyed && o.ActiveInHierarchy) yield return o;
+                if (!o.IsDestroyed && o.ActiveInHierarchy) return o;
         }
+        return null;
     }
 
     public static bool Clickable(Engine engine, SceneObject? o) =>

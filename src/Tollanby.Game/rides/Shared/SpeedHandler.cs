@@ -11,6 +11,7 @@ public sealed class SpeedHandler : Component
 {
     public const string ParkingScene = "Parking";
     public const float ReadInterval = 0.1f;
+    static readonly WaitForSeconds readPause = new(ReadInterval);
 
     public VehicleControl? vehicleControl;
     public Text? textSpeed;
@@ -38,12 +39,12 @@ public sealed class SpeedHandler : Component
     {
         while (ShowSpeed)
         {
-            yield return new WaitForSeconds(ReadInterval);
+            yield return readPause;
             if (vehicleControl == null || vehicleControl.IsDestroyed) continue;
             float v = vehicleControl.Speed;
             if (v > SpeedReadout.TrueUpTo) v = SpeedReadout.Shown(v, out speedCheck);
             speed = v;
-            if (textSpeed != null) textSpeed.Value = SpeedReadout.Label(v);
+            if (textSpeed != null) SpeedReadout.Show(textSpeed, v);
         }
     }
 

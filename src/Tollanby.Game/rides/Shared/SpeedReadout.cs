@@ -24,4 +24,12 @@ public static class SpeedReadout
 
     /// <summary>The label's text: the shown value rounded to a whole number.</summary>
     public static string Label(float shown) => string.Format(CultureInfo.InvariantCulture, "{0:0}", shown);
+
+    /// <summary>Puts <see cref="Label"/>'s text on the label, making a new string only when the number shown changes.</summary>
+    public static void Show(Platform.UI.Text label, float shown)
+    {
+        Span<char> chars = stackalloc char[48];
+        if (shown.TryFormat(chars, out int n, "0", CultureInfo.InvariantCulture)) label.SetValue(chars[..n]);
+        else label.Value = Label(shown);
+    }
 }

@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Tollanby.Bench;
+
+/// <summary>
+/// A cold start of the game as a player gets it: a new process of the game's own program (the one built next to
+/// this bench, or --exe PATH), a fresh data folder, the start-up scene. Headless, the time runs from starting
+/// the process to the log line the game writes once its first frame is done; in a window (when there is a
+/// display) to the process's exit after one drawn frame, so it also holds closing the window. Median of
+/// --runs N (7) starts, each with an empty data folder.
+/// </summary>
+public static class StartupBench
+{
+    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public static int Run(string[] args)
+    {
+        string exe = Path.Combine(AppContext.BaseDirectory, "Tollanby");
+        int runs = 7;
+        for (int i = 0; i + 1 < args.Length; i++)
+        {
+            if (args[i] == "--exe") exe = args[i + 1];
+            if (args[i] == "--runs") runs = int.Parse(args[i + 1], Inv);
+        }
+        if (!File.Exists(exe))
+        {
+            Console.Error.WriteLine($"startup bench: no game program at {exe}");
+            return 1;
+        }
+
+        var headless = Starts(exe, runs, "--headless", "ran 1 headless frames");
+        if (headless == null) return 1;
+        Console.WriteLine(string.Format(Inv, "startup.first_frame: {0:0} ms", headless));
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("startup bench: no window figure (no DISPLAY)");
+            return 0;
+        }
+        var window = Starts(exe, runs, null, null);
+        if (window == null) return 1;
+        Console.WriteLine(string.Format(Inv, "startup.first_frame_window: {0:0} ms", window));
+        return 0;
+    }
+
+    /// <summary>The median milliseconds to <paramref name="line"/> (or to the exit), or null when a start failed.</summary>
+    static double? Starts(string exe, int runs, string? mode, string? line)
+    {
+        var times = new double[runs];
+        for (int i = 0; i < runs; i++)
+        {
+            string data = Path.Combine(Path.GetTempPath(), $"tollanby-startup-{Environment.ProcessId}-{i}");
+            try
+            {
+                var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+                foreach (var a in new[] { "--data-dir", data, "--frames", "1", "--seed", "1" }) info.ArgumentList.Add(a);
+                if (mode != null) info.ArgumentList.Add(mode);
+                long t0 = Stopwatch.GetTimestamp();
+                using var child = Process.Start(info)!;
+                double? seen = null;
+                // The game logs to standard error.
+                child.OutputDataReceived += (_, _) => { };
+                child.BeginOutputReadLine();
+                string? text;
+                while ((text = child.StandardError.ReadLine()) != null)
+                    if (seen == null && line != null && text.Contains(line, StringComparison.Ordinal))
+                        seen = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                child.WaitForExit();
+                double end = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                if (child.ExitCode != 0 || (line != null && seen == null))
+                {
+                    Console.Error.WriteLine($"startup bench: the game exited with status {child.ExitCode}{(line != null && seen == null ? $" before '{line}'" : "")}");
+                    return null;
+                }
+                times[i] = seen ?? end;
+            }
+            finally { if (Directory.Exists(data)) Directory.Delete(data, true); }
+        }
+        Array.Sort(times);
+        return times[runs / 2];
+    }
+}
