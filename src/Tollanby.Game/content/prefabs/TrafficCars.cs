@@ -99,6 +99,7 @@ public static class TrafficCars
         var rb = car.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
         rb.Mass = d.Mass;
+        VehicleLamps.Fit(car, d.Size, d.Lights);
         var traffic = car.AddComponent<TrafficCar>();
         traffic.Length = d.Size.Z;
         traffic.CruiseSpeed = engine.Random.Range(9.5f, 13f);
