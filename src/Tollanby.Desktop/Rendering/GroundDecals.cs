@@ -21,9 +21,9 @@ sealed class GroundDecals
 
     static readonly Lazy<PixelImage> disc = new(() => Mask("round pool", (u, v) => Falloff(MathF.Sqrt(u * u + v * v))));
     static readonly Lazy<PixelImage> beam = new(() => Mask("beam pool", BeamAt));
-    static readonly Lazy<PixelImage> roundShadow = new(() => Mask("round shadow", (u, v) => 1f - SmoothStep(0.35f, 1f, MathF.Sqrt(u * u + v * v))));
+    static readonly Lazy<PixelImage> roundShadow = new(() => Mask("round shadow", (u, v) => 1f - SmoothStep(0.25f, 1f, MathF.Sqrt(u * u + v * v))));
     static readonly Lazy<PixelImage> boxShadow = new(() => Mask("box shadow", (u, v) =>
-        (1f - SmoothStep(0.55f, 1f, MathF.Abs(u))) * (1f - SmoothStep(0.7f, 1f, MathF.Abs(v)))));
+        (1f - SmoothStep(0.45f, 1f, MathF.Abs(u))) * (1f - SmoothStep(0.6f, 1f, MathF.Abs(v)))));
 
     public int LastPools { get; private set; }
     public int LastShadows { get; private set; }

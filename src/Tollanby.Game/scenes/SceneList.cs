@@ -31,6 +31,7 @@ public static class SceneList
         (DevOffersScene.Name, DevOffersScene.Build),
         (DevAdsScene.Name, DevAdsScene.Build),
         (DevRouteScene.Name, DevRouteScene.Build),
+        (DevControlsScene.Name, DevControlsScene.Build),
     ];
 
     /// <summary>Every scene's name, in the order they are registered.</summary>

@@ -54,8 +54,8 @@ public static class VehicleLamps
         }
 
         var shadow = vehicle.AddComponent<BlobShadow>();
-        shadow.Size = new Vector2(size.X + 0.5f, size.Z + 0.6f);
-        shadow.Darkness = 0.6f;
+        shadow.Size = new Vector2(size.X + 1f, size.Z + 1.2f);
+        shadow.Darkness = 0.7f;
     }
 
     /// <summary>A person's round shadow at the feet.</summary>
