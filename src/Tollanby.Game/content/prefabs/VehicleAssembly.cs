@@ -118,8 +118,8 @@ public static class VehicleAssembly
         Draw(cover, Mesh.Box, Material.Solid($"{name} glow", color, emission: true));
         var light = lamp.AddComponent<PointLight>();
         light.Color = color;
-        light.Intensity = 1.6f;
-        light.Range = 13f;
+        light.Intensity = 1.2f;
+        light.Range = 11f;
         light.PoolHeight = at.Y;
         lamp.SetActive(false);
     }
