@@ -18,6 +18,8 @@ sealed class GroundDecals
 {
     const int Quads = 7;
     const float Lift = 0.04f, PoolStrength = 0.45f;
+    /// <summary>Metres from the eye beyond which shadows and pools are a few pixels: not worth their fill on software OpenGL.</summary>
+    const float ShadowReach = 70f, PoolReach = 160f;
 
     static readonly Lazy<PixelImage> disc = new(() => Mask("round pool", (u, v) => Falloff(MathF.Sqrt(u * u + v * v))));
     static readonly Lazy<PixelImage> beam = new(() => Mask("beam pool", BeamAt));
@@ -47,7 +49,7 @@ sealed class GroundDecals
                 var (a, b, c, d) = s.Quad();
                 var mid = (a + c) * 0.5f;
                 float radius = Vector3.Distance(a, c) * 0.5f;
-                if (Vector3.Distance(mid, eye) - radius > MathF.Min(cullBeyond, 150f) || !frustum.Intersects(mid, radius)) continue;
+                if (Vector3.Distance(mid, eye) - radius > MathF.Min(cullBeyond, ShadowReach) || !frustum.Intersects(mid, radius)) continue;
                 Rlgl.Color4ub(0, 0, 0, (byte)Math.Clamp((int)(s.Darkness * 255f), 0, 255));
                 Quad(a, b, c, d);
                 LastShadows++;
@@ -69,7 +71,7 @@ sealed class GroundDecals
                 var mid = (q.A + q.B + q.C + q.D) * 0.25f;
                 float radius = MathF.Max(Vector3.Distance(mid, q.A), Vector3.Distance(mid, q.C));
                 float distance = Vector3.Distance(mid, eye);
-                if (distance - radius > cullBeyond || !frustum.Intersects(mid, radius)) continue;
+                if (distance - radius > MathF.Min(cullBeyond, PoolReach) || !frustum.Intersects(mid, radius)) continue;
                 float k = lamp.Intensity * PoolStrength * (1f - (cam.Fog ? settings.FogAmount(distance) : 0f));
                 if (k <= 0.01f) continue;
                 var c = lamp.Color;

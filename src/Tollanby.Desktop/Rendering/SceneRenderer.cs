@@ -32,7 +32,7 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     const int FlushVertices = 12_000;
     /// <summary>Metres from the eye within which lamps light surfaces; farther ones show only as glow and pools.</summary>
-    const float LampReach = 120f;
+    const float LampReach = 60f;
 
     readonly Log log;
     readonly LitShader shader;

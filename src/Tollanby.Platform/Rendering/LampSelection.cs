@@ -10,7 +10,7 @@ namespace Tollanby.Platform.Rendering;
 public sealed class LampSelection
 {
     public const int MaxPerSurface = 4;
-    public const int MaxCandidates = 16;
+    public const int MaxCandidates = 8;
 
     readonly List<(PointLight Lamp, float Distance)> gathered = new();
     readonly PointLight[] candidates = new PointLight[MaxCandidates];
