@@ -33,6 +33,11 @@ public sealed class SceneRenderer : IDisposable
     const int FlushVertices = 12_000;
     /// <summary>Metres from the eye within which lamps light surfaces; farther ones show only as glow and pools.</summary>
     const float LampReach = 60f;
+    /// <summary>
+    /// Lamps lighting a merged patch of town: each costs a pass over all of its vertices, and the one or two
+    /// nearest the eye (the player's own lamps, mostly) are the ones a player sees on the walls.
+    /// </summary>
+    const int StaticLamps = 2;
 
     readonly Log log;
     readonly LitShader shader;
@@ -155,7 +160,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var (_, batch) in visibleBatches)
         {
             var k = batch.Key;
-            int lit = k.Emission ? 0 : lamps.For(batch.Center, batch.Radius);
+            int lit = k.Emission ? 0 : lamps.For(batch.Center, batch.Radius, StaticLamps);
             Draw(batch.Mesh, Matrix4x4.Identity, PColor.white, k.Texture, k.Emission, k.Offset, k.Scale, lit, 0f);
         }
 

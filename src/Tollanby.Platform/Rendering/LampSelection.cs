@@ -41,11 +41,12 @@ public sealed class LampSelection
         }
     }
 
-    /// <summary>A bit per candidate lighting a sphere: at most <see cref="MaxPerSurface"/> bits, the nearest the eye.</summary>
-    public int For(Vector3 center, float radius)
+    /// <summary>A bit per candidate lighting a sphere: at most <paramref name="most"/> (and <see cref="MaxPerSurface"/>) bits, the nearest the eye.</summary>
+    public int For(Vector3 center, float radius, int most = MaxPerSurface)
     {
         int mask = 0, taken = 0;
-        for (int i = 0; i < Count && taken < MaxPerSurface; i++)
+        most = Math.Min(most, MaxPerSurface);
+        for (int i = 0; i < Count && taken < most; i++)
         {
             float reach = radius + ranges[i];
             if (Vector3.DistanceSquared(center, positions[i]) > reach * reach) continue;

@@ -90,6 +90,7 @@ public class LampTests
         Assert.Equal([lamps[2], lamps[3], lamps[4]], Enumerable.Range(0, selection.Count).Where(i => (mask & (1 << i)) != 0).Select(i => selection[i]));
         // A big patch is reached by all of them, and takes the four nearest the eye.
         int all = selection.For(new Vector3(9f, 0f, 0f), 50f);
+        Assert.Equal(0b11, selection.For(new Vector3(9f, 0f, 0f), 50f, most: 2));
         Assert.Equal(0b1111, all);
         Assert.Equal(0, selection.For(new Vector3(300f, 0f, 0f), 1f));
     }
