@@ -117,6 +117,7 @@ public static class TrafficCars
         return new Prefab($"Parked {Kinds[kind].Name}", e =>
         {
             var car = Shell(e, "Parked car", kind, paint, isStatic: true);
+            VehicleLamps.VehicleShadow(car, Kinds[kind].Size);
             car.Tag = "ParkedCar";
             car.Layer = GameLayers.Traffic;
             // Where a route must find its way round it (the parking course), it is cut out of the ground's navigation.

@@ -53,6 +53,12 @@ public static class VehicleLamps
             beam.Enabled = glow.Enabled = control.StartEngineOnAwake;
         }
 
+        VehicleShadow(vehicle, size);
+    }
+
+    /// <summary>A vehicle's rounded shadow, a little larger than its body.</summary>
+    public static void VehicleShadow(SceneObject vehicle, Vector3 size)
+    {
         var shadow = vehicle.AddComponent<BlobShadow>();
         shadow.Size = new Vector2(size.X + 1f, size.Z + 1.2f);
         shadow.Darkness = 0.7f;
