@@ -16,7 +16,7 @@ sealed class LitShader : IDisposable
     // Lighting is worked out per vertex (exact for flat faces under a directional sun) and fog from the
     // depth ahead of the camera, which interpolates exactly across even the road's 300 m triangles; the
     // fragment stage is left one texture read and one mix, which is what software OpenGL can afford.
-    const string VertexSource = """
+    const string VertexSource = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -57,22 +57,26 @@ sealed class LitShader : IDisposable
                 float diffuse = max(dot(n, -sunDirection), 0.0);
                 // Faces looking up catch a little more of the sky than walls do.
                 light = ambientColor * (0.8 + 0.2 * n.y) + sunColor * diffuse;
-                // Lamps: position and 1/range; colour and the cosine of half the cone (below -1: all round).
-                // Faces looking up take lampUp of it: the merged ground is too coarse for vertex light, its pools do that.
-                float up = mix(1.0, lampUp, smoothstep(0.5, 0.9, n.y));
-                for (int i = 0; i < lampCount; i++)
-                {
-                    vec3 toLamp = lampPos[i].xyz - world;
-                    float d = length(toLamp);
-                    vec3 l = toLamp / max(d, 0.001);
-                    float fall = clamp(1.0 - d * lampPos[i].w, 0.0, 1.0);
-                    float cone = lampColor[i].w < -1.0 ? 1.0 : smoothstep(lampColor[i].w, lampColor[i].w + 0.2, dot(-l, lampDir[i]));
-                    light += lampColor[i].rgb * (fall * fall * cone * up * (0.3 + 0.7 * max(dot(n, l), 0.0)));
-                }
+                {{LampLight}}
                 fragFog = dot(world - viewPos, viewForward) * fogLine.x + fogLine.y;
             }
             fragColor = vertexColor * colDiffuse * vec4(light, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Lamps: position and 1/range; colour and the cosine of half the cone (below -1: all round).
+    // Faces looking up take lampUp of it: the merged ground is too coarse for vertex light, its pools do that.
+    const string LampLight = """
+        float up = mix(1.0, lampUp, smoothstep(0.5, 0.9, n.y));
+        for (int i = 0; i < lampCount; i++)
+        {
+            vec3 toLamp = lampPos[i].xyz - world;
+            float d = length(toLamp);
+            vec3 l = toLamp / max(d, 0.001);
+            float fall = clamp(1.0 - d * lampPos[i].w, 0.0, 1.0);
+            float cone = lampColor[i].w < -1.0 ? 1.0 : smoothstep(lampColor[i].w, lampColor[i].w + 0.2, dot(-l, lampDir[i]));
+            light += lampColor[i].rgb * (fall * fall * cone * up * (0.3 + 0.7 * max(dot(n, l), 0.0)));
         }
         """;
 
@@ -128,7 +132,7 @@ sealed class LitShader : IDisposable
         int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
     }
 
-    readonly Program? textured, plain;
+    readonly Program? textured, plain, texturedLamps, plainLamps;
     readonly Vector4[] lampPos = new Vector4[LampSelection.MaxPerSurface], lampColor = new Vector4[LampSelection.MaxPerSurface];
     readonly Vector3[] lampDir = new Vector3[LampSelection.MaxPerSurface];
     LampSelection? lamps;
@@ -137,19 +141,23 @@ sealed class LitShader : IDisposable
 
     public LitShader(Log log)
     {
-        var t = Raylib.LoadShaderFromMemory(VertexSource, TexturedFragment);
-        var p = Raylib.LoadShaderFromMemory(VertexSource, PlainFragment);
-        if (Raylib.IsShaderValid(t) && Raylib.IsShaderValid(p))
+        // The same programs without the lamps: most draws have none near them, and on software OpenGL even
+        // a loop that runs no times costs about a millisecond a frame over the whole town.
+        string dark = VertexSource.Replace(LampLight, "");
+        Shader[] compiled =
+        [
+            Raylib.LoadShaderFromMemory(dark, TexturedFragment), Raylib.LoadShaderFromMemory(dark, PlainFragment),
+            Raylib.LoadShaderFromMemory(VertexSource, TexturedFragment), Raylib.LoadShaderFromMemory(VertexSource, PlainFragment),
+        ];
+        if (compiled.All(c => Raylib.IsShaderValid(c)))
         {
-            textured = new Program(t);
-            plain = new Program(p);
-            programs = [textured, plain];
+            programs = [.. compiled.Select(c => new Program(c))];
+            (textured, plain, texturedLamps, plainLamps) = (programs[0], programs[1], programs[2], programs[3]);
             IsLit = true;
             return;
         }
         log.Warn("renderer: the lit shader did not compile on this OpenGL; drawing unlit with the default shader");
-        if (Raylib.IsShaderValid(t)) Raylib.UnloadShader(t);
-        if (Raylib.IsShaderValid(p)) Raylib.UnloadShader(p);
+        foreach (var c in compiled) if (Raylib.IsShaderValid(c)) Raylib.UnloadShader(c);
         fallback = new Shader { Id = Rlgl.GetShaderIdDefault() };
         unsafe { fallback.Locs = Rlgl.GetShaderLocsDefault(); }
     }
@@ -188,14 +196,15 @@ sealed class LitShader : IDisposable
     public Shader For(bool hasTexture, bool unlit, Vector2 textureOffset, Vector2 textureScale, int lampMask = 0, float lampUp = 1f)
     {
         if (!IsLit) return fallback;
-        var program = hasTexture ? textured! : plain!;
+        bool lamps = lampMask != 0 && !unlit;
+        var program = hasTexture ? (lamps ? texturedLamps! : textured!) : (lamps ? plainLamps! : plain!);
         var shader = program.Shader;
         int u = unlit ? 1 : 0;
         if (u != program.LastUnlit) { Raylib.SetShaderValue(shader, program.Unlit, u, ShaderUniformDataType.Int); program.LastUnlit = u; }
-        if (!unlit)
+        if (lamps)
         {
             if (lampMask != program.LastLamps) SendLamps(program, lampMask);
-            if (lampMask != 0 && lampUp != program.LastUp) { Raylib.SetShaderValue(shader, program.LampUp, lampUp, ShaderUniformDataType.Float); program.LastUp = lampUp; }
+            if (lampUp != program.LastUp) { Raylib.SetShaderValue(shader, program.LampUp, lampUp, ShaderUniformDataType.Float); program.LastUp = lampUp; }
         }
         if (!hasTexture) return shader;
         if (textureOffset != program.LastOffset) { Raylib.SetShaderValue(shader, program.TexOffset, textureOffset, ShaderUniformDataType.Vec2); program.LastOffset = textureOffset; }
@@ -231,7 +240,6 @@ sealed class LitShader : IDisposable
 
     public void Dispose()
     {
-        if (textured != null) Raylib.UnloadShader(textured.Shader);
-        if (plain != null) Raylib.UnloadShader(plain.Shader);
+        foreach (var program in programs) Raylib.UnloadShader(program.Shader);
     }
 }
