@@ -9,13 +9,14 @@ using Tollanby.Game.Scenes;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Hosting;
 using Tollanby.Platform.Settings;
+using Tollanby.Platform.Vehicles;
 
 namespace Tollanby.Bench;
 
 /// <summary>
 /// Frames per second of the game's own driving scenes in a 1280×720 window (software OpenGL under Xvfb), as
 /// a player sees them: the scene started as the garage's Play would, the autopilot walking to the vehicle and
-/// driving the route with the whole HUD up. The figure counts the frames after the vehicle first rolls (or,
+/// driving the route with the whole HUD up (in the career scene, the mission bot playing its level). The figure counts the frames after the vehicle first rolls (or,
 /// in a scene the bot does not drive, after the warm-up), so the walk across the lot does not flatter it.
 /// </summary>
 public static class SceneRenderBench
@@ -37,7 +38,10 @@ public static class SceneRenderBench
         var engine = new Engine(new EngineOptions { Seed = 1, Settings = new MemorySettings() });
         PlatformSystems.Install(engine);
         GameStart.Register(engine);
-        Autopilot.Install(engine).Brain = new RideBot();
+        Autopilot.Install(engine).Brain = new SceneBots(new RideBot())
+        {
+            [MissionBot.CareerScene] = new MissionBot { StopAtResult = false, ResultPause = 3f },
+        };
         SceneList.PrepareDirectStart(scene);
         engine.Scenes.LoadScene(scene);
 
@@ -48,7 +52,7 @@ public static class SceneRenderBench
         var window = new WindowHost(engine, new WindowOptions { VSync = false, ScreenshotDir = dir.FullName });
         window.FrameShown += frame =>
         {
-            if (startFrame < 0 && frame >= WarmupFrames && (Driving() || frame >= LongestWaitFrames)) startFrame = frame;
+            if (startFrame < 0 && frame >= WarmupFrames && (Driving(engine) || frame >= LongestWaitFrames)) startFrame = frame;
             if (startFrame < 0) return;
             stamps.Add(Stopwatch.GetTimestamp());
             sceneMs.Add(window.Renderer!.LastRenderMilliseconds);
@@ -81,5 +85,12 @@ public static class SceneRenderBench
         return 0;
     }
 
-    static bool Driving() => Manager.Instance?.vehicleController is { } v && Math.Abs(v.ForwardSpeed) > 10f;
+    /// <summary>The player's vehicle is rolling (the ride manager's, or any the player controls in the career scene).</summary>
+    static bool Driving(Engine engine)
+    {
+        if (Manager.Instance?.vehicleController is { } v) return Math.Abs(v.ForwardSpeed) > 10f;
+        foreach (var c in engine.FindObjectsByType<VehicleControl>())
+            if (c.PlayerControlled && c.CanControl && Math.Abs(c.ForwardSpeed) > 10f) return true;
+        return false;
+    }
 }
