@@ -12,7 +12,8 @@ namespace Tollanby.Bench;
 /// <summary>
 /// Frames per second of the demo street grown to a city of 1,500 lit boxes, in a real 1280×720 window
 /// (under Xvfb on CI: software OpenGL). Vsync is off so the figure is what the machine can draw.
-/// <c>--no-ui</c> hides the canvases and the overlay, to tell the UI's share from the 3D pass's.
+/// <c>--no-ui</c> hides the canvases and the overlay, to tell the UI's share from the 3D pass's. Then the
+/// game's own scenes (<see cref="SceneRenderBench"/>); <c>--scene freemode|gameplay|career</c> runs only that one.
 /// </summary>
 public static class RenderBench
 {
@@ -34,6 +35,27 @@ public static class RenderBench
             return 2;
         }
 
+        int sceneAt = Array.IndexOf(args, "--scene");
+        if (sceneAt >= 0)
+        {
+            string wanted = sceneAt + 1 < args.Length ? args[sceneAt + 1] : "";
+            var one = SceneRenderBench.Scenes.FirstOrDefault(s => s.Figure.EndsWith("_" + wanted, StringComparison.Ordinal));
+            if (one.Scene == null)
+            {
+                Console.Error.WriteLine("render bench: --scene takes freemode, gameplay or career");
+                return 2;
+            }
+            return SceneRenderBench.Run(one.Figure, one.Scene, measured);
+        }
+        int boxes = City(noUi, measured);
+        if (boxes != 0 || noUi) return boxes;
+        foreach (var (figure, scene) in SceneRenderBench.Scenes)
+            if (SceneRenderBench.Run(figure, scene, measured) is not 0 and var code) return code;
+        return 0;
+    }
+
+    static int City(bool noUi, int measured)
+    {
         var engine = new Engine(new EngineOptions { Seed = 1 });
         PlatformSystems.Install(engine);
         engine.Scenes.Register("Dev-Street-City", e => DevStreetScene.BuildWithCity(e, Boxes));

@@ -37,6 +37,7 @@ public static class GameRun
         GameManager.Instance = null;
         ChaseModeManager.Instance = null;
         MissionHost.Current = null;
+        SirenLight.Instance = null;
         StopAI.RotateTyre = true;
     }
 }

@@ -14,8 +14,9 @@ namespace Tollanby.Desktop.Rendering;
 /// <summary>
 /// Draws the render world of an engine through every live camera: the window's in <see cref="Render"/>,
 /// those drawing into textures (the mini-map) in <see cref="RenderTargets"/> after the UI, for the next
-/// frame. Static geometry goes through merged batches, everything else one draw per renderer, then the sky
-/// where nothing covers it, transparent surfaces from far to near, route lines and particles. The camera
+/// frame. Static geometry goes through merged batches, everything else one draw per renderer, each lit by
+/// the few lamps nearest the eye that reach it; then the sky where nothing covers it, blob shadows and the
+/// lamps' pools on the ground, transparent surfaces from far to near, route lines and particles. The camera
 /// matrices map our left-handed world straight to OpenGL clip space, which leaves front faces clockwise on
 /// screen: we cull the other side while drawing the world.
 /// </summary>
@@ -30,12 +31,21 @@ public sealed class SceneRenderer : IDisposable
     /// tiles, so not after every draw.
     /// </summary>
     const int FlushVertices = 12_000;
+    /// <summary>Metres from the eye within which lamps light surfaces; farther ones show only as glow and pools.</summary>
+    const float LampReach = 60f;
+    /// <summary>
+    /// Lamps lighting a merged patch of town: each costs a pass over all of its vertices, and the one or two
+    /// nearest the eye (the player's own lamps, mostly) are the ones a player sees on the walls.
+    /// </summary>
+    const int StaticLamps = 2;
 
     readonly Log log;
     readonly LitShader shader;
     readonly GpuMeshCache meshes = new();
     readonly StaticBatches statics;
     readonly EffectsDrawer effects = new();
+    readonly GroundDecals decals = new();
+    readonly LampSelection lamps = new();
     readonly List<MeshRenderer> transparent = new();
     readonly List<(float Distance, StaticBatches.Batch Batch)> visibleBatches = new();
     readonly HashSet<string> reported = new();
@@ -129,11 +139,12 @@ public sealed class SceneRenderer : IDisposable
 
         var (sunDirection, sunColor) = world.ResolveSun();
         bool fog = settings.Fog && cam.Fog;
-        shader.SetScene(sunDirection, sunColor, settings.AmbientColor, settings.FogColor,
-            new Vector2(settings.FogStart, settings.FogEnd), fog, cam.Transform.Position, cam.Transform.Forward);
-        var frustum = new Frustum(view * projection);
         float cullBeyond = fog ? settings.FogEnd : float.PositiveInfinity;
         var eye = cam.Transform.Position;
+        lamps.Gather(world, eye, MathF.Min(cullBeyond, LampReach));
+        shader.SetScene(sunDirection, sunColor, settings.AmbientColor, settings.FogColor,
+            new Vector2(settings.FogStart, settings.FogEnd), fog, eye, cam.Transform.Forward, lamps);
+        var frustum = new Frustum(view * projection);
 
         // Near patches first, so the depth test spares the pixels of what they hide.
         visibleBatches.Clear();
@@ -149,22 +160,25 @@ public sealed class SceneRenderer : IDisposable
         foreach (var (_, batch) in visibleBatches)
         {
             var k = batch.Key;
-            Draw(batch.Mesh, Matrix4x4.Identity, PColor.white, k.Texture, k.Emission, k.Offset, k.Scale);
+            int lit = k.Emission ? 0 : lamps.For(batch.Center, batch.Radius, StaticLamps);
+            Draw(batch.Mesh, Matrix4x4.Identity, PColor.white, k.Texture, k.Emission, k.Offset, k.Scale, lit, 0f);
         }
 
         transparent.Clear();
         foreach (var r in world.Renderers)
         {
             if (StaticBatches.IsMerged(r) || !cam.CullingMask.Contains(r.RenderLayer)) continue;
-            if (!Visible(r, frustum, eye, cullBeyond)) continue;
+            if (!Visible(r, frustum, eye, cullBeyond, out var center, out float radius)) continue;
             if (r.Material.Transparent) { transparent.Add(r); continue; }
-            DrawRenderer(r);
+            DrawRenderer(r, r.Material.Emission ? 0 : lamps.For(center, radius));
         }
-        if (cam.Clear == CameraClear.Sky) SkyDrawer.Draw(cam, settings, width, height, view, projection);
+        if (cam.Clear == CameraClear.Sky) SkyDrawer.Draw(cam, world, width, height, view, projection);
+        // The mini-map has no use for shadows and pools.
+        if (cam.TargetTexture == null) decals.Draw(world, cam, frustum, cullBeyond);
         if (transparent.Count > 0)
         {
             transparent.Sort((a, b) => Vector3.DistanceSquared(b.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(a.Transform.Position, eye)));
-            foreach (var r in transparent) DrawRenderer(r);
+            foreach (var r in transparent) DrawRenderer(r, 0);
         }
 
         effects.Draw(world, cam);
@@ -174,18 +188,18 @@ public sealed class SceneRenderer : IDisposable
         sinceFlush = 0;
     }
 
-    static bool Visible(MeshRenderer r, in Frustum frustum, Vector3 eye, float cullBeyond)
+    static bool Visible(MeshRenderer r, in Frustum frustum, Vector3 eye, float cullBeyond, out Vector3 center, out float radius)
     {
         var (min, max) = r.Mesh.Bounds;
         var m = r.Transform.LocalToWorldMatrix;
-        var center = Vector3.Transform((min + max) * 0.5f, m);
+        center = Vector3.Transform((min + max) * 0.5f, m);
         var scale = r.Transform.LossyScale;
-        float radius = ((max - min) * 0.5f * Vector3.Abs(scale)).Length();
+        radius = ((max - min) * 0.5f * Vector3.Abs(scale)).Length();
         if (Vector3.Distance(center, eye) - radius > cullBeyond) return false;
         return frustum.Intersects(center, radius);
     }
 
-    void DrawRenderer(MeshRenderer r)
+    void DrawRenderer(MeshRenderer r, int lampMask)
     {
         GpuMesh gpu;
         try { gpu = meshes.Get(r.Mesh); }
@@ -196,14 +210,15 @@ public sealed class SceneRenderer : IDisposable
         }
         PMaterial m = r.Material;
         var color = m.Emission ? Multiply(m.Color, m.EmissionColor) : m.Color;
-        Draw(gpu, r.Transform.LocalToWorldMatrix, color, m.Texture, m.Emission, m.TextureOffset, m.TextureScale);
+        Draw(gpu, r.Transform.LocalToWorldMatrix, color, m.Texture, m.Emission, m.TextureOffset, m.TextureScale, lampMask, 1f);
     }
 
-    unsafe void Draw(GpuMesh gpu, Matrix4x4 pose, PColor color, Tollanby.Platform.Graphics.PixelImage? texture, bool emission, Vector2 offset, Vector2 scale)
+    unsafe void Draw(GpuMesh gpu, Matrix4x4 pose, PColor color, Tollanby.Platform.Graphics.PixelImage? texture, bool emission, Vector2 offset, Vector2 scale,
+        int lampMask, float lampUp)
     {
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RayColor.Of(color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? TextureCache.For(texture) : white;
-        material.Shader = shader.For(texture != null, emission, offset, scale);
+        material.Shader = shader.For(texture != null, emission, offset, scale, lampMask, lampUp);
         // raylib matrices are the transpose of System.Numerics ones.
         var transform = Matrix4x4.Transpose(pose);
         foreach (var part in gpu.Parts)

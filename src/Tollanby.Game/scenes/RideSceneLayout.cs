@@ -1,5 +1,6 @@
 using Tollanby.Game.Content.City;
 using Tollanby.Game.Rides;
+using Tollanby.Game.Scenarios;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Rendering;
 
@@ -40,6 +41,8 @@ public static class RideSceneLayout
         manager.respawnPosition = city.PlaceTransform("Respawn/Respawn1");
 
         var route = RouteAids.Build(engine);
+        // The route line is drawn on the "Line" layer.
+        route.Route.SceneObject.AddComponent<Layer>();
         manager.gpsHandler = route.Route;
         manager.mapCamera = route.MapCamera;
 

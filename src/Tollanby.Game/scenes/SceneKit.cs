@@ -6,6 +6,7 @@ using Tollanby.Game.Content.Prefabs;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Frontend;
 using Tollanby.Game.Rides;
+using Tollanby.Game.Scenarios;
 using Tollanby.Platform.Characters;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Mathematics;
@@ -38,8 +39,28 @@ public static class SceneKit
         var parent = new SceneObject("LotVehicles", engine);
         var list = new List<SceneObject>();
         for (int i = 0; i < PoliceVehicles.Count; i++)
-            list.Add(engine.Instantiate(PoliceVehicles.Prefab(i), stands[i].Position, stands[i].Rotation, parent.Transform));
+        {
+            var vehicle = engine.Instantiate(PoliceVehicles.Prefab(i), stands[i].Position, stands[i].Rotation, parent.Transform);
+            Siren(vehicle);
+            list.Add(vehicle);
+        }
         return list;
+    }
+
+    /// <summary>
+    /// Hands a police vehicle's light bar to the game's <see cref="SirenLight"/>: its blue and red lamps (glow
+    /// and street light) take turns, and the bar's own flashing stays off so the two never disagree.
+    /// </summary>
+    public static SirenLight? Siren(SceneObject vehicle)
+    {
+        var blue = vehicle.FindChild(VehicleAssembly.SirenLightBlue);
+        var red = vehicle.FindChild(VehicleAssembly.SirenLightRed);
+        if (blue == null || red == null) return null;
+        if (vehicle.GetComponent<SirenLights>() is { } bar) bar.On = false;
+        var siren = vehicle.AddComponent<SirenLight>();
+        siren.sirenLightBlue = blue;
+        siren.sirenLightRed = red;
+        return siren;
     }
 
     /// <summary>Every vehicle of the roster, hidden, for scenes that show only the chosen one (index = vehicle number).</summary>

@@ -32,6 +32,7 @@ public static class SceneList
         (DevAdsScene.Name, DevAdsScene.Build),
         (DevRouteScene.Name, DevRouteScene.Build),
         (DevOptionsScene.Name, DevOptionsScene.Build),
+        (DevControlsScene.Name, DevControlsScene.Build),
     ];
 
     /// <summary>Every scene's name, in the order they are registered.</summary>

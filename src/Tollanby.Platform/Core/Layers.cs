@@ -50,6 +50,27 @@ public static class Layers
         return -1;
     }
 
+    /// <summary>
+    /// The index of a layer the game names for itself (a route line's "Line"): the layer of that name, or the
+    /// first unnamed one, named from now on; -1 when all 32 are taken.
+    /// </summary>
+    public static int Define(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return -1;
+        lock (names)
+        {
+            int known = NameToLayer(name);
+            if (known >= 0) return known;
+            for (int i = 8; i < 32; i++)
+            {
+                if (names[i].Length != 0) continue;
+                names[i] = name;
+                return i;
+            }
+        }
+        return -1;
+    }
+
     public static string LayerToName(int layer) => layer is >= 0 and < 32 ? names[layer] : "";
 }
 

@@ -15,6 +15,13 @@ public sealed class RenderSettings
     /// <summary>Metres from the camera where the fog begins and where it hides everything.</summary>
     public float FogStart = 60f, FogEnd = 320f;
 
+    /// <summary>Street lamps, lit windows and vehicle lamps are on: <see cref="PointLight"/>s marked night-only shine.</summary>
+    public bool LampsOn;
+    /// <summary>How bright the stars over the sky are, 0 for none (by day).</summary>
+    public float Stars;
+    /// <summary>A disc of the sun's colour in the sky, opposite the way the light travels (the moon).</summary>
+    public bool ShowMoon;
+
     /// <summary>The light that lights the scene; null picks the strongest active <see cref="Light"/>.</summary>
     public Light? Sun;
 
@@ -25,12 +32,18 @@ public sealed class RenderSettings
 
     public static RenderSettings Day() => new();
 
-    /// <summary>Moonlight: dim and blue, a dark sky and a short, dark fog; lamps and lit windows carry the scene.</summary>
+    /// <summary>
+    /// Moonlight: dim and blue under a deep blue sky with stars and the moon, the horizon warmed by the town's
+    /// glow; lamps, lit windows and the vehicles' lamps carry the scene.
+    /// </summary>
     public static RenderSettings Night() => new()
     {
         AmbientColor = new Color(0.16f, 0.18f, 0.28f),
-        SkyColor = new Color(0.02f, 0.03f, 0.08f),
-        FogColor = new Color(0.06f, 0.07f, 0.13f),
+        SkyColor = new Color(0.02f, 0.04f, 0.13f),
+        FogColor = new Color(0.12f, 0.11f, 0.17f),
+        LampsOn = true,
+        Stars = 1f,
+        ShowMoon = true,
         FogStart = 30f,
         FogEnd = 200f,
         SunDirection = Vector3.Normalize(new Vector3(-0.3f, -0.7f, 0.6f)),
@@ -50,6 +63,9 @@ public sealed class RenderSettings
         SunDirection = other.SunDirection;
         SunColor = other.SunColor;
         SunIntensity = other.SunIntensity;
+        LampsOn = other.LampsOn;
+        Stars = other.Stars;
+        ShowMoon = other.ShowMoon;
     }
 
     /// <summary>0 where fog has not begun, 1 where it hides everything: what the shader computes per pixel.</summary>

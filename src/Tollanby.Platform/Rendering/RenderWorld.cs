@@ -1,8 +1,8 @@
 namespace Tollanby.Platform.Rendering;
 
 /// <summary>
-/// What one engine draws: the look (<see cref="Settings"/>) and the live renderers, cameras, lights, lines,
-/// particle emitters and fades. Components join while active and enabled and leave when hidden or destroyed,
+/// What one engine draws: the look (<see cref="Settings"/>) and the live renderers, cameras, lights, lamps,
+/// blob shadows, lines, particle emitters and fades. Components join while active and enabled and leave when hidden or destroyed,
 /// so a renderer walks these lists each frame and never searches the scene.
 /// </summary>
 public sealed class RenderWorld : EngineSystem
@@ -17,6 +17,8 @@ public sealed class RenderWorld : EngineSystem
     public RenderList<MeshRenderer> Renderers { get; } = new();
     public RenderList<Camera> Cameras { get; } = new();
     public RenderList<Light> Lights { get; } = new();
+    public RenderList<PointLight> PointLights { get; } = new();
+    public RenderList<BlobShadow> Shadows { get; } = new();
     public RenderList<LineRenderer> Lines { get; } = new();
     public RenderList<ParticleEmitter> Emitters { get; } = new();
     public RenderList<ScreenFade> Fades { get; } = new();

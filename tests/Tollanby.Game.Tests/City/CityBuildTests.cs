@@ -36,6 +36,23 @@ public class CityBuildTests
         Assert.Equal(city.NavMesh, NavWorld.For(host.Engine).Mesh);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void By_night_the_street_lamps_light_the_road_below_them_and_by_day_they_are_not_there(bool night)
+    {
+        var (host, city) = Build(night);
+        using var run = host;
+        var world = RenderWorld.For(host.Engine);
+        var lamps = world.PointLights.ToArray();
+        Assert.Equal(night, world.Settings.LampsOn);
+        if (!night) { Assert.Empty(lamps); return; }
+        Assert.InRange(lamps.Length, 100, 3000);
+        Assert.All(lamps, l => Assert.True(l.Shines(world.Settings)));
+        // Each pool lies on the road or pavement under its lamp.
+        Assert.All(lamps, l => Assert.InRange(l.Pool()!.Value.A.Y, -0.05f, 0.4f));
+    }
+
     [Fact]
     public void A_car_and_a_person_can_stand_and_be_found_on_the_street()
     {

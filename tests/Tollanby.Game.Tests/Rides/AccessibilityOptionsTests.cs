@@ -1,3 +1,4 @@
+using Tollanby.Game.Scenarios;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Rides;
 using Tollanby.Game.Tests.Foundation;
@@ -54,16 +55,17 @@ public sealed class AccessibilityOptionsTests
         Manager.Instance.drivingCanvas.SetActive(true);
         warning.SetActive(true);
         var group = warning.GetComponent<CanvasGroup>()!;
-        var sirens = Manager.Instance.gameVehicles[0].SceneObject.GetComponent<SirenLights>()!;
+        // The lot's vehicles flash through the game's siren, which takes the bar's place.
+        var red = Manager.Instance.gameVehicles[0].SceneObject.GetComponent<SirenLight>()!.sirenLightRed!;
         int changes = 0;
-        bool was = sirens.LeftLit;
+        bool was = red.ActiveSelf;
         for (int i = 0; i < 180; i++)
         {
             host.Step();
             Assert.Equal(1f, group.Alpha);
-            if (sirens.LeftLit != was) { changes++; was = sirens.LeftLit; }
+            if (red.ActiveSelf != was) { changes++; was = red.ActiveSelf; }
         }
-        // Three seconds: at most one glow a second and a bit, never the double flashes.
+        // Three seconds: about one glow a second (at 0.25 s a colour it would change twelve times).
         Assert.InRange(changes, 1, 4);
     }
 

@@ -8,6 +8,7 @@ namespace Tollanby.Game.Content.City;
 sealed partial class CityBuild
 {
     const float LampSpacing = 32f, LampHeight = 6.5f;
+    Tollanby.Platform.Core.SceneObject? lamps;
 
     // Props line every street: coarse shapes keep their triangles affordable on software rendering.
     static readonly Mesh Pole = PrimitiveMeshes.Cylinder(5);
@@ -78,7 +79,7 @@ sealed partial class CityBuild
     }
 
     /// <summary>A lamp post at <paramref name="foot"/> whose arm reaches towards <paramref name="towards"/>.</summary>
-    void Lamp(Vector3 foot, Vector3 towards, float baseY, float reach = 1.6f, float pool = 5f)
+    void Lamp(Vector3 foot, Vector3 towards, float baseY, float reach = 1.6f, float pool = 7f)
     {
         var plain = Plain(propLayer, foot);
         plain.AddMesh(Pole, foot + new Vector3(0f, baseY + LampHeight / 2f, 0f), Quaternion.Identity, new Vector3(0.16f, LampHeight / 2f, 0.16f), CityLook.Metal);
@@ -88,7 +89,22 @@ sealed partial class CityBuild
         plain.AddBox(mid, armSize, CityLook.Metal);
         plain.AddBox(head + new Vector3(0, 0.08f, 0), new Vector3(0.7f, 0.16f, 0.7f), CityLook.Metal);
         Glow(propLayer, foot).AddBox(head - new Vector3(0, 0.06f, 0), new Vector3(0.55f, 0.12f, 0.55f), CityLook.LampGlow);
-        if (Night) LightPool(head, pool);
+        if (Night) LampLight(head - new Vector3(0, 0.15f, 0), LampHeight - 0.15f + baseY, pool);
+    }
+
+    /// <summary>
+    /// At night, the lamp's light: a pool of <paramref name="pool"/> metres round on the ground below and the
+    /// walls, cars and people near it lit warm as they pass.
+    /// </summary>
+    void LampLight(Vector3 at, float height, float pool)
+    {
+        lamps ??= root.CreateChild("StreetLights");
+        var o = lamps.CreateChild("StreetLight", at);
+        var light = o.AddComponent<PointLight>();
+        light.Color = CityLook.LampGlow;
+        light.Intensity = 1.15f;
+        light.PoolHeight = height;
+        light.Range = MathF.Sqrt(pool * pool + height * height);
     }
 
     /// <summary>At night, a soft pool of light on the ground under a lamp.</summary>

@@ -80,6 +80,7 @@ public static class People
         var person = FigureRig.Build(engine, name, look, GameLayers.Character);
         person.Tag = tag;
         person.AddComponent<Animator>().ApplyRootMotion = false;
+        VehicleLamps.Shadow(person);
         Coarsen(person);
         return person;
     }

@@ -99,6 +99,7 @@ public static class TrafficCars
         var rb = car.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
         rb.Mass = d.Mass;
+        VehicleLamps.Fit(car, d.Size, d.Lights);
         var traffic = car.AddComponent<TrafficCar>();
         traffic.Length = d.Size.Z;
         traffic.CruiseSpeed = engine.Random.Range(9.5f, 13f);
@@ -116,6 +117,7 @@ public static class TrafficCars
         return new Prefab($"Parked {Kinds[kind].Name}", e =>
         {
             var car = Shell(e, "Parked car", kind, paint, isStatic: true);
+            VehicleLamps.VehicleShadow(car, Kinds[kind].Size);
             car.Tag = "ParkedCar";
             car.Layer = GameLayers.Traffic;
             // Where a route must find its way round it (the parking course), it is cut out of the ground's navigation.

@@ -59,6 +59,7 @@ public static class VehicleAssembly
         control.AutoStartEngine = d.Rideable;
         Wheels(car, d, control, wheelMesh);
         if (d.LightBar is { } bar) LightBar(car, d, bar);
+        VehicleLamps.Fit(car, d.Size, d.Lights, control);
         Sounds(car, control);
         if (d.Rideable) RidePoints(car, d, seatTrigger);
         return car;
@@ -99,6 +100,28 @@ public static class VehicleAssembly
         float half = bar.Size.X / 2f + 0.02f;
         Part(car, "SirenLeft", bar.Centre - new Vector3(half, 0, 0), bar.Size, sirens.Left);
         Part(car, "SirenRight", bar.Centre + new Vector3(half, 0, 0), bar.Size, sirens.Right);
+        SirenLamp(car, SirenLightRed, bar.Centre - new Vector3(half, 0, 0), bar.Size, sirens.LeftColor);
+        SirenLamp(car, SirenLightBlue, bar.Centre + new Vector3(half, 0, 0), bar.Size, sirens.RightColor);
+    }
+
+    public const string SirenLightRed = "SirenLightRed", SirenLightBlue = "SirenLightBlue";
+
+    /// <summary>
+    /// A siren lamp a scene can flash by showing and hiding it: a glowing cover over one half of the bar and a
+    /// light that colours the street round the vehicle at night. Hidden until a scene's siren shows it.
+    /// </summary>
+    static void SirenLamp(SceneObject car, string name, Vector3 at, Vector3 size, Color color)
+    {
+        var lamp = car.CreateChild(name, at);
+        var cover = lamp.CreateChild("Glow");
+        cover.Transform.LocalScale = size + new Vector3(0.03f, 0.03f, 0.03f);
+        Draw(cover, Mesh.Box, Material.Solid($"{name} glow", color, emission: true));
+        var light = lamp.AddComponent<PointLight>();
+        light.Color = color;
+        light.Intensity = 1.2f;
+        light.Range = 11f;
+        light.PoolHeight = at.Y;
+        lamp.SetActive(false);
     }
 
     static void Part(SceneObject parent, string name, Vector3 at, Vector3 size, Material m)
