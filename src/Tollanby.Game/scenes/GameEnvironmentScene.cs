@@ -78,9 +78,15 @@ public static partial class GameEnvironmentScene
         }
         host.chaseLevels = chaseSets;
         var run = new SceneObject("SurvivalModeScripts", engine);
-        SurvivalSet(engine, city, run, survival);
+        SurvivalSet(engine, city, run, survival, vehicles, camera, route, loading);
         // Chases and survival start in hand until their own managers arrive; a mission places the vehicle itself.
-        if (!mission)
+        if (survival)
+        {
+            // Survival has its own HUD and panels.
+            parts.Canvas.SceneObject.SetActive(false);
+            engine.Find(MissionUi.PanelsCanvasName)?.SetActive(false);
+        }
+        else if (!mission)
         {
             player.SetActive(true);
             parts.UIObjects.SetActive(true);
@@ -108,17 +114,5 @@ public static partial class GameEnvironmentScene
         car.Name = "GangsterVehicle";
         car.GetComponent<ComputerDriver>()!.SetRoute(city.Route($"Chase{k + 1}Route"));
         return set;
-    }
-
-    static void SurvivalSet(Engine engine, CityWorld city, SceneObject run, bool survival)
-    {
-        var chasers = run.CreateChild("GangsterVehicles");
-        var layout = city.Numbered("Survival/ChaserLayout1/Chaser");
-        for (int i = 0; i < layout.Count; i++)
-        {
-            var car = engine.Instantiate(StoryCars.ChaserCar, layout[i].Position, layout[i].Rotation, chasers.Transform);
-            car.Name = $"Chaser{i + 1}";
-        }
-        city.Place("Survival/HeadquartersGoal").SetActive(survival);
     }
 }

@@ -31,7 +31,8 @@ public sealed partial class Player
         else
         {
             bool handled = false;
-            MissionTrigger(other, ref handled);
+            TargetTrigger(other, ref handled);
+            if (!handled) MissionTrigger(other, ref handled);
         }
 
         if (other.CompareTag("Fail") && !failed)
@@ -50,6 +51,12 @@ public sealed partial class Player
     }
 
     public override void OnDisable() => touching.Clear();
+
+    public override void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.Rigidbody?.SceneObject ?? collision.SceneObject;
+        if (other != null) EnemyCollision(other);
+    }
 
     /// <summary>
     /// Stops the vehicle dead and sets it on the point's pose on the ground (or where it is, when something
@@ -84,6 +91,12 @@ public sealed partial class Player
 
     /// <summary>The contact rules of missions, chases and survival ("AIPeople", "Target", "Objective", "BreakAble"), in that order.</summary>
     partial void MissionTrigger(Collider other, ref bool handled);
+
+    /// <summary>Reaching a mode's target (the headquarters), before the other mission rules.</summary>
+    partial void TargetTrigger(Collider other, ref bool handled);
+
+    /// <summary>A ram by an enemy car.</summary>
+    partial void EnemyCollision(SceneObject other);
 
     /// <summary>A failure that a police mission's own manager takes instead of the ride manager.</summary>
     partial void MissionFailure(ref bool handled);

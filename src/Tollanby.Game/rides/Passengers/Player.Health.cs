@@ -1,0 +1,92 @@
+using System.Collections;
+using System.Globalization;
+using Tollanby.Game.Foundation;
+using Tollanby.Platform.Core;
+using Tollanby.Platform.Physics;
+using Tollanby.Platform.UI;
+
+namespace Tollanby.Game.Rides;
+
+/// <summary>
+/// The vehicle's health: every ram by a car tagged "Enemy" costs ten, the display follows, and none left
+/// fails the run; reaching a "Target" (the headquarters) latches, shows the arrival at half speed and
+/// completes the run, after which rams cost nothing.
+/// </summary>
+public sealed partial class Player
+{
+    public const string EnemyTag = "Enemy", TargetTag = "Target";
+    public const int EnemyDamage = 10;
+    public const float ArrivalSeconds = 2f, ArrivalTimeScale = 0.5f;
+
+    /// <summary>Seconds in which the same enemy bouncing against the body again counts as the same crash.</summary>
+    public const float SameCrashSeconds = 1f;
+
+    [Optional] public Image? healthBar;
+    [Optional] public Text? damageText;
+    public int startingHealth = 100;
+    public int currentHealth;
+    /// <summary>A target has been reached: latched for the vehicle's lifetime.</summary>
+    public bool home;
+    /// <summary>An enemy hit is being processed.</summary>
+    public bool enemyHit;
+
+    readonly Dictionary<SceneObject, double> lastRams = new();
+
+    partial void StartMissionRules()
+    {
+        currentHealth = startingHealth;
+        if (damageText != null) damageText.Value = currentHealth.ToString(CultureInfo.InvariantCulture) + " %";
+        if (healthBar != null) healthBar.FillAmount = 1f;
+    }
+
+    partial void TargetTrigger(Collider other, ref bool handled)
+    {
+        if (!other.CompareTag(TargetTag) || IContactRun.Current == null) return;
+        handled = true;
+        if (home || currentHealth <= 0) return;
+        home = true;
+        StartRoutine(SuccessHitEffect());
+    }
+
+    partial void EnemyCollision(SceneObject other)
+    {
+        if (!other.CompareTag(EnemyTag) || enemyHit || currentHealth <= 0 || home) return;
+        double now = Time.GameSeconds;
+        if (lastRams.TryGetValue(other, out double last) && now - last < SameCrashSeconds) return;
+        lastRams[other] = now;
+        enemyHit = true;
+        SoundManager.Instance?.PlayOnShot(SoundType.Crash1, 1f);
+        TakeDamage(EnemyDamage);
+    }
+
+    /// <summary>Lowers the health by <paramref name="d"/> (never below 0) and shows it; none left fails the run.</summary>
+    public void TakeDamage(int d)
+    {
+        currentHealth = Math.Max(0, currentHealth - d);
+        float percent = startingHealth > 0 ? currentHealth * 100f / startingHealth : 0f;
+        if (healthBar != null) healthBar.FillAmount = percent / 100f;
+        if (damageText != null) damageText.Value = percent.ToString(CultureInfo.InvariantCulture) + " %";
+        if (currentHealth <= 0) IContactRun.Current?.LevelFailed();
+        enemyHit = false;
+    }
+
+    /// <summary>The arrival seen from the cut-scene camera at half speed for two seconds of game time.</summary>
+    IEnumerator SuccessHitEffect()
+    {
+        drivingControls?.SetActive(false);
+        if (cutSceneCamEnter != null)
+        {
+            vehicleCam?.SetActive(false);
+            cutSceneCamEnter.SetActive(true);
+        }
+        Time.TimeScale = ArrivalTimeScale;
+        yield return new WaitForSeconds(ArrivalSeconds);
+        if (cutSceneCamEnter != null)
+        {
+            cutSceneCamEnter.SetActive(false);
+            vehicleCam?.SetActive(true);
+        }
+        Time.TimeScale = 1f;
+        IContactRun.Current?.LevelComplete();
+    }
+}
