@@ -46,7 +46,8 @@ public static class GameStart
             Autopilot.Install(engine).Brain = new SceneBots(new RideBot { Log = engine.Log })
             {
                 [ParkingBot.Scene] = new ParkingBot { Log = engine.Log },
-                [MissionBot.CareerScene] = new MissionBot { Log = engine.Log, StopAtResult = false, ResultPause = 3f },
+                [MissionBot.CareerScene] = new CareerSceneBots(new MissionBot { Log = engine.Log, StopAtResult = false, ResultPause = 3f },
+                    new SurvivalBot { Log = engine.Log, ResultPause = 3f }),
             };
         var scenes = engine.Scenes;
         if (options.Scene is { } name)
