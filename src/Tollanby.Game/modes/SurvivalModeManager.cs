@@ -58,7 +58,8 @@ public sealed partial class SurvivalModeManager : Component, IContactRun
     public int levelNo;
     public string sceneName = "";
     public int surviveModeNumber;
-    public VehicleControl? vehicleController;
+    /// <summary>Taken when the play ends.</summary>
+    [Optional] public VehicleControl? vehicleController;
     public int currentCash;
     public int rideReward = 1000;
     public int bonusReward = 50;

@@ -7,6 +7,8 @@ using Tollanby.Game.Scenarios;
 using Tollanby.Game.Startup;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Mathematics;
+using Tollanby.Platform.Physics;
+using Tollanby.Platform.Rendering;
 using Tollanby.Platform.Vehicles;
 
 namespace Tollanby.Game.Scenes;
@@ -47,6 +49,8 @@ public static partial class GameEnvironmentScene
             ai.agent = CarAgent(car, ChaserSpeed);
             ai.agent.StoppingDistance = 0f;
             ai.stopDuration = ChaserLookSeconds;
+            ai.target = vehicles[SceneKit.ChosenVehicle].Transform;
+            ai.wheels = [.. new[] { "WheelFL", "WheelFR", "WheelRL", "WheelRR" }.Select(w => car.FindChild(w + "/Tyre")?.Transform).OfType<Transform>()];
             ai.Enabled = false;
             car.SetActive(false);
             ais.Add(ai);
@@ -61,6 +65,8 @@ public static partial class GameEnvironmentScene
 
         var speed = run.CreateChild("SpeedHandler").AddComponent<SpeedHandler>();
         speed.Roster = [.. vehicles.Select(v => v.Transform)];
+        speed.vehicleControl = vehicles[SceneKit.ChosenVehicle].GetComponent<VehicleControl>();
+        var arrival = ArrivalCamera(run, goal.Transform);
         m.gpsHandler = route.Route;
         m.mapLookAtCamera = route.MapFollow;
         m.mapCamera = route.MapCamera;
@@ -82,7 +88,23 @@ public static partial class GameEnvironmentScene
             player.damageText = hud.HealthText;
             player.drivingControls = m.controlsButton;
             player.vehicleCam = camera.SceneObject;
+            player.cutSceneCamEnter = arrival;
+            player.rigidBody = v.GetComponent<Rigidbody>();
+            player.vehicleControl = v.GetComponent<VehicleControl>();
         }
         run.SetActive(survival);
+    }
+
+    /// <summary>A camera high over the headquarters' yard, looking down on the arrival; hidden until then.</summary>
+    static SceneObject ArrivalCamera(SceneObject run, Transform goal)
+    {
+        var o = run.CreateChild("ArrivalCamera");
+        var at = goal.Position + goal.Forward * -26f + new Vector3(0f, 14f, 0f);
+        o.Transform.SetPositionAndRotation(at, Rotations.LookRotation(goal.Position - at));
+        var camera = o.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.FarClip = 600f;
+        o.SetActive(false);
+        return o;
     }
 }

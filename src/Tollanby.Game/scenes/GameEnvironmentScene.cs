@@ -82,7 +82,8 @@ public static partial class GameEnvironmentScene
         // Chases and survival start in hand until their own managers arrive; a mission places the vehicle itself.
         if (survival)
         {
-            // Survival has its own HUD and panels.
+            // Survival has its own HUD and panels; its manager places the vehicle at this play's start.
+            player.SetActive(true);
             parts.Canvas.SceneObject.SetActive(false);
             engine.Find(MissionUi.PanelsCanvasName)?.SetActive(false);
         }

@@ -108,6 +108,8 @@ public class CityLifeTests
         host.Step(2);
         Assert.Equal(mode == 4, e.AllObjects().Single(o => o.Name == "SurvivalModeScripts").ActiveSelf);
         Assert.Equal(mode != 4, e.AllObjects().Single(o => o.Name == "ChaseModeScripts").ActiveSelf);
+        // Survival opens on its information, the game held until it is closed (Esc presses its START).
+        if (mode == 4) host.HoldKey(Key.Escape, 0.2);
         var from = player.Transform.Position;
         host.HoldKey(Key.W, 3.0);
         Assert.True(Vector3.Distance(from, player.Transform.Position) > 8f, "the player's vehicle drives off");

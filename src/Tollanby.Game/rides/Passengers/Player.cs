@@ -18,14 +18,16 @@ public sealed partial class Player : Component
 
     public Rigidbody? rigidBody;
     public VehicleControl? vehicleControl;
-    public Transform? vehicleBackDoor;
-    public Transform? driverSittingPositionAtStart;
-    public SceneObject? vehicleCam, cutSceneCamEnter, cutSceneCamExit;
+    // A vehicle outside the ride scenes carries no passenger: these are the rides' own.
+    [Optional] public Transform? vehicleBackDoor;
+    [Optional] public Transform? driverSittingPositionAtStart;
+    public SceneObject? vehicleCam, cutSceneCamEnter;
+    [Optional] public SceneObject? cutSceneCamExit;
     public SceneObject? drivingControls;
     public string sceneName = "";
     public bool fuelTrigger, failed;
-    public CameraSettings? cameraSetting;
-    public SceneObject[] DisableObjects = [];
+    [Optional] public CameraSettings? cameraSetting;
+    [Optional] public SceneObject[] DisableObjects = [];
 
     /// <summary>Engine sound volumes while a ride goes on.</summary>
     public const float DrivingEngineVolume = 0.35f, DrivingIdleVolume = 0.3f;
