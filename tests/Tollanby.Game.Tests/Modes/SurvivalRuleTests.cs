@@ -94,7 +94,7 @@ public sealed class SurvivalRuleTests
         // The triple reward once a panel.
         host.Engine.SetRewardedReady(true);
         host.Click("TripleCoinsButton");
-        Assert.True(AdsManager.Instance.CompleteRewardedForTesting());
+        Assert.True(host.WatchToEnd());
         host.Step(2);
         Assert.Equal("3000", m.levelRewardTextWin.Value);
         Assert.Equal(coins + 1075 + 3000, prefs.GetInt(PrefsKeys.money));
