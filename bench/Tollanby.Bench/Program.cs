@@ -24,6 +24,7 @@ public static class Program
             case "route": return RouteAidsBench.Run(rest);
             case "parking": return ParkingBench.Run(rest);
             case "career": return CareerBench.Run(rest);
+            case "survival": return SurvivalBench.Run(rest);
             case "dispatcher": return DispatcherBench.Run(rest);
             case "startup": return StartupBench.Run(rest);
             case "all": return CoreBench.Run(rest);

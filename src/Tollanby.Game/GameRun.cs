@@ -38,6 +38,7 @@ public static class GameRun
         ChaseModeManager.Instance = null;
         MissionHost.Current = null;
         SirenLight.Instance = null;
+        Modes.SurvivalModeManager.Instance = null;
         StopAI.RotateTyre = true;
     }
 }

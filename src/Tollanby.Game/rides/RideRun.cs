@@ -15,6 +15,7 @@ internal static class RideRun
         LevelManager.passengerNumber = 0;
         LevelManager.isLastCheck = false;
         Player.Instance = null;
+        IContactRun.Current = null;
         PassengerManager.Instance = null;
         VehicleManager.Instance = null;
         Driver.Instance = null;
