@@ -45,8 +45,10 @@ public static class SurvivalHud
         manager.nosButton.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-170, 430), new Vector2(130, 130), new Vector2(0.5f, 0.5f));
         manager.nosButton.OnClick(() => M?.ApplyNOS());
         manager.controlsButton = driving.SceneObject;
-        manager.ActiveUIBtns = [root.SceneObject.FindChild("StatusBar")!];
-        manager.objectsToDisable = [manager.ActiveUIBtns[0]];
+        var status = root.SceneObject.FindChild("StatusBar")!;
+        manager.ActiveUIBtns = [status];
+        // The coins stay up over the result, where they count the reward in.
+        manager.objectsToDisable = [.. new[] { "Health", "Hint", "PauseButton" }.Select(n => status.FindChild(n)!)];
         driving.SceneObject.SetActive(false);
         manager.ActiveUIBtns[0].SetActive(false);
 

@@ -95,11 +95,11 @@ public static partial class GameEnvironmentScene
         run.SetActive(survival);
     }
 
-    /// <summary>A camera high over the headquarters' yard, looking down on the arrival; hidden until then.</summary>
+    /// <summary>A camera high over the street before the yard's gate, looking down on the arrival with the headquarters behind; hidden until then.</summary>
     static SceneObject ArrivalCamera(SceneObject run, Transform goal)
     {
         var o = run.CreateChild("ArrivalCamera");
-        var at = goal.Position + goal.Forward * -26f + new Vector3(0f, 14f, 0f);
+        var at = goal.Position + goal.Forward * 30f + new Vector3(0f, 16f, 0f);
         o.Transform.SetPositionAndRotation(at, Rotations.LookRotation(goal.Position - at));
         var camera = o.AddComponent<Camera>();
         camera.FieldOfView = 55f;
