@@ -5,7 +5,6 @@ using Tollanby.Game.Scenes;
 using Tollanby.Game.Tests.Foundation;
 using Tollanby.Game.Tests.Missions;
 using Tollanby.Game.Tests.Monetization;
-
 using Tollanby.Platform.Settings;
 using Tollanby.Platform.Vehicles;
 

@@ -18,9 +18,6 @@ public sealed partial class Player
     public const int EnemyDamage = 10;
     public const float ArrivalSeconds = 2f, ArrivalTimeScale = 0.5f;
 
-    /// <summary>Seconds in which the same enemy bouncing against the body again counts as the same crash.</summary>
-    public const float SameCrashSeconds = 1f;
-
     [Optional] public Image? healthBar;
     [Optional] public Text? damageText;
     public int startingHealth = 100;
@@ -29,8 +26,6 @@ public sealed partial class Player
     public bool home;
     /// <summary>An enemy hit is being processed.</summary>
     public bool enemyHit;
-
-    readonly Dictionary<SceneObject, double> lastRams = new();
 
     partial void StartMissionRules()
     {
@@ -51,9 +46,6 @@ public sealed partial class Player
     partial void EnemyCollision(SceneObject other)
     {
         if (!other.CompareTag(EnemyTag) || enemyHit || currentHealth <= 0 || home) return;
-        double now = Time.GameSeconds;
-        if (lastRams.TryGetValue(other, out double last) && now - last < SameCrashSeconds) return;
-        lastRams[other] = now;
         enemyHit = true;
         SoundManager.Instance?.PlayOnShot(SoundType.Crash1, 1f);
         TakeDamage(EnemyDamage);
