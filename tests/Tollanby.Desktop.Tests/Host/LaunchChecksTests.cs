@@ -98,4 +98,20 @@ public sealed class LaunchChecksTests : IDisposable
         Assert.StartsWith($"tollanby: could not save your progress in {dataDir} (", last);
         Assert.EndsWith("what changed since the last save is lost", last);
     }
+
+    [Fact]
+    public void The_command_line_survival_is_played_by_the_autopilot_to_a_win_that_is_kept()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string dataDir = Path.Combine(dir, "data");
+        using var game = new GameProcess("--headless", "--data-dir", dataDir, "--mode", "survival", "--autopilot", "--seed", "4", "--frames", "100000000");
+        Assert.True(game.WaitForOutput("autopilot: pressed StartButton"), game.Output);
+        Assert.True(game.WaitForOutput("autopilot: survival won", 120), game.Output);
+
+        game.Signal("TERM");
+
+        Assert.Equal(0, game.Exit());
+        Assert.Contains("\"key\":\"SM_Levels\"", File.ReadAllText(Path.Combine(dataDir, "prefs.json")));
+        Assert.DoesNotContain("[error]", game.Output);
+    }
 }
