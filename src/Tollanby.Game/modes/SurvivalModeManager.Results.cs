@@ -24,18 +24,20 @@ public sealed partial class SurvivalModeManager
         // Only the first end of a play counts.
         if (ended) return;
         ended = true;
+        // Asked before the rating prompt, which brings a kit of its own up where none was.
+        bool ads = Engine.FindFirstObjectByType<AdsManager>() != null;
         FakeRating.instance?.ShowFakeRatingPanel();
         StopVehicle();
         ParkChasers();
         controlsButton?.SetActive(false);
         foreach (var o in objectsToDisable) o?.SetActive(false);
-        StartRoutine(SuccessRoutine());
+        StartRoutine(SuccessRoutine(ads));
         var prefs = Engine.Settings;
         prefs.SetInt(PrefsKeys.SM_Levels, prefs.GetInt(PrefsKeys.SM_Levels) + 1);
         isLevelActive = false;
     }
 
-    IEnumerator SuccessRoutine()
+    IEnumerator SuccessRoutine(bool ads)
     {
         audioListener?.SetActive(true);
         levelCompletePanel?.SetActive(true);
@@ -49,7 +51,7 @@ public sealed partial class SurvivalModeManager
         StartRoutine(StarsRoutine());
         if (levelRewardTextWin != null) levelRewardTextWin.Value = Invariant(rideReward);
         ShowStoredCash();
-        if (Engine.FindFirstObjectByType<AdsManager>() != null) AdsManager.Instance.ShowInterstitial("Survive_OnComplete");
+        if (ads) AdsManager.Instance.ShowInterstitial("Survive_OnComplete");
     }
 
     IEnumerator StarsRoutine()

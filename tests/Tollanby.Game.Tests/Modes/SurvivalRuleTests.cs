@@ -128,15 +128,20 @@ public sealed class SurvivalRuleTests
         }
     }
 
-    [Fact]
-    public void The_success_interstitial_is_skipped_without_an_advertising_facade()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_success_interstitial_is_asked_for_only_when_an_advertising_facade_is_there(bool facade)
     {
         using var host = SurvivalRun.Open();
         host.CloseInfo();
-        foreach (var ads in host.Engine.FindObjectsByType<AdsManager>()) host.Engine.Destroy(ads.SceneObject);
+        if (!facade)
+            foreach (var ads in host.Engine.FindObjectsByType<AdsManager>()) host.Engine.Destroy(ads.SceneObject);
         host.Step(2);
         SurvivalRun.Manager.LevelComplete();
         host.RunFor(1.5f);
         Assert.Equal("1000", SurvivalRun.Manager.levelRewardTextWin!.Value);
+        var asked = AdsManager.Live?.InterstitialRequests ?? [];
+        Assert.Equal(facade, asked.Contains("Survive_OnComplete"));
     }
 }
