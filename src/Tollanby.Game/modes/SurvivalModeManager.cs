@@ -147,9 +147,8 @@ public sealed partial class SurvivalModeManager : Component, IContactRun
     {
         if (!isLevelActive) return;
         time += Time.DeltaTime;
-        var clock = Manager.Clock(time);
-        if (TotalTimeWin != null) TotalTimeWin.Value = clock;
-        if (TotalTimeFail != null) TotalTimeFail.Value = clock;
+        if (TotalTimeWin != null) Manager.ShowClock(TotalTimeWin, time);
+        if (TotalTimeFail != null) Manager.ShowClock(TotalTimeFail, time);
     }
 
     /// <summary>Where chaser <paramref name="i"/> starts in this play's layout, or null.</summary>

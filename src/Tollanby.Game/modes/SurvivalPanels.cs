@@ -57,7 +57,7 @@ public sealed class SurvivalPanels
 
     static SceneObject PausePanel(RectTransform parent, SurvivalModeManager manager)
     {
-        var (panel, card) = RideHudLook.Modal(parent, "PausePanel", "PAUSED", Color.white, 900, 580);
+        var (panel, card) = RideHudLook.Modal(parent, "PausePanel", "PAUSED", Color.white, 900, 700);
         RideHudLook.Body(card, "ControlsCaption", "DRIVING CONTROLS", 140, 50, 30f);
         manager.steeringWhite = RidePanels.SchemeButton(card, "SteeringButton", "Wheel", "steering_wheel", -135,
             () => M?.SwitchControls("SteeringWheel"), out manager.steeringGreen);
@@ -66,6 +66,7 @@ public sealed class SurvivalPanels
         RideHudLook.CardButton(card, "HomeButton", "HOME", MenuLook.Grey, -285, 420, 250).OnClick(() => M?.Home());
         RideHudLook.CardButton(card, "RestartButton", "RESTART", MenuLook.Blue, 0, 420, 250).OnClick(() => M?.Restart());
         RideHudLook.CardButton(card, "ResumeButton", "RESUME", MenuLook.Green, 285, 420, 250, icon: "play").OnClick(() => M?.Resume());
+        OptionsButton.OnCard(card, 550);
         return panel;
     }
 

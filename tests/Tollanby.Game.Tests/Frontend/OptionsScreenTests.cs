@@ -246,7 +246,8 @@ public sealed class OptionsScreenTests
         prefs.SetInt("RideTutorial", 1);
         using var host = RideSceneRun.Open(scene, prefs, seed: 3);
         host.Step(2);
-        var pause = host.Engine.AllObjects(includeInactive: true).Single(o => o.Name == "PausePanel" && !o.IsDestroyed);
+        // The career scene also holds survival's panels, on a canvas of their own that is down outside survival.
+        var pause = host.Engine.AllObjects(includeInactive: true).Single(o => o.Name == "PausePanel" && !o.IsDestroyed && o.Transform.Root.SceneObject.ActiveSelf);
         pause.SetActive(true);
         host.Step();
         AssertClearInsideItsCard(host, pause.FindChild("Card")!);

@@ -40,6 +40,12 @@ public sealed class SurvivalButtonTests
         Assert.Equal("Survive_Pause", AdsManager.Instance.InterstitialRequests[^1]);
         host.RunFor(2);
         Assert.Equal("00:03", m.TotalTimeWin.Value);
+        host.Click(Tollanby.Game.Frontend.OptionsButton.ObjectName);
+        Assert.True(host.Engine.Find(Tollanby.Game.Frontend.OptionsScreen.ObjectName).Shown(), "no options screen over survival's pause");
+        host.HoldKey(Tollanby.Platform.Input.Key.Escape, 0.1);
+        host.Step(2);
+        Assert.False(host.Engine.Find(Tollanby.Game.Frontend.OptionsScreen.ObjectName).Shown());
+        Assert.True(m.pausePanel.Shown());
         host.Click("ResumeButton");
         Assert.False(m.pausePanel.Shown());
         Assert.Equal(1f, host.Time.TimeScale);
