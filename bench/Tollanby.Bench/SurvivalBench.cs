@@ -12,7 +12,8 @@ namespace Tollanby.Bench;
 
 /// <summary>
 /// A frame of survival under way: the autopilot driving for the headquarters with the pack of four chasers
-/// after it, the traffic and the walkers about; then how long a whole run to the headquarters takes.
+/// after it, the traffic and the walkers about, and the bytes a frame allocates; then the rest of that run to
+/// the headquarters: its game seconds, speed-up and median frame.
 /// </summary>
 public static class SurvivalBench
 {
@@ -36,24 +37,32 @@ public static class SurvivalBench
         }
         host.Step(60);
         var times = new List<double>(Frames);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Frames && !survival.Done; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             host.Step();
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         times.Sort();
         Console.WriteLine($"survival.frame: {times[times.Count / 2].ToString("0.000", Inv)} ms");
         Console.WriteLine($"survival.frame_p95: {times[(int)(times.Count * 0.95)].ToString("0.000", Inv)} ms");
-        long start = Stopwatch.GetTimestamp();
-        if (!host.RunUntil(() => survival.Done, 240))
+        Console.WriteLine($"survival.alloc_per_frame: {allocated / times.Count} bytes");
+
+        var meter = new FrameMeter();
+        double start = host.Time.GameSeconds;
+        var clock = Stopwatch.StartNew();
+        if (!meter.RunUntil(host, () => survival.Done, 240))
         {
             Console.Error.WriteLine($"survival: the autopilot did not finish ({survival.Phase})");
             return 1;
         }
+        clock.Stop();
         var m = SurvivalModeManager.Instance!;
         Console.WriteLine($"survival.play_seconds: {m.time.ToString("0.0", Inv)} s ({(survival.Wins > 0 ? "won" : "lost")})");
-        Console.WriteLine($"survival.rest_of_play_wall: {Stopwatch.GetElapsedTime(start).TotalSeconds.ToString("0.00", Inv)} s");
+        Console.WriteLine($"survival.autopilot_sim_speedup: {((host.Time.GameSeconds - start) / clock.Elapsed.TotalSeconds).ToString("0.0", Inv)} x");
+        Console.WriteLine($"survival.autopilot_frame: {meter.MedianMilliseconds().ToString("0.000", Inv)} ms");
         return 0;
     }
 }

@@ -23,11 +23,14 @@ public sealed class SurvivalBot : IBotBrain
     /// <summary>Metres ahead within which a chaser is swerved from.</summary>
     public const float DodgeAhead = 14f;
 
-    static readonly HashSet<string> Names = [StartButton, RestartButton, ResumeButton, NextButton, CloseButton, "Star3", "SubmitRating"];
+    public const string RatingPopup = "RatingPopup";
+
+    static readonly HashSet<string> Names = [StartButton, RestartButton, ResumeButton, NextButton, CloseButton, RatingPopup];
 
     readonly ScreenReader screen = new(Names.Contains);
     readonly RouteDriver driver = new() { CruiseSpeed = 95f, CornerSpeed = 30f };
     GpsHandler? route;
+    List<SceneObject>? enemies;
     Platform.Scenes.Scene? scene;
     Vector3 lineEnd;
     float stillSeconds, onResult;
@@ -43,7 +46,13 @@ public sealed class SurvivalBot : IBotBrain
     public int Wins { get; private set; }
     public int Losses { get; private set; }
     public bool Done { get; private set; }
-    public string Phase { get; private set; } = "waiting for survival";
+    public string Phase
+    {
+        get => phase.ToString();
+        private set => phase.Say(value);
+    }
+
+    readonly BotPhase phase = new("waiting for survival");
     public List<string> Pressed { get; } = new();
     public Platform.Services.Log? Log { get; init; }
 
@@ -70,6 +79,7 @@ public sealed class SurvivalBot : IBotBrain
     {
         scene = active;
         route = null;
+        enemies = null;
         counted = false;
         stillSeconds = onResult = 0f;
         driver.Follow([]);
@@ -79,7 +89,7 @@ public sealed class SurvivalBot : IBotBrain
     bool Panels(Autopilot bot)
     {
         var engine = bot.Engine;
-        if (engine.Find("RatingPopup") is { ActiveInHierarchy: true } popup)
+        if (screen.FirstShownStartingWith(engine, RatingPopup) is { } popup)
         {
             var star = popup.FindChild("Card/Star3");
             bool rated = star?.FindChild("Lit") is { ActiveSelf: true };
@@ -122,20 +132,23 @@ public sealed class SurvivalBot : IBotBrain
             lineEnd = end;
             stillSeconds = 0f;
         }
-        var input = Dodge(bot.Engine, vehicle, driver.Step(vehicle, dt));
+        // The pack is out once the drive begins; it is looked up once a play.
+        enemies ??= bot.Engine.FindObjectsWithTag(EnemyTag);
+        var input = Dodge(enemies, vehicle, driver.Step(vehicle, dt));
         stillSeconds = Math.Abs(vehicle.ForwardSpeed) < 1f ? stillSeconds + dt : 0f;
         bot.Controls.Drive(input);
-        Phase = $"driving to the headquarters, {driver.DistanceLeft:0} m to go";
+        phase.Say("driving to the headquarters, {0:0} m to go", driver.DistanceLeft);
     }
 
     /// <summary>A chaser close ahead: steer to the side it is not on.</summary>
-    static VehicleInput Dodge(Engine engine, VehicleControl vehicle, VehicleInput input)
+    static VehicleInput Dodge(List<SceneObject> enemies, VehicleControl vehicle, VehicleInput input)
     {
         var t = vehicle.Transform;
         float push = 0f;
-        foreach (var enemy in engine.FindObjectsWithTag(EnemyTag))
+        for (int i = 0; i < enemies.Count; i++)
         {
-            if (!enemy.ActiveInHierarchy) continue;
+            var enemy = enemies[i];
+            if (enemy.IsDestroyed || !enemy.ActiveInHierarchy) continue;
             var to = Flat(enemy.Transform.Position - t.Position);
             float ahead = Vector3.Dot(to, Flat(t.Forward));
             if (ahead < 2f || ahead > DodgeAhead) continue;
