@@ -125,4 +125,29 @@ public sealed class SurvivalButtonTests
         Assert.Equal((coins + 1000).ToString(), m.currency!.Value);
         Assert.False(m.watchVideoPanel.Shown());
     }
+
+    [Fact]
+    public void The_menus_survival_card_and_the_garages_play_open_survival_on_its_information()
+    {
+        var prefs = new MemorySettings();
+        prefs.SetInt(Tollanby.Game.Frontend.ModeUnlockChain.OpenWorldPlayedKey, 1);
+        GameRun.Reset();
+        using var host = new Tollanby.Platform.Hosting.HeadlessHost(new Tollanby.Platform.Hosting.HostOptions
+        {
+            Seed = 3, Settings = prefs, SceneLoadSeconds = 0.1, Setup = SceneList.RegisterAll,
+        });
+        host.Engine.App.InternetOverride = true;
+        GameConstants.BackToModeSelection = true;
+        host.LoadScene(MainScene.Name);
+        Assert.True(host.RunUntil(() => host.Engine.FindFirstObjectByType<Tollanby.Game.Frontend.Main>() is { modesMenu.ActiveInHierarchy: true }, 30), "the mode selection");
+        host.Step(3);
+        host.Click("ModeSurvival");
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == Tollanby.Game.Frontend.Main.GarageScene, 30), "the garage");
+        host.Step(10);
+        host.Click("PlayButton");
+        Assert.True(host.RunUntil(() => SurvivalModeManager.Instance?.infoPanel is { ActiveInHierarchy: true }, 40), "survival's information");
+        Assert.Equal(4, GameConstants.ModeNumber);
+        Assert.Equal(GameEnvironmentScene.Name, SurvivalRun.Manager.sceneName);
+        Assert.False(host.Engine.AllObjects().Any(o => o.Name == "ChaseModeScripts" && o.ActiveInHierarchy));
+    }
 }
