@@ -43,12 +43,16 @@ public static class GameStart
         if (options.Offline) engine.App.InternetOverride = false;
         // The bot plays every ride scene the run enters, through the same controls as the person at the machine.
         if (options.Autopilot)
+        {
+            var chases = new ChaseBot { Log = engine.Log, StopAtResult = false, ResultPause = 3f, SkipCutscenes = false };
             Autopilot.Install(engine).Brain = new SceneBots(new RideBot { Log = engine.Log })
             {
                 [ParkingBot.Scene] = new ParkingBot { Log = engine.Log },
-                [MissionBot.CareerScene] = new CareerSceneBots(new MissionBot { Log = engine.Log, StopAtResult = false, ResultPause = 3f },
+                [MissionBot.CareerScene] = new CareerSceneBots(new MissionBot { Log = engine.Log, StopAtResult = false, ResultPause = 3f, Chases = chases },
                     new SurvivalBot { Log = engine.Log, ResultPause = 3f }),
+                [ChaseBot.CutscenesScene] = chases,
             };
+        }
         var scenes = engine.Scenes;
         if (options.Scene is { } name)
         {

@@ -1,20 +1,22 @@
+using Tollanby.Game.Rides;
 using Tollanby.Platform.Core;
-using Tollanby.Platform.Physics;
 
 namespace Tollanby.Game.Missions;
 
-/// <summary>A mission's goal to drive into (tagged "Objective"): the player's vehicle arriving moves its level on.</summary>
-public sealed class ObjectiveTrigger : Component
+/// <summary>
+/// A mission's goal to drive into (tagged "Objective"): the player's vehicle arriving (its contact rules
+/// report it) moves its level on, once.
+/// </summary>
+public sealed class ObjectiveTrigger : Component, IObjective
 {
-    public const string ObjectiveTag = "Objective";
+    public const string ObjectiveTag = Player.ObjectiveTag;
 
     public Levels? level;
     bool reached;
 
-    public override void OnTriggerEnter(Collider other)
+    public void Reached(SceneObject vehicle)
     {
-        var body = other.AttachedRigidbody?.SceneObject ?? other.SceneObject;
-        if (reached || level == null || level.playerCar == null || !ReferenceEquals(body, level.playerCar)) return;
+        if (reached || level == null || level.playerCar == null || !ReferenceEquals(vehicle, level.playerCar)) return;
         reached = true;
         level.EnableBlackScreen(false, false);
     }

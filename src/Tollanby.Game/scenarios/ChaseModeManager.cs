@@ -2,6 +2,7 @@ using System.Globalization;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Missions;
 using Tollanby.Game.Monetization;
+using Tollanby.Game.Rides;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.UI;
@@ -13,7 +14,7 @@ namespace Tollanby.Game.Scenarios;
 /// scene was made, the player vehicles and the chase set-ups; records the first run, reports the level's
 /// start and, for a chase level, shows its set-up. Also the scene's fade, click and interstitial.
 /// </summary>
-public sealed class ChaseModeManager : Component, IMissionHost
+public sealed partial class ChaseModeManager : Component, IMissionHost, IContactHost
 {
     public const string CutscenesScene = "Cutscenes";
 
@@ -35,6 +36,7 @@ public sealed class ChaseModeManager : Component, IMissionHost
     {
         Instance = this;
         MissionHost.Current = this;
+        ContactHost.Current = this;
         VehicleIndex = GameConstants.selectedVehicle;
         levelNo = GameConstants.SelectedLevel;
         sceneName = GameConstants.SelectedMode ?? "";
@@ -44,6 +46,7 @@ public sealed class ChaseModeManager : Component, IMissionHost
     {
         if (Instance == this) Instance = null;
         if (ReferenceEquals(MissionHost.Current, this)) MissionHost.Current = null;
+        if (ReferenceEquals(ContactHost.Current, this)) ContactHost.Current = null;
     }
 
     public override void Start()
@@ -55,7 +58,9 @@ public sealed class ChaseModeManager : Component, IMissionHost
         {
             controlsButton?.SetActive(true);
             if (levelNo >= 0 && levelNo < chaseLevels.Length) chaseLevels[levelNo]?.SetActive(true);
+            GameInfo();
         }
+        watchVideoPanel?.SetActive(IsChase);
         AnalyticsManager.ReportCustomEvent(AnalyticsType.GameData,
             string.Format(CultureInfo.InvariantCulture, "Career_Level_{0}_{1}", levelNo + 1, "Start"));
     }

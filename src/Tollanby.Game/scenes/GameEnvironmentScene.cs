@@ -71,12 +71,15 @@ public static partial class GameEnvironmentScene
         host.fadeImage = parts.Fade;
         var chases = career.CreateChild("ChaseLevels");
         var chaseSets = new SceneObject?[Missions + CityPlaces.ChaseLevels];
+        var chaseLevels = new ChaseLevelManager[CityPlaces.ChaseLevels];
         for (int k = 0; k < CityPlaces.ChaseLevels; k++)
         {
-            chaseSets[Missions + k] = ChaseSet(engine, city, chases, k);
+            chaseLevels[k] = ChaseLevel(engine, city, chases, k, route);
+            chaseSets[Missions + k] = chaseLevels[k].SceneObject;
             chaseSets[Missions + k]!.SetActive(false);
         }
         host.chaseLevels = chaseSets;
+        ChaseParts(engine, host, career, parts, ui, camera, vehicles, chaseLevels);
         var run = new SceneObject("SurvivalModeScripts", engine);
         SurvivalSet(engine, city, run, survival, vehicles, camera, route, loading);
         // Chases and survival start in hand until their own managers arrive; a mission places the vehicle itself.
@@ -106,14 +109,4 @@ public static partial class GameEnvironmentScene
     /// <summary>Where the player's vehicle starts in career level <paramref name="level"/> (0–9).</summary>
     public static string PlayerStart(int level) =>
         level < Missions ? $"Missions/{CityPlaces.MissionKinds[level]}/PlayerStart" : $"Chases/Chase{level - Missions + 1}/PlayerStart";
-
-    static SceneObject ChaseSet(Engine engine, CityWorld city, SceneObject parent, int k)
-    {
-        var set = parent.CreateChild($"Chase{k + 1}");
-        var at = city.PlaceTransform($"Chases/Chase{k + 1}/GangsterStart");
-        var car = engine.Instantiate(StoryCars.GangsterCar, at.Position, at.Rotation, set.Transform);
-        car.Name = "GangsterVehicle";
-        car.GetComponent<ComputerDriver>()!.SetRoute(city.Route($"Chase{k + 1}Route"));
-        return set;
-    }
 }

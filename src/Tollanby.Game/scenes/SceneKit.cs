@@ -127,7 +127,7 @@ public static class SceneKit
     {
         var spawner = new SceneObject("TrafficSpawner", engine).AddComponent<TrafficSpawner>();
         spawner.Network = city.Roads.Traffic;
-        spawner.CarPrefabs = TrafficCars.Mix();
+        spawner.CarPrefabs = [.. TrafficCars.Mix().Select(Hittable)];
         spawner.TargetCars = cars;
         spawner.Player = player;
         spawner.ViewCamera = camera;
@@ -183,7 +183,7 @@ public static class SceneKit
     {
         var spawner = new SceneObject("PedestrianSpawner", engine).AddComponent<PedestrianSpawner>();
         spawner.Network = city.Roads.Pavements;
-        spawner.PeoplePrefabs = [.. People.Pedestrians];
+        spawner.PeoplePrefabs = [.. People.Pedestrians.Select(Hittable)];
         spawner.TargetPeople = people;
         spawner.Player = player;
         // Near enough that the streets in view are busy, far enough that nobody pops up in front of the player.
@@ -194,6 +194,14 @@ public static class SceneKit
 
     /// <summary>The driving keys as a hint names them, written as bound.</summary>
     public const string DriveKeys = "{Accelerate}{SteerLeft}{Brake}{SteerRight} to drive, {Handbrake} handbrake";
+
+    /// <summary>A street pedestrian or traffic car that reacts when the player's vehicle hits it (<see cref="Dead"/>, off until then).</summary>
+    static Prefab Hittable(Prefab prefab) => new(prefab.Name, e =>
+    {
+        var o = e.Instantiate(prefab);
+        o.AddComponent<Dead>().Enabled = false;
+        return o;
+    });
 
     /// <summary>
     /// A label at the top of the screen naming the scene and what it is for, with a Home button back to the

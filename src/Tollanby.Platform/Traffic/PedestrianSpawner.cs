@@ -25,7 +25,8 @@ public sealed class PedestrianSpawner : Component
             if (p.IsDestroyed || !p.SceneObject.ActiveSelf) continue;
             if (Player != null && Vector3.Distance(p.Transform.Position, Player.Position) > FarDistance) { p.SceneObject.SetActive(false); continue; }
             active++;
-            p.Step(Time.DeltaTime);
+            // A person whose component is off (knocked down, say) stays where it is.
+            if (p.Enabled) p.Step(Time.DeltaTime);
         }
         people.RemoveAll(static p => p.IsDestroyed);
         if (active < TargetPeople) SpawnOne();

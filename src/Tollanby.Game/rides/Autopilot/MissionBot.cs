@@ -56,9 +56,18 @@ public sealed partial class MissionBot : IBotBrain
     public List<string> Pressed { get; } = new();
     public Platform.Services.Log? Log { get; init; }
 
+    /// <summary>The brain of the chase levels, which play in the same scene after their opening cut scene.</summary>
+    public ChaseBot? Chases { get; init; }
+
     public void Think(Autopilot bot)
     {
         engine = bot.Engine;
+        if (Chases != null && GameConstants.SelectedMode == ChaseBot.CutscenesScene && GameConstants.ModeNumber != 4)
+        {
+            Chases.Think(bot);
+            Done = Chases.Done;
+            return;
+        }
         var controls = bot.Controls;
         if (bot.Presser.LastPressed is { } pressed && bot.Presser.Presses > Pressed.Count)
         {

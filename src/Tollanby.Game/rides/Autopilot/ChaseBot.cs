@@ -1,0 +1,216 @@
+using System.Numerics;
+using Tollanby.Game.Content.City;
+using Tollanby.Platform.Core;
+using Tollanby.Platform.Navigation;
+using Tollanby.Platform.Rendering;
+using Tollanby.Platform.Scenes;
+using Tollanby.Platform.Vehicles;
+
+namespace Tollanby.Game.Rides.Autopilot;
+
+/// <summary>
+/// Plays the chase levels as a player would: presses Play in the garage, watches the opening crime (or
+/// skips it once the button shows), reads the start information, follows the route line to the gangster
+/// vehicle and rams it, watches or skips the arrest, takes the triple-reward video and answers the result.
+/// It holds only the pad, the pointer and the buttons.
+/// </summary>
+public sealed class ChaseBot : IBotBrain
+{
+    public const string CareerScene = MissionBot.CareerScene, CutscenesScene = "Cutscenes", GarageScene = "Tollanby-Garage";
+
+    static readonly HashSet<string> UiNames =
+    [
+        "WinPanel", "FailPanel", "PausePanel", "NextButton", "RestartButton", "ResumeButton", "GoButton", "GameInfoPanel",
+        "SkipCutsceneButton", "TripleRewardButton", "RatingPopup", "PlayButton", "Star3", "SubmitRating",
+    ];
+
+    readonly ScreenReader screen = new(n => UiNames.Contains(n)) { RefreshSeconds = 2.0 };
+    readonly RouteDriver driver = new() { CruiseSpeed = 85f };
+    Engine? engine;
+    Scene? scene;
+    SceneObject? car, gangster;
+    VehicleControl? vehicle;
+    LineRenderer? routeLine;
+    Vector3 lineEnd;
+    float replan, onResult;
+
+    /// <summary>Skips each cut scene as soon as its button shows; otherwise watches it to the end.</summary>
+    public bool SkipCutscenes { get; init; } = true;
+
+    /// <summary>Takes the triple-reward video on the result panel.</summary>
+    public bool TakeTripleReward { get; init; } = true;
+
+    /// <summary>Stops at the success panel instead of pressing Next (tests read what it won).</summary>
+    public bool StopAtResult { get; init; } = true;
+
+    /// <summary>Seconds it looks at a result panel before answering it.</summary>
+    public float ResultPause { get; init; }
+
+    public bool Done { get; private set; }
+    public int Failures { get; private set; }
+    public string Phase { get; private set; } = "waiting for a chase";
+    public List<string> Pressed { get; } = new();
+    public Platform.Services.Log? Log { get; init; }
+
+    public void Think(Autopilot bot)
+    {
+        engine = bot.Engine;
+        if (bot.Presser.LastPressed is { } pressed && bot.Presser.Presses > Pressed.Count)
+        {
+            Pressed.Add(pressed);
+            Log?.Info($"autopilot: pressed {pressed} ({Phase})");
+        }
+        var active = engine.Scenes.ActiveScene;
+        if (!ReferenceEquals(active, scene)) StartScene(active);
+        if (bot.Presser.Busy || Done) { Brake(bot.Controls); if (Done) Phase = "done"; return; }
+        switch (active.Name)
+        {
+            case GarageScene: Press(bot, Clickable("PlayButton"), "playing from the garage"); return;
+            case CutscenesScene:
+                bot.Controls.ReleaseDriving();
+                if (!SkipCutscenes || !Press(bot, Clickable("SkipCutsceneButton"), "skipping the opening")) Phase = "watching the opening";
+                return;
+            case CareerScene: Chase(bot); return;
+            default: bot.Controls.ReleaseDriving(); Phase = "waiting for a chase"; return;
+        }
+    }
+
+    void StartScene(Scene active)
+    {
+        scene = active;
+        car = gangster = null;
+        vehicle = null;
+        routeLine = null;
+        driver.Follow([]);
+        driver.Ground = CityWorld.Find(engine!)?.NavMesh;
+        onResult = 0f;
+    }
+
+    void Chase(Autopilot bot)
+    {
+        if (Panels(bot)) { Brake(bot.Controls); return; }
+        if (Clickable("SkipCutsceneButton") is { } skip)
+        {
+            Brake(bot.Controls);
+            if (!SkipCutscenes || !Press(bot, skip, "skipping the arrest")) Phase = "watching the arrest";
+            return;
+        }
+        if (car == null || vehicle == null) FindCar();
+        gangster ??= FindGangster();
+        if (vehicle == null || gangster == null || !vehicle.IsActiveAndEnabled || !vehicle.CanControl)
+        {
+            Brake(bot.Controls);
+            Phase = gangster is { ActiveInHierarchy: false } ? "watching the arrest" : "waiting for the chase";
+            return;
+        }
+        Ram(bot);
+    }
+
+    /// <summary>What a panel on screen asks first; true when it waits on one or a click was started.</summary>
+    bool Panels(Autopilot bot)
+    {
+        if (Shown("RatingPopup"))
+        {
+            var star = Clickable("Star3");
+            Press(bot, Clickable("SubmitRating") ?? star, "rating the game");
+            return true;
+        }
+        if (Clickable("GoButton") is { } go) return Press(bot, go, "reading the chase information") || true;
+        bool result = Shown("WinPanel") || Shown("FailPanel");
+        onResult = result ? onResult + bot.Engine.Time.UnscaledDeltaTime : 0f;
+        if (result && onResult < ResultPause) return true;
+        if (Shown("WinPanel"))
+        {
+            if (TakeTripleReward && Clickable("TripleRewardButton") is { } triple) return Press(bot, triple, "taking the triple reward") || true;
+            var next = Clickable("NextButton");
+            if (StopAtResult) { Done = next != null; return true; }
+            return Press(bot, next, "next after the catch") || true;
+        }
+        if (Shown("FailPanel"))
+        {
+            if (Press(bot, Clickable("RestartButton"), "restarting after a failure")) Failures++;
+            return true;
+        }
+        if (Shown("PausePanel")) return Press(bot, Clickable("ResumeButton"), "resuming") || true;
+        return false;
+    }
+
+    /// <summary>Far off it follows the route line; close by it drives straight into the gangster, flat out.</summary>
+    void Ram(Autopilot bot)
+    {
+        float dt = bot.Engine.Time.DeltaTime;
+        var here = car!.Transform.Position;
+        var there = gangster!.Transform.Position;
+        float d = Vector3.Distance(here, there);
+        replan -= dt;
+        if (d >= 35f && RouteLine() is { } line)
+        {
+            if (driver.LineLength == 0 || Vector3.Distance(line[^1], lineEnd) > 6f || driver.OffLine > 12f || replan <= 0f)
+            {
+                driver.Follow(line);
+                lineEnd = line[^1];
+                replan = 1f;
+            }
+            driver.CruiseSpeed = 110f;
+        }
+        else if (replan <= 0f || driver.LineLength == 0 || d < 35f)
+        {
+            var path = new NavPath();
+            var ahead = there + gangster.Transform.Forward * 5f;
+            if (d >= 35f && driver.Ground != null && driver.Ground.CalculatePath(here, ahead, NavArea.Drivable, path)) driver.Follow(path.Corners.ToArray());
+            else driver.Follow([here, ahead]);
+            replan = 0.5f;
+            driver.CruiseSpeed = 120f;
+        }
+        var input = driver.Step(vehicle!, dt);
+        if (d < 35f) input = input with { Throttle = 1f, Brake = 0f, Handbrake = false };
+        bot.Controls.Drive(input);
+        Phase = $"chasing the gangster vehicle, {d:0} m, {vehicle!.Speed:0} km/h";
+    }
+
+    List<Vector3>? RouteLine()
+    {
+        routeLine ??= engine!.FindFirstObjectByType<GpsHandler>()?.lineRenderer;
+        if (routeLine == null || !routeLine.SceneObject.ActiveInHierarchy || routeLine.PositionCount < 2) return null;
+        var points = new List<Vector3>(routeLine.PositionCount);
+        for (int i = 0; i < routeLine.PositionCount; i++) points.Add(routeLine.GetPosition(i));
+        return points;
+    }
+
+    /// <summary>The vehicle the level gave the player: the one shown of the player vehicles.</summary>
+    void FindCar()
+    {
+        var roster = engine!.Find("PlayerVehicles");
+        if (roster == null) return;
+        for (int i = 0; i < roster.Transform.ChildCount; i++)
+        {
+            var o = roster.Transform.GetChild(i).SceneObject;
+            if (!o.ActiveSelf) continue;
+            car = o;
+            vehicle = o.GetComponent<VehicleControl>();
+            return;
+        }
+    }
+
+    /// <summary>The gangster vehicle on the road: the one of the shown chase.</summary>
+    SceneObject? FindGangster() =>
+        engine!.AllObjects(includeInactive: false).FirstOrDefault(o => o.Name == "GangsterVehicle" && o.ActiveInHierarchy);
+
+    void Brake(BotControls controls)
+    {
+        float speed = vehicle?.ForwardSpeed ?? 0f;
+        controls.Drive(new VehicleInput(Brake: speed > 2f ? 1f : 0f, Throttle: speed < -2f ? 1f : 0f, Handbrake: true));
+        controls.Stick = Vector2.Zero;
+    }
+
+    bool Shown(string name) => screen.ShownStartingWith(engine!, name).Any(o => o.Name == name);
+
+    SceneObject? Clickable(string name) => screen.Clickable(engine!, name);
+
+    bool Press(Autopilot bot, SceneObject? button, string phase)
+    {
+        if (button == null || !ScreenReader.Clickable(bot.Engine, button) || !bot.Presser.Press(bot.Engine, button, bot.Controls)) return false;
+        Phase = phase;
+        return true;
+    }
+}

@@ -1,0 +1,16 @@
+using Tollanby.Platform.Core;
+using Tollanby.Platform.Vehicles;
+
+namespace Tollanby.Game.Scenarios;
+
+/// <summary>Computer-driven cars of a scene that set off when it starts.</summary>
+public sealed class EnableAIControls : Component
+{
+    public ComputerDriver[] computerDrivers = [];
+
+    public override void Start()
+    {
+        foreach (var d in computerDrivers)
+            if (d != null) d.Enabled = true;
+    }
+}

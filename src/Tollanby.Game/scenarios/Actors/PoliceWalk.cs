@@ -1,0 +1,14 @@
+using Tollanby.Platform.Characters;
+using Tollanby.Platform.Core;
+
+namespace Tollanby.Game.Scenarios;
+
+/// <summary>An officer walking up with the pistol drawn.</summary>
+public sealed class PoliceWalk : Component
+{
+    public Animator? animator;
+
+    public override void Awake() => animator ??= GetComponent<Animator>();
+
+    public override void Start() => animator?.SetBool("PistolWalk", true);
+}

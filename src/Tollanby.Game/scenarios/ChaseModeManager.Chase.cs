@@ -1,0 +1,152 @@
+using System.Collections;
+using System.Globalization;
+using Tollanby.Game.Foundation;
+using Tollanby.Game.Missions;
+using Tollanby.Game.Monetization;
+using Tollanby.Platform.Core;
+using Tollanby.Platform.UI;
+using Tollanby.Platform.Vehicles;
+
+namespace Tollanby.Game.Scenarios;
+
+/// <summary>
+/// The host's chase operations: the end of a level (a chase through its closing cut scene, a police mission
+/// straight to <see cref="GameManager"/>), the start information panel, the nitro and the triple reward of
+/// the result panel; and the vehicle's contact rules report here.
+/// </summary>
+public sealed partial class ChaseModeManager
+{
+    public const string InfoText = "Go get the Vehicle before its too late.";
+
+    /// <summary>Seconds of game time before a cut scene's skip button shows.</summary>
+    public const float SkipAfter = 7f;
+
+    /// <summary>Seconds of game time the nitro widens the view for, and by how many degrees.</summary>
+    public const float NitroSeconds = 10f, NitroFov = 25f;
+
+    /// <summary>The last police mission's level number; the chase levels come after it.</summary>
+    public const int LastMissionLevel = 5;
+
+    [Optional] public VehicleControl? vehicleController;
+    [Optional] public SceneObject[] objectsToDisable = [];
+    public SceneObject? finalCutscene;
+    public SceneObject? skipBtn;
+    public SceneObject? infoPanel;
+    public Text? infoText;
+    public SceneObject? watchVideoPanel;
+    [ListenersFromCode] public Button? doubleRewardBtn;
+    public Text? levelRewardText;
+    public int rideReward = 1000;
+    public Button? nosButton;
+    public VehicleCamera? vehicleCamera;
+
+    bool rewardTaken;
+
+    /// <summary>A chase level, reached through the opening cut scenes.</summary>
+    public bool IsChase => sceneName == CutscenesScene && levelNo > LastMissionLevel;
+
+    public void LevelComplete()
+    {
+        if ((uint)VehicleIndex < (uint)playerVehicles.Length)
+        {
+            vehicleController = playerVehicles[VehicleIndex].GetComponent<VehicleControl>();
+            vehicleController?.KillEngine();
+        }
+        if (levelNo > LastMissionLevel)
+        {
+            finalCutscene?.SetActive(true);
+            GameManager.Instance?.UIManager?.UIButtons?.SetActive(false);
+            StartRoutine(ShowSkipLater());
+        }
+        else GameManager.Instance?.LevelComplete();
+        controlsButton?.SetActive(false);
+        foreach (var o in objectsToDisable) o?.SetActive(false);
+    }
+
+    IEnumerator ShowSkipLater()
+    {
+        yield return new WaitForSeconds(SkipAfter);
+        if (finalCutscene is { ActiveSelf: true }) skipBtn?.SetActive(true);
+    }
+
+    /// <summary>The closing cut scene is over (skipped or ended): the result.</summary>
+    public void ShowLevelCompletePanel()
+    {
+        if (finalCutscene is not { ActiveSelf: true }) return;
+        finalCutscene.SetActive(false);
+        skipBtn?.SetActive(false);
+        GameManager.Instance?.LevelComplete();
+        AdsManager.Instance.ShowInterstitial("Career_OnComplete");
+    }
+
+    public void GameInfo()
+    {
+        if (sceneName != CutscenesScene) return;
+        ClickSound();
+        infoPanel?.SetActive(true);
+        if (infoText != null) infoText.Value = InfoText;
+        Time.TimeScale = 0f;
+        AdsManager.Instance.ShowInterstitial("Career_Info");
+    }
+
+    public void HideInfo()
+    {
+        ClickSound();
+        infoPanel?.SetActive(false);
+        Time.TimeScale = 1f;
+    }
+
+    public void ApplyNOS()
+    {
+        if (nosButton is { Interactable: false }) return;
+        StartRoutine(Nitro());
+        AdsManager.Instance.ShowInterstitial("ApplyNOS");
+    }
+
+    /// <summary>The wider view (and a shove forward) while the button rests.</summary>
+    IEnumerator Nitro()
+    {
+        if (nosButton != null) nosButton.Interactable = false;
+        if (vehicleCamera != null) vehicleCamera.MinimumFov += NitroFov;
+        if ((uint)VehicleIndex < (uint)playerVehicles.Length && playerVehicles[VehicleIndex].GetComponent<VehicleControl>() is { } car && car.Speed > 1f)
+            car.Speed += NitroKick;
+        yield return new WaitForSeconds(NitroSeconds);
+        if (nosButton != null) nosButton.Interactable = true;
+        if (vehicleCamera != null) vehicleCamera.MinimumFov -= NitroFov;
+    }
+
+    /// <summary>km/h the nitro adds at once to a moving vehicle.</summary>
+    public const float NitroKick = 25f;
+
+    public void RewardedAdForDoubleCoins(string? placementName) =>
+        AdsManager.Instance.ShowRewarded(DoubleReward, placementName ?? "");
+
+    public void DoubleReward()
+    {
+        if (rewardTaken) return;
+        rewardTaken = true;
+        int amount = rideReward * 3;
+        MoneyManager.Instance?.AddMoney(amount);
+        GameManager.Instance?.UIManager?.UpdateMoney();
+        if (levelRewardText != null) levelRewardText.Value = amount.ToString(CultureInfo.InvariantCulture);
+        if (doubleRewardBtn != null) doubleRewardBtn.Interactable = false;
+        watchVideoPanel?.SetActive(false);
+    }
+
+    void Rides.IContactHost.TargetReached() => LevelComplete();
+
+    void Rides.IContactHost.HideInPlayButtons() => GameManager.Instance?.UIManager?.UIButtons?.SetActive(false);
+
+    bool Rides.IContactHost.FailMission()
+    {
+        if (GameManager.Instance is not { } gm) return false;
+        gm.LevelFailed();
+        return true;
+    }
+
+    void Rides.IContactHost.StreetCrash(bool trafficCar)
+    {
+        if (GameManager.Instance is not { } gm) return;
+        if (trafficCar) gm.CrashSound(); else gm.ScreamSound();
+    }
+}
