@@ -1,3 +1,4 @@
+using Tollanby.Game.Content.Prefabs;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Rides;
 using Tollanby.Platform.Core;
@@ -68,7 +69,7 @@ public sealed class ChaseLevelManager : Component
             vehicle_AIWaypointsContainers.SceneObject.SetActive(true);
         }
         gangsterVehicle.SetActive(true);
-        if (gangsterVehicleAIController != null) gangsterVehicleAIController.Enabled = true;
+        VehicleAssembly.StartDriving(gangsterVehicle);
     }
 
     static void Place(SceneObject vehicle, Transform at)

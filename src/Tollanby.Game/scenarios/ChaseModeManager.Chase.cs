@@ -51,6 +51,7 @@ public sealed partial class ChaseModeManager
         {
             vehicleController = playerVehicles[VehicleIndex].GetComponent<VehicleControl>();
             vehicleController?.KillEngine();
+            VehicleControl.SetControl(Engine, false);
         }
         if (levelNo > LastMissionLevel)
         {

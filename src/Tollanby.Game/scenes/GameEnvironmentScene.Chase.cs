@@ -36,7 +36,8 @@ public static partial class GameEnvironmentScene
         var at = city.PlaceTransform($"Chases/Chase{k + 1}/GangsterStart");
         var car = engine.Instantiate(StoryCars.GangsterCar, at.Position, at.Rotation, set.Transform);
         car.Name = "GangsterVehicle";
-        var tween = car.AddComponent<TweenAnimation>();
+        // The body shudders when rammed (the body alone: the car's colliders keep their size).
+        var tween = car.FindChild("Body")!.AddComponent<TweenAnimation>();
         tween.Clips.Add(new TweenClip { Name = Player.TargetTweenClip, Kind = TweenKind.Scale, From = new Vector3(1.12f), To = Vector3.One, Duration = 0.5f, Ease = Ease.OutBack });
         var driver = car.GetComponent<ComputerDriver>()!;
         driver.Enabled = false;
@@ -52,14 +53,14 @@ public static partial class GameEnvironmentScene
         return level;
     }
 
-    /// <summary>The chase's parts of the host and of the vehicles.</summary>
+    /// <summary>The chase's parts of the host, and the vehicles' contact rules with their views.</summary>
     static void ChaseParts(Engine engine, ChaseModeManager host, SceneObject career, MissionUiParts parts, UIManager ui, VehicleCamera camera,
         IReadOnlyList<SceneObject> vehicles, ChaseLevelManager[] levels)
     {
         host.vehicleCamera = camera;
         foreach (var v in vehicles)
         {
-            if (v.GetComponent<Player>() is not { } player) continue;
+            var player = v.GetComponent<Player>() ?? v.AddComponent<Player>();
             player.vehicleCam = camera.SceneObject;
             player.drivingControls = parts.Controls;
             player.cutSceneCamEnter = RamCamera(v);

@@ -16,7 +16,7 @@ public static partial class CityPlaces
 
     static void Chases(List<CityPlace> list)
     {
-        (int Col, int Row, Travel T, float Behind)[] starts = [(20, 2, Travel.East, 14f), (60, 46, Travel.East, 14f), (100, 2, Travel.East, 14f), (26, 50, Travel.South, 20f)];
+        (int Col, int Row, Travel T, float Behind)[] starts = [(20, 2, Travel.East, 40f), (60, 46, Travel.East, 40f), (100, 2, Travel.East, 40f), (26, 50, Travel.South, 40f)];
         for (int i = 0; i < starts.Length; i++)
         {
             var (c, r, t, behind) = starts[i];

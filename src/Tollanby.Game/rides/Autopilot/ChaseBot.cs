@@ -21,7 +21,7 @@ public sealed class ChaseBot : IBotBrain
     static readonly HashSet<string> UiNames =
     [
         "WinPanel", "FailPanel", "PausePanel", "NextButton", "RestartButton", "ResumeButton", "GoButton", "GameInfoPanel",
-        "SkipCutsceneButton", "TripleRewardButton", "RatingPopup", "PlayButton", "Star3", "SubmitRating",
+        "SkipCutsceneButton", "TripleRewardButton", "RatingPopup", "PlayButton", "NOSButton",
     ];
 
     readonly ScreenReader screen = new(n => UiNames.Contains(n)) { RefreshSeconds = 2.0 };
@@ -33,6 +33,7 @@ public sealed class ChaseBot : IBotBrain
     LineRenderer? routeLine;
     Vector3 lineEnd;
     float replan, onResult;
+    bool tripleAsked;
 
     /// <summary>Skips each cut scene as soon as its button shows; otherwise watches it to the end.</summary>
     public bool SkipCutscenes { get; init; } = true;
@@ -84,6 +85,7 @@ public sealed class ChaseBot : IBotBrain
         driver.Follow([]);
         driver.Ground = CityWorld.Find(engine!)?.NavMesh;
         onResult = 0f;
+        tripleAsked = false;
     }
 
     void Chase(Autopilot bot)
@@ -97,10 +99,11 @@ public sealed class ChaseBot : IBotBrain
         }
         if (car == null || vehicle == null) FindCar();
         gangster ??= FindGangster();
-        if (vehicle == null || gangster == null || !vehicle.IsActiveAndEnabled || !vehicle.CanControl)
+        bool caught = gangster is { ActiveInHierarchy: false } || gangster?.GetComponent<ComputerDriver>() is { Enabled: false };
+        if (vehicle == null || gangster == null || caught || !vehicle.IsActiveAndEnabled || !vehicle.CanControl)
         {
             Brake(bot.Controls);
-            Phase = gangster is { ActiveInHierarchy: false } ? "watching the arrest" : "waiting for the chase";
+            Phase = caught ? "caught the gangster" : "waiting for the chase";
             return;
         }
         Ram(bot);
@@ -109,10 +112,11 @@ public sealed class ChaseBot : IBotBrain
     /// <summary>What a panel on screen asks first; true when it waits on one or a click was started.</summary>
     bool Panels(Autopilot bot)
     {
-        if (Shown("RatingPopup"))
+        if (screen.ShownStartingWith(engine!, "RatingPopup").FirstOrDefault(o => o.Name == "RatingPopup") is { } popup)
         {
-            var star = Clickable("Star3");
-            Press(bot, Clickable("SubmitRating") ?? star, "rating the game");
+            var star = popup.FindChild("Card/Star3");
+            bool rated = star?.FindChild("Lit") is { ActiveSelf: true };
+            Press(bot, rated ? popup.FindChild("Card/SubmitRating") : star, rated ? "submitting a rating" : "rating the game");
             return true;
         }
         if (Clickable("GoButton") is { } go) return Press(bot, go, "reading the chase information") || true;
@@ -121,7 +125,11 @@ public sealed class ChaseBot : IBotBrain
         if (result && onResult < ResultPause) return true;
         if (Shown("WinPanel"))
         {
-            if (TakeTripleReward && Clickable("TripleRewardButton") is { } triple) return Press(bot, triple, "taking the triple reward") || true;
+            if (TakeTripleReward && !tripleAsked && Clickable("TripleRewardButton") is { } triple)
+            {
+                tripleAsked = Press(bot, triple, "taking the triple reward");
+                return true;
+            }
             var next = Clickable("NextButton");
             if (StopAtResult) { Done = next != null; return true; }
             return Press(bot, next, "next after the catch") || true;
@@ -135,7 +143,10 @@ public sealed class ChaseBot : IBotBrain
         return false;
     }
 
-    /// <summary>Far off it follows the route line; close by it drives straight into the gangster, flat out.</summary>
+    /// <summary>Close in under this many metres: straight at where the gangster will be, flat out.</summary>
+    public const float RamDistance = 45f;
+
+    /// <summary>Far off it follows the route line (with the nitro on a long gap); close by it aims where the gangster is going and drives into it.</summary>
     void Ram(Autopilot bot)
     {
         float dt = bot.Engine.Time.DeltaTime;
@@ -143,27 +154,28 @@ public sealed class ChaseBot : IBotBrain
         var there = gangster!.Transform.Position;
         float d = Vector3.Distance(here, there);
         replan -= dt;
-        if (d >= 35f && RouteLine() is { } line)
+        if (d >= RamDistance && RouteLine() is { } line)
         {
-            if (driver.LineLength == 0 || Vector3.Distance(line[^1], lineEnd) > 6f || driver.OffLine > 12f || replan <= 0f)
+            if (driver.LineLength == 0 || driver.OffLine > 12f || replan <= 0f)
             {
                 driver.Follow(line);
-                lineEnd = line[^1];
-                replan = 1f;
+                replan = 1.5f;
             }
-            driver.CruiseSpeed = 110f;
+            driver.CruiseSpeed = 130f;
+            if (d > 60f && Clickable("NOSButton") is { } nitro) Press(bot, nitro, "nitro on a long gap");
         }
-        else if (replan <= 0f || driver.LineLength == 0 || d < 35f)
+        else if (replan <= 0f || driver.LineLength == 0 || d < RamDistance)
         {
-            var path = new NavPath();
-            var ahead = there + gangster.Transform.Forward * 5f;
-            if (d >= 35f && driver.Ground != null && driver.Ground.CalculatePath(here, ahead, NavArea.Drivable, path)) driver.Follow(path.Corners.ToArray());
-            else driver.Follow([here, ahead]);
-            replan = 0.5f;
-            driver.CruiseSpeed = 120f;
+            // Where it will be by the time the gap closes, a little ahead of its nose.
+            var velocity = gangster.GetComponent<Platform.Physics.Rigidbody>()?.Velocity ?? Vector3.Zero;
+            float closing = MathF.Max(8f, vehicle!.Speed / 3.6f);
+            var ahead = there + velocity * MathF.Min(1.5f, d / closing) + gangster.Transform.Forward * 1.5f;
+            driver.Follow([here, ahead]);
+            replan = 0.2f;
+            driver.CruiseSpeed = 130f;
         }
         var input = driver.Step(vehicle!, dt);
-        if (d < 35f) input = input with { Throttle = 1f, Brake = 0f, Handbrake = false };
+        if (d < RamDistance) input = input with { Throttle = 1f, Brake = 0f, Handbrake = false };
         bot.Controls.Drive(input);
         Phase = $"chasing the gangster vehicle, {d:0} m, {vehicle!.Speed:0} km/h";
     }

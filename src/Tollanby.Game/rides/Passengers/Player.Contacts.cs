@@ -122,7 +122,7 @@ public sealed partial class Player
             body.AddForce(Transform.Forward * (force * 4f / PushMass), ForceMode.VelocityChange);
             body.AddForce(target.Transform.Up * ((force + 200f) / PushMass), ForceMode.VelocityChange);
         }
-        target.GetComponent<TweenAnimation>()?.Play(TargetTweenClip);
+        target.GetComponentInChildren<TweenAnimation>()?.Play(TargetTweenClip);
         if (!home && HealthLeft())
         {
             home = true;
