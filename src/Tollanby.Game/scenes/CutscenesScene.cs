@@ -54,9 +54,10 @@ public static class CutscenesScene
             var scene = root.CreateChild($"{set}Cutscene");
             scene.SetActive(false);
             var anchor = city.PlaceTransform($"Cutscenes/{set}");
-            scene.Transform.SetPositionAndRotation(anchor.Position, anchor.Rotation);
+            var eye = city.PlaceTransform($"Cutscenes/{set}/Camera");
+            scene.Transform.SetPositionAndRotation(set == "Snatch" ? InFrontOfFountain(anchor.Position, eye.Position) : anchor.Position, anchor.Rotation);
             Actors(engine, set, scene);
-            Camera(scene, city.PlaceTransform($"Cutscenes/{set}/Camera"), anchor.Position);
+            Camera(scene, eye, scene.Transform.Position);
             var clock = scene.AddComponent<CutsceneClock>();
             clock.duration = Seconds;
             clock.ended = manager.StartGame;
@@ -65,6 +66,13 @@ public static class CutscenesScene
         var traffic = SceneKit.Traffic(engine, city, root.Transform.Find($"{CityPlaces.CutsceneSets[shown]}Cutscene")!, null, 10, inSight: 4);
         SceneKit.Pedestrians(engine, city, traffic.Player!, traffic, 10);
         manager.skipBtn = Overlay(engine, manager, $"LEVEL {FirstChaseLevel + shown + 1}", Captions[shown]);
+    }
+
+    /// <summary>The square's fountain stands on the place itself: the snatching plays between it and the camera.</summary>
+    static Vector3 InFrontOfFountain(Vector3 place, Vector3 eye)
+    {
+        var flat = new Vector3(eye.X - place.X, 0f, eye.Z - place.Z);
+        return place + Vector3.Normalize(flat) * 6.5f;
     }
 
     /// <summary>Cinema bars, the level and what happened, and the skip button (hidden until the manager shows it).</summary>
@@ -141,20 +149,22 @@ public static class CutscenesScene
             }
             case "Accident":
             {
-                var wreck = Put(TrafficCars.Parked(0), -1.5f, 0f, 20f, "CrashedCar");
-                var fire = Put(StreetProps.Fire, -1.5f, 0.6f, 0f, "Fire");
-                fire.SetActive(false);
-                wreck.AddComponent<AccidentTrigger>().fireParticles = fire;
-                var car = Put(StoryCars.GangsterCar, 1.2f, 26f, 183f, "GangsterVehicle");
+                Put(TrafficCars.Parked(0), -1.5f, 0f, 20f, "CrashedCar");
+                var car = Put(StoryCars.GangsterCar, 1f, 14f, 188f, "GangsterVehicle");
                 var driver = car.GetComponent<ComputerDriver>()!;
                 driver.Enabled = false;
-                driver.SetRoute(Route(scene, "CrashRoute", [new(1.2f, 0f, 20f), new(-1.2f, 0f, 0f), new(-2f, 0f, -8f)], 45f));
+                driver.SetRoute(Route(scene, "CrashRoute", [new(0.5f, 0f, 8f), new(-1.5f, 0f, 0f), new(-2f, 0f, -8f)], 50f));
                 scene.AddComponent<EnableAIControls>().computerDrivers = [driver];
-                var gangsters = new[] { Put(People.Gunman, 3.5f, 2f, 160f), Put(People.Suspect, 4.5f, 3f, 170f), Put(People.Suspect, 3f, 3.6f, 150f, "Accomplice") };
-                foreach (var g in gangsters) g.GetComponent<Animator>()!.ApplyRootMotion = true;
-                var flee = scene.AddComponent<EnableAnimator>();
+                // The crash sets the car alight; then the gangsters jump out and run, one after another.
+                var aftermath = scene.CreateChild("Aftermath");
+                Put(StreetProps.Fire, -1f, 1.6f, 0f).Transform.SetParent(aftermath.Transform, true);
+                car.AddComponent<AccidentTrigger>().fireParticles = aftermath;
+                var gangsters = new[] { Put(People.Gunman, 1.5f, 3f, 120f), Put(People.Suspect, 2.2f, 4f, 100f), Put(People.Suspect, 1.4f, 5f, 80f, "Accomplice") };
+                foreach (var g in gangsters) g.Transform.SetParent(aftermath.Transform, true);
+                var flee = aftermath.AddComponent<EnableAnimator>();
                 flee.animators = [.. gangsters.Select(A)];
                 flee.time = 0.6f;
+                aftermath.SetActive(false);
                 Put(People.Bystanders[1], 7f, -6f, 300f).AddComponent<Run>();
                 Put(People.Bystanders[2], -7f, -6f, 60f).AddComponent<Run>();
                 break;

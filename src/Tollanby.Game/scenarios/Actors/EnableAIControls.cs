@@ -11,6 +11,15 @@ public sealed class EnableAIControls : Component
     public override void Start()
     {
         foreach (var d in computerDrivers)
-            if (d != null) d.Enabled = true;
+        {
+            if (d == null) continue;
+            // Story cars stand with their engines off until they are sent off.
+            if (d.GetComponent<VehicleControl>() is { } car)
+            {
+                car.CanControl = true;
+                car.StartEngine();
+            }
+            d.Enabled = true;
+        }
     }
 }
