@@ -76,6 +76,8 @@ public sealed partial class ChaseModeManager
         if (finalCutscene is not { ActiveSelf: true }) return;
         finalCutscene.SetActive(false);
         skipBtn?.SetActive(false);
+        // The result panel stands over the street again, seen from the following camera.
+        vehicleCamera?.SceneObject.SetActive(true);
         GameManager.Instance?.LevelComplete();
         AdsManager.Instance.ShowInterstitial("Career_OnComplete");
     }

@@ -94,7 +94,7 @@ public static partial class GameEnvironmentScene
         host.watchVideoPanel = offer.SceneObject;
 
         host.finalCutscene = FinalCutscene(engine, career, host, levels);
-        host.objectsToDisable = [parts.UIObjects];
+        host.objectsToDisable = [parts.UIObjects, levels[0].gpsHandler!.SceneObject];
     }
 
     /// <summary>The side view of a ram, riding along with the vehicle: ahead and to the right, looking back at it.</summary>
