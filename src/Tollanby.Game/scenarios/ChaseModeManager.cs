@@ -61,6 +61,7 @@ public sealed partial class ChaseModeManager : Component, IMissionHost, IContact
             GameInfo();
         }
         watchVideoPanel?.SetActive(IsChase);
+        nosButton?.SceneObject.SetActive(IsChase);
         AnalyticsManager.ReportCustomEvent(AnalyticsType.GameData,
             string.Format(CultureInfo.InvariantCulture, "Career_Level_{0}_{1}", levelNo + 1, "Start"));
     }

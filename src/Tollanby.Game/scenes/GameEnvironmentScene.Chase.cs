@@ -83,7 +83,6 @@ public static partial class GameEnvironmentScene
         nos.At(0f, 0f, 40, 560, 110, 110);
         nos.OnClick(host.ApplyNOS);
         host.nosButton = nos;
-        nos.SceneObject.SetActive(host.IsChase);
 
         var winCard = ui.WinPanel!.FindChild("Card")!.GetComponent<Image>()!;
         host.levelRewardText = RideHudLook.Body(winCard, "LevelRewardText", "", 440, 70, 40f, MenuLook.Gold);
@@ -97,12 +96,13 @@ public static partial class GameEnvironmentScene
         host.objectsToDisable = [parts.UIObjects, levels[0].gpsHandler!.SceneObject];
     }
 
-    /// <summary>The side view of a ram, riding along with the vehicle: ahead and to the right, looking back at it.</summary>
+    /// <summary>The side view of a ram, riding along with the vehicle: beside its tail, looking past its nose at the rammed car.</summary>
     static SceneObject RamCamera(SceneObject vehicle)
     {
         var o = vehicle.CreateChild("RamCamera");
-        o.Transform.LocalPosition = new Vector3(5.5f, 2.2f, 7.5f);
-        o.Transform.LocalRotation = Rotations.LookRotation(new Vector3(-5.5f, -1.4f, -5.5f));
+        var at = new Vector3(4.5f, 2.6f, -2.5f);
+        o.Transform.LocalPosition = at;
+        o.Transform.LocalRotation = Rotations.LookRotation(new Vector3(0f, 0.8f, 8f) - at);
         var cam = o.AddComponent<Camera>();
         cam.FieldOfView = 55f;
         cam.FarClip = 900f;
