@@ -39,8 +39,8 @@ public sealed partial class Player
 
     Routine? successView;
 
-    /// <summary>Whether a person hit at this speed (km/h) falls.</summary>
-    public static bool Knocks(float speed) => speed > KnockSpeed;
+    /// <summary>Whether a person hit at this speed (km/h) falls; the speed counts as the speedometer reads it, to the hundredth.</summary>
+    public static bool Knocks(float speed) => MathF.Round(speed, 2) > KnockSpeed;
 
     partial void MissionTrigger(Collider other, ref bool handled)
     {
