@@ -14,8 +14,8 @@ public sealed class CutsceneManager : Component
 {
     public const string GameplayScene = "Tollanby-Game-Environment";
 
-    /// <summary>Index = career level number.</summary>
-    public SceneObject?[] cutscenes = [];
+    /// <summary>Index = career level number; the police missions' numbers have none.</summary>
+    [Optional] public SceneObject?[] cutscenes = [];
     public SceneObject? skipBtn;
     public int _LevelNo;
 
@@ -24,7 +24,9 @@ public sealed class CutsceneManager : Component
     public override void Start()
     {
         _LevelNo = GameConstants.SelectedLevel;
-        if (_LevelNo >= 0 && _LevelNo < cutscenes.Length) cutscenes[_LevelNo]?.SetActive(true);
+        // A level without an opening of its own (started here directly) watches the first one.
+        var shown = _LevelNo >= 0 && _LevelNo < cutscenes.Length ? cutscenes[_LevelNo] : null;
+        (shown ?? cutscenes.FirstOrDefault(c => c != null))?.SetActive(true);
         StartRoutine(OfferSkip());
     }
 

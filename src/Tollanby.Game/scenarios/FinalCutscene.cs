@@ -9,8 +9,9 @@ namespace Tollanby.Game.Scenarios;
 /// </summary>
 public sealed class FinalCutscene : Component
 {
-    public SceneObject?[] gangsterCars = [];
-    public SceneObject?[] levelRelated = [];
+    /// <summary>Index = career level number; the police missions' numbers have none.</summary>
+    [Optional] public SceneObject?[] gangsterCars = [];
+    [Optional] public SceneObject?[] levelRelated = [];
     public int levelNo;
 
     public override void Awake()

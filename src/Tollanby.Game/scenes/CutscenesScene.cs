@@ -177,7 +177,9 @@ public static class CutscenesScene
                 Put(People.Suspect, -1.4f, 3.5f, 160f, "Accomplice").AddComponent<Run>();
                 var mum = Put(People.Bystanders[1], -7f, -1f, 90f);
                 mum.GetComponent<Animator>()!.ApplyRootMotion = false;
-                scene.AddComponent<KidnapManager>().animatorToAfraid = A(mum);
+                var kidnap = scene.AddComponent<KidnapManager>();
+                kidnap.animatorToAfraid = A(mum);
+                kidnap.animatorsToRun = [A(Put(People.Bystanders[0], -5f, -3f, 200f))];
                 Put(StoryCars.GangsterCar, 0f, 5f, 90f, "GetawayCar");
                 break;
             }

@@ -61,6 +61,11 @@ public static partial class GameEnvironmentScene
         foreach (var v in vehicles)
         {
             var player = v.GetComponent<Player>() ?? v.AddComponent<Player>();
+            player.rigidBody = v.GetComponent<Rigidbody>();
+            player.vehicleControl = v.GetComponent<VehicleControl>();
+            player.vehicleBackDoor = v.FindChild("BackDoor")?.Transform;
+            player.driverSittingPositionAtStart = v.FindChild("DriverSeat")?.Transform;
+            player.cutSceneCamExit = v.FindChild("CutSceneCamExit");
             player.vehicleCam = camera.SceneObject;
             player.drivingControls = parts.Controls;
             player.cutSceneCamEnter = RamCamera(v);

@@ -111,6 +111,7 @@ public sealed class MissionDirectorTests : IDisposable
         using var host = CareerSceneRun.Open(levelNo, prefs, dataDir: dataDir, mode: levelNo < 6 ? Game.Scenes.GameEnvironmentScene.Name : ChaseModeManager.CutscenesScene);
         host.Step(3);
         if (levelNo < 6) host.CloseObjective();
+        else host.Click(Game.Scenes.GameEnvironmentScene.InfoButton);
         Gm.LevelComplete();
         host.RunFor(1.9);
         Assert.Equal(stored, host.Engine.Settings.GetInt(PrefsKeys.CM_Levels));

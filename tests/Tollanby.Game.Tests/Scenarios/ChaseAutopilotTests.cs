@@ -64,7 +64,9 @@ public sealed class ChaseAutopilotTests : IDisposable
         Assert.Contains($"Career_Level_{level + 1}_Start", events);
         Assert.Contains($"Career_Level_{level + 1}_Complete", events);
         Assert.Contains(GameEnvironmentScene.TripleRewardButton, bot.Pressed);
-        Assert.Equal(coins + UIManager.SuccessReward + 3000, host.Engine.Settings.GetInt(PrefsKeys.money));
+        // The reward and the triple reward, and 50 for every car or person it ran into on the way.
+        int crashes = host.Engine.Settings.GetInt(PrefsKeys.money) - coins - UIManager.SuccessReward - 3000;
+        Assert.True(crashes >= 0 && crashes % GameManager.CrashCoins == 0, $"paid {crashes} beside the rewards");
         Assert.Equal(level + 1, host.Engine.Settings.GetInt(PrefsKeys.CM_Levels));
     }
 

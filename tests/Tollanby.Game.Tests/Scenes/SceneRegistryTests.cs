@@ -60,8 +60,9 @@ public class SceneRegistryTests
         if (CityWorld.Find(host.Engine) is { } city)
         {
             Assert.Equal(CityPlaces.All.Count, city.Places.Count);
-            // The scene's label names it until its own panels arrive; a ride or career scene has its manager's instead.
+            // The scene's label names it until its own panels arrive; a ride, career or cut scene has its manager's instead.
             if (host.Engine.FindFirstObjectByType<Tollanby.Game.Rides.Manager>() != null) return;
+            if (host.Engine.FindFirstObjectByType<Tollanby.Game.Scenarios.CutsceneManager>() != null) return;
             if (host.Engine.FindFirstObjectByType<Tollanby.Game.Missions.GameManager>() != null) return;
             var title = host.Engine.Find("SceneLabel")?.GetComponentInChildren<Text>();
             Assert.Equal(scene, title?.Value);

@@ -9,7 +9,8 @@ namespace Tollanby.Game.Scenarios;
 /// <summary>The victim of the snatching: when the thief reaches her she shrinks back and loses her bag; the bystanders flee.</summary>
 public sealed class Afraid : Component
 {
-    public Animator? animator;
+    /// <summary>Its own when not set.</summary>
+    [Optional] public Animator? animator;
     public bool triggered;
     public SceneObject? bag;
     public Animator[] animatorsToRun = [];

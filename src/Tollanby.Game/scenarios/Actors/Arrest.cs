@@ -7,7 +7,8 @@ namespace Tollanby.Game.Scenarios;
 /// <summary>A suspect of an arrest: after a while he walks, a while later (when told to) he kneels.</summary>
 public sealed class Arrest : Component
 {
-    public Animator? animator;
+    /// <summary>Its own when not set.</summary>
+    [Optional] public Animator? animator;
     public bool _kneel = true;
     public float time = 1f;
 

@@ -12,7 +12,8 @@ namespace Tollanby.Game.Scenarios;
 /// </summary>
 public sealed class Kidnaper : Component
 {
-    public Animator? animator;
+    /// <summary>Its own when not set.</summary>
+    [Optional] public Animator? animator;
     public Transform? girlPos;
     [Optional] public Transform? girlTransfrom, kidTransfrom;
     [Optional] public Animator? girlAnim, kidAnim;

@@ -6,7 +6,8 @@ namespace Tollanby.Game.Scenarios;
 /// <summary>An officer walking up with the pistol drawn.</summary>
 public sealed class PoliceWalk : Component
 {
-    public Animator? animator;
+    /// <summary>Its own when not set.</summary>
+    [Optional] public Animator? animator;
 
     public override void Awake() => animator ??= GetComponent<Animator>();
 

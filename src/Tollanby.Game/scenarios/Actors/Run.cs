@@ -9,7 +9,8 @@ public sealed class Run : Component
 {
     public const float After = 3.5f;
 
-    public Animator? animator;
+    /// <summary>Its own when not set.</summary>
+    [Optional] public Animator? animator;
 
     public override void Awake() => animator ??= GetComponent<Animator>();
 

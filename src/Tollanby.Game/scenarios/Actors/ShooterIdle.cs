@@ -6,7 +6,8 @@ namespace Tollanby.Game.Scenarios;
 /// <summary>A gunman keeping watch, looking round.</summary>
 public sealed class ShooterIdle : Component
 {
-    public Animator? animator;
+    /// <summary>Its own when not set.</summary>
+    [Optional] public Animator? animator;
 
     public override void Awake() => animator ??= GetComponent<Animator>();
 

@@ -9,7 +9,8 @@ namespace Tollanby.Game.Scenarios;
 public sealed class Thief : Component
 {
     public SceneObject? bag, gun;
-    public Animator? animator;
+    /// <summary>Its own when not set.</summary>
+    [Optional] public Animator? animator;
     public bool triggered;
 
     public override void Awake() => animator ??= GetComponent<Animator>();
