@@ -6,6 +6,7 @@ using Tollanby.Game.Rides.Autopilot;
 using Tollanby.Game.Scenes;
 using Tollanby.Game.Tests.Foundation;
 using Tollanby.Game.Tests.Frontend;
+using Tollanby.Game.Tests.Monetization;
 using Tollanby.Game.Tests.Rides;
 using Tollanby.Platform.Hosting;
 using Tollanby.Platform.Settings;
@@ -45,13 +46,13 @@ public sealed class ChaseAutopilotTests : IDisposable
         host.ScrollToSee(MainMenuContent.LevelButtonName(level));
         UiTesting.Click(host, MainMenuContent.LevelButtonName(level));
 
-        bool sawOpening = false, sawArrest = false;
+        bool sawOpening = false, sawArrest = false, watched = false;
         bool done = host.RunUntil(() =>
         {
             var scene = host.Engine.Scenes.ActiveScene.Name;
             sawOpening |= scene == CutscenesScene.Name;
             sawArrest |= host.Engine.Find("FinalCutscene") is { ActiveInHierarchy: true };
-            if (AdsManager.Instance.RewardedRequests.Contains(GameEnvironmentScene.TriplePlacement) && AdsManager.Instance.CompleteRewardedForTesting()) { }
+            if (!watched && AdsManager.Instance.RewardedRequests.Contains(GameEnvironmentScene.TriplePlacement)) watched = host.WatchToEnd();
             return bot.Done;
         }, 240);
 
@@ -86,6 +87,7 @@ public sealed class ChaseAutopilotTests : IDisposable
             },
         });
         host.Engine.App.InternetOverride = true;
+        host.ReadyVideos();
         Autopilot.Install(host.Engine).Brain = new SceneBots(new RideBot()) { [ChaseBot.GarageScene] = bot, [CutscenesScene.Name] = bot, [MissionBot.CareerScene] = new MissionBot { Chases = bot } };
         host.LoadScene("Main");
         host.Step(2);

@@ -6,6 +6,7 @@ using Tollanby.Game.Scenarios;
 using Tollanby.Game.Scenes;
 using Tollanby.Game.Tests.Foundation;
 using Tollanby.Game.Tests.Missions;
+using Tollanby.Game.Tests.Monetization;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Hosting;
 using Tollanby.Platform.Physics;
@@ -23,6 +24,7 @@ public sealed class ChaseLevelTests
     static HeadlessHost Chase(int level = 6)
     {
         var host = CareerSceneRun.Open(level, mode: ChaseModeManager.CutscenesScene);
+        host.ReadyVideos();
         Assert.True(host.RunUntil(() => Host.infoPanel.Shown(), 5), "the start information came up");
         host.Click(GameEnvironmentScene.InfoButton);
         return host;
@@ -115,8 +117,7 @@ public sealed class ChaseLevelTests
 
         host.Click(GameEnvironmentScene.TripleRewardButton);
         Assert.Equal(GameEnvironmentScene.TriplePlacement, AdsManager.Instance.RewardedRequests[^1]);
-        Assert.True(AdsManager.Instance.CompleteRewardedForTesting());
-        host.Step();
+        Assert.True(host.WatchToEnd());
         Assert.Equal(coins + 3000, host.Engine.Settings.GetInt(PrefsKeys.money));
         Assert.Equal("3000", Host.levelRewardText!.Value);
         Assert.False(Host.doubleRewardBtn!.Interactable);

@@ -30,7 +30,8 @@ public sealed class ChaseBot : IBotBrain
     Scene? scene;
     SceneObject? car, gangster;
     VehicleControl? vehicle;
-    LineRenderer? routeLine;
+    readonly RouteLineReader routeLine = new();
+    readonly List<SceneObject> shown = new();
     Vector3 lineEnd;
     float replan, onResult;
     bool tripleAsked;
@@ -49,7 +50,13 @@ public sealed class ChaseBot : IBotBrain
 
     public bool Done { get; private set; }
     public int Failures { get; private set; }
-    public string Phase { get; private set; } = "waiting for a chase";
+    public string Phase
+    {
+        get => phase.ToString();
+        private set => phase.Say(value);
+    }
+
+    readonly BotPhase phase = new("waiting for a chase");
     public List<string> Pressed { get; } = new();
     public Platform.Services.Log? Log { get; init; }
 
@@ -81,7 +88,7 @@ public sealed class ChaseBot : IBotBrain
         scene = active;
         car = gangster = null;
         vehicle = null;
-        routeLine = null;
+        routeLine.Forget();
         driver.Follow([]);
         driver.Ground = CityWorld.Find(engine!)?.NavMesh;
         onResult = 0f;
@@ -112,7 +119,7 @@ public sealed class ChaseBot : IBotBrain
     /// <summary>What a panel on screen asks first; true when it waits on one or a click was started.</summary>
     bool Panels(Autopilot bot)
     {
-        if (screen.ShownStartingWith(engine!, "RatingPopup").FirstOrDefault(o => o.Name == "RatingPopup") is { } popup)
+        if (Visible("RatingPopup") is { } popup)
         {
             var star = popup.FindChild("Card/Star3");
             bool rated = star?.FindChild("Lit") is { ActiveSelf: true };
@@ -177,17 +184,10 @@ public sealed class ChaseBot : IBotBrain
         var input = driver.Step(vehicle!, dt);
         if (d < RamDistance) input = input with { Throttle = 1f, Brake = 0f, Handbrake = false };
         bot.Controls.Drive(input);
-        Phase = $"chasing the gangster vehicle, {d:0} m, {vehicle!.Speed:0} km/h";
+        phase.Say("chasing the gangster vehicle, {0:0} m, {1:0} km/h", d, vehicle!.Speed);
     }
 
-    List<Vector3>? RouteLine()
-    {
-        routeLine ??= engine!.FindFirstObjectByType<GpsHandler>()?.lineRenderer;
-        if (routeLine == null || !routeLine.SceneObject.ActiveInHierarchy || routeLine.PositionCount < 2) return null;
-        var points = new List<Vector3>(routeLine.PositionCount);
-        for (int i = 0; i < routeLine.PositionCount; i++) points.Add(routeLine.GetPosition(i));
-        return points;
-    }
+    List<Vector3>? RouteLine() => routeLine.Read(engine!);
 
     /// <summary>The vehicle the level gave the player: the one shown of the player vehicles.</summary>
     void FindCar()
@@ -215,7 +215,14 @@ public sealed class ChaseBot : IBotBrain
         controls.Stick = Vector2.Zero;
     }
 
-    bool Shown(string name) => screen.ShownStartingWith(engine!, name).Any(o => o.Name == name);
+    bool Shown(string name) => Visible(name) != null;
+
+    SceneObject? Visible(string name)
+    {
+        foreach (var o in screen.ShownStartingWith(engine!, name, shown))
+            if (o.Name == name) return o;
+        return null;
+    }
 
     SceneObject? Clickable(string name) => screen.Clickable(engine!, name);
 

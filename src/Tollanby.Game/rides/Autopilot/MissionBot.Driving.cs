@@ -13,20 +13,13 @@ public sealed partial class MissionBot
     public const float EscortGap = 14f;
 
     readonly List<Vector3> trail = new();
-    LineRenderer? routeLine;
+    readonly RouteLineReader routeLine = new();
     Vector3 lineEnd;
     float replan, backOff, lastHealth = 1f;
     int fines;
 
     /// <summary>The route line on the road, as the screen shows it.</summary>
-    List<Vector3>? RouteLine()
-    {
-        routeLine ??= engine!.FindFirstObjectByType<GpsHandler>()?.lineRenderer;
-        if (routeLine == null || !routeLine.SceneObject.ActiveInHierarchy || routeLine.PositionCount < 2) return null;
-        var points = new List<Vector3>(routeLine.PositionCount);
-        for (int i = 0; i < routeLine.PositionCount; i++) points.Add(routeLine.GetPosition(i));
-        return points;
-    }
+    List<Vector3>? RouteLine() => routeLine.Read(engine!);
 
     bool CanDrive => vehicle != null && vehicle.IsActiveAndEnabled && vehicle.CanControl;
 

@@ -96,6 +96,7 @@ public sealed partial class MissionBot : IBotBrain
     void StartScene(Scene active)
     {
         scene = active;
+        routeLine.Forget();
         // Survival plays in the same scene; it is not a mission.
         level = GameConstants.ModeNumber == 4 ? -1 : GameConstants.SelectedLevel;
         car = null;
