@@ -53,9 +53,9 @@ public sealed partial class ChaseModeManager
             vehicleController?.KillEngine();
             VehicleControl.SetControl(Engine, false);
         }
-        if (levelNo > LastMissionLevel)
+        if (levelNo > LastMissionLevel && finalCutscene != null)
         {
-            finalCutscene?.SetActive(true);
+            finalCutscene.SetActive(true);
             GameManager.Instance?.UIManager?.UIButtons?.SetActive(false);
             StartRoutine(ShowSkipLater());
         }

@@ -21,14 +21,13 @@ public sealed class FinalCutscene : Component
         Show(levelRelated);
     }
 
-    /// <summary>Shown: the scene is set where the caught vehicle stands, facing the way it faces.</summary>
+    /// <summary>Shown: the scene is set where the caught vehicle stands, facing the way it faces (its own car stands in for it).</summary>
     public override void OnEnable()
     {
         if (ChaseLevelManager.Instance?.GangsterVehicleTransform() is not { } caught) return;
         var heading = caught.Forward with { Y = 0f };
         if (heading.LengthSquared() < 1e-4f) heading = System.Numerics.Vector3.UnitZ;
         Transform.SetPositionAndRotation(caught.Position with { Y = Transform.Position.Y }, Platform.Mathematics.Rotations.LookRotation(System.Numerics.Vector3.Normalize(heading)));
-        caught.SceneObject.SetActive(false);
     }
 
     void Show(SceneObject?[] set)

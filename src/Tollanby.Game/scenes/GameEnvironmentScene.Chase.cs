@@ -165,14 +165,14 @@ public static partial class GameEnvironmentScene
         }
         void Officer(float x, float z, float turn)
         {
+            // The officer on foot of the missions, walked by the scene rather than the player: up to the car, and no further.
             var a = Put(People.PoliceOfficer, x, z, turn);
+            a.ApplyRootMotion = false;
             foreach (var c in a.SceneObject.GetComponents<Component>())
                 if (c is ThirdPersonCharacter or ThirdPersonInput) c.Enabled = false;
             a.SceneObject.AddComponent<PoliceWalk>();
-            // They walk up and stop short of the car.
             var tween = a.SceneObject.AddComponent<TweenAnimation>();
-            tween.Clips.Add(new TweenClip { Name = "Stop", Kind = TweenKind.LocalMove, To = new Vector3(x * 0.45f, 0f, z * 0.45f), Duration = 4.5f, Ease = Ease.Linear, PlayOnEnable = true });
-            a.ApplyRootMotion = false;
+            tween.Clips.Add(new TweenClip { Name = "Approach", Kind = TweenKind.LocalMove, To = new Vector3(x * 0.45f, 0f, z * 0.45f), Duration = 4.5f, Ease = Ease.Linear, PlayOnEnable = true });
         }
         switch (k)
         {

@@ -79,6 +79,7 @@ public sealed class ChaseLevelTests
     {
         using var host = Chase();
         Host.LevelComplete();
+        host.Step();
         Assert.True(Host.finalCutscene.Shown());
         Assert.False(Host.chaseLevels[6]!.FindChild("GangsterVehicle").Shown());
         Assert.False(GameManager.Instance!.UIManager!.UIButtons.Shown());
@@ -172,10 +173,17 @@ public sealed class ChaseLevelTests
         Assert.False(player.cutSceneCamEnter.Shown());
         Assert.True(Host.finalCutscene.Shown());
 
-        // A second target changes nothing: the first one latched.
+        // A second target changes nothing: the first one latched; nor does a fail zone after the catch.
         player.OnTriggerExit(zone);
         player.OnTriggerEnter(zone);
         Assert.Equal(1f, host.Engine.Time.TimeScale);
+        var fail = new SceneObject("FailZone", host.Engine) { Tag = "Fail" };
+        var failZone = fail.AddComponent<BoxCollider>();
+        failZone.IsTrigger = true;
+        host.Step();
+        player.OnTriggerEnter(failZone);
+        Assert.False(GameManager.Instance!.isFail);
+        Assert.True(Host.finalCutscene.Shown());
     }
 
     [Fact]

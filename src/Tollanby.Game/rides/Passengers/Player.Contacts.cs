@@ -71,7 +71,9 @@ public sealed partial class Player
 
     partial void MissionFailure(ref bool handled)
     {
-        if (ContactHost.For(Engine) is { } host) handled = host.FailMission();
+        if (ContactHost.For(Engine) is not { } host) return;
+        // A caught gangster stays caught: the vehicle sliding on into a fail zone after the catch fails nothing.
+        handled = home || host.FailMission();
     }
 
     public override void OnCollisionEnter(Collision collision)
