@@ -113,9 +113,10 @@ public sealed partial class Player
         if (car.GetComponent<IHitReaction>() is { Enabled: false } reaction) reaction.Enabled = true;
     }
 
-    /// <summary>The gangster vehicle rammed: its driver lets go, it is thrown off the road, the success view runs.</summary>
+    /// <summary>The gangster vehicle rammed: its driver lets go, it is thrown off the road, the success view runs. Once caught, a target is not rammed again (the arrest's own car stands there).</summary>
     void Ram(SceneObject target)
     {
+        if (home || !HealthLeft()) return;
         if (target.GetComponent<ComputerDriver>() is { } driver) driver.Enabled = false;
         if (target.GetComponent<Rigidbody>() is { } body)
         {
@@ -125,11 +126,8 @@ public sealed partial class Player
             body.AddForce(target.Transform.Up * ((force + 200f) / PushMass), ForceMode.VelocityChange);
         }
         target.GetComponentInChildren<TweenAnimation>()?.Play(TargetTweenClip);
-        if (!home && HealthLeft())
-        {
-            home = true;
-            RunSuccessView();
-        }
+        home = true;
+        RunSuccessView();
     }
 
     /// <summary>The clip a rammed target plays, where it has one.</summary>
