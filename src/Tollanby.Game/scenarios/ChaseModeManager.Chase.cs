@@ -12,7 +12,7 @@ namespace Tollanby.Game.Scenarios;
 /// <summary>
 /// The host's chase operations: the end of a level (a chase through its closing cut scene, a police mission
 /// straight to <see cref="GameManager"/>), the start information panel, the nitro and the triple reward of
-/// the result panel; and the vehicle's contact rules report here.
+/// the result panel; and the vehicle's contact rules report here (<see cref="Rides.IContactRun"/>).
 /// </summary>
 public sealed partial class ChaseModeManager
 {
@@ -136,20 +136,20 @@ public sealed partial class ChaseModeManager
         watchVideoPanel?.SetActive(false);
     }
 
-    void Rides.IContactHost.TargetReached() => LevelComplete();
+    void Rides.IContactRun.LevelFailed() => GameManager.Instance?.LevelFailed();
 
-    void Rides.IContactHost.HideInPlayButtons() => GameManager.Instance?.UIManager?.UIButtons?.SetActive(false);
+    void Rides.IContactRun.HideInPlayButtons() => GameManager.Instance?.UIManager?.UIButtons?.SetActive(false);
 
-    bool Rides.IContactHost.FailMission()
+    bool Rides.IContactRun.FailMission()
     {
         if (GameManager.Instance is not { } gm) return false;
         gm.LevelFailed();
         return true;
     }
 
-    void Rides.IContactHost.StreetCrash(bool trafficCar)
-    {
-        if (GameManager.Instance is not { } gm) return;
-        if (trafficCar) gm.CrashSound(); else gm.ScreamSound();
-    }
+    /// <summary>A traffic car rammed in the street: the crash notice and its coins.</summary>
+    public void CrashSound() => GameManager.Instance?.CrashSound();
+
+    /// <summary>A pedestrian knocked down: the scream, the notice and its coins.</summary>
+    public void ScreamSound() => GameManager.Instance?.ScreamSound();
 }

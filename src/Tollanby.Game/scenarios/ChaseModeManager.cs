@@ -14,7 +14,7 @@ namespace Tollanby.Game.Scenarios;
 /// scene was made, the player vehicles and the chase set-ups; records the first run, reports the level's
 /// start and, for a chase level, shows its set-up. Also the scene's fade, click and interstitial.
 /// </summary>
-public sealed partial class ChaseModeManager : Component, IMissionHost, IContactHost
+public sealed partial class ChaseModeManager : Component, IMissionHost, IContactRun
 {
     public const string CutscenesScene = "Cutscenes";
 
@@ -36,7 +36,7 @@ public sealed partial class ChaseModeManager : Component, IMissionHost, IContact
     {
         Instance = this;
         MissionHost.Current = this;
-        ContactHost.Current = this;
+        IContactRun.Current = this;
         VehicleIndex = GameConstants.selectedVehicle;
         levelNo = GameConstants.SelectedLevel;
         sceneName = GameConstants.SelectedMode ?? "";
@@ -46,7 +46,7 @@ public sealed partial class ChaseModeManager : Component, IMissionHost, IContact
     {
         if (Instance == this) Instance = null;
         if (ReferenceEquals(MissionHost.Current, this)) MissionHost.Current = null;
-        if (ReferenceEquals(ContactHost.Current, this)) ContactHost.Current = null;
+        if (ReferenceEquals(IContactRun.Current, this)) IContactRun.Current = null;
     }
 
     public override void Start()

@@ -53,12 +53,12 @@ public static partial class GameEnvironmentScene
         return level;
     }
 
-    /// <summary>The chase's parts of the host, and the vehicles' contact rules with their views.</summary>
+    /// <summary>The chase's parts of the host, and (outside survival, which has its own) the vehicles' views for their contact rules.</summary>
     static void ChaseParts(Engine engine, ChaseModeManager host, SceneObject career, MissionUiParts parts, UIManager ui, VehicleCamera camera,
-        IReadOnlyList<SceneObject> vehicles, ChaseLevelManager[] levels)
+        IReadOnlyList<SceneObject> vehicles, ChaseLevelManager[] levels, bool survival)
     {
         host.vehicleCamera = camera;
-        foreach (var v in vehicles)
+        foreach (var v in survival ? [] : vehicles)
         {
             var player = v.GetComponent<Player>() ?? v.AddComponent<Player>();
             player.rigidBody = v.GetComponent<Rigidbody>();

@@ -79,9 +79,9 @@ public static partial class GameEnvironmentScene
             chaseSets[Missions + k]!.SetActive(false);
         }
         host.chaseLevels = chaseSets;
-        ChaseParts(engine, host, career, parts, ui, camera, vehicles, chaseLevels);
         var run = new SceneObject("SurvivalModeScripts", engine);
         SurvivalSet(engine, city, run, survival, vehicles, camera, route, loading);
+        ChaseParts(engine, host, career, parts, ui, camera, vehicles, chaseLevels, survival);
         // Chases and survival start in hand until their own managers arrive; a mission places the vehicle itself.
         if (survival)
         {

@@ -35,7 +35,9 @@ public sealed class SurvivalAutopilotTests
         Assert.Equal([0, 1], layouts);
         Assert.Equal(2, prefs.GetInt(PrefsKeys.SM_Levels));
         host.RunFor(2); // the last result pays a second after it shows
-        Assert.Equal(startingCoins + 2 * 1075, prefs.GetInt(PrefsKeys.money));
+        // Both results, and 50 for every car or person it ran into on the way.
+        int crashes = prefs.GetInt(PrefsKeys.money) - startingCoins - 2 * 1075;
+        Assert.True(crashes >= 0 && crashes % Game.Modes.SurvivalModeManager.CrashCoins == 0, $"paid {crashes} beside the results");
         Assert.True(minHealth < 100, "no chaser ever reached the vehicle");
     }
 

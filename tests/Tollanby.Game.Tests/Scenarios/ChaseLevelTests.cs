@@ -162,11 +162,11 @@ public sealed class ChaseLevelTests
 
         player.OnTriggerEnter(zone);
         Assert.True(player.home);
-        Assert.Equal(Player.SuccessViewTimeScale, host.Engine.Time.TimeScale);
+        Assert.Equal(Player.ArrivalTimeScale, host.Engine.Time.TimeScale);
         Assert.True(player.cutSceneCamEnter.Shown());
         Assert.False(player.vehicleCam.Shown());
-        RunGame(host, Player.SuccessViewSeconds - 0.1);
-        Assert.Equal(Player.SuccessViewTimeScale, host.Engine.Time.TimeScale);
+        RunGame(host, Player.ArrivalSeconds - 0.1);
+        Assert.Equal(Player.ArrivalTimeScale, host.Engine.Time.TimeScale);
         Assert.False(Host.finalCutscene.Shown());
         RunGame(host, 0.2);
         Assert.Equal(1f, host.Engine.Time.TimeScale);

@@ -19,4 +19,10 @@ public interface IContactRun
 
     /// <summary>Anything else the street holds (a pedestrian) was hit.</summary>
     void ScreamSound();
+
+    /// <summary>The in-play buttons go while the arrival view runs (the career scene's; survival has none to hide).</summary>
+    void HideInPlayButtons() { }
+
+    /// <summary>A "Fail" zone: true when a police mission's own manager took the failure (else the ride manager's rule applies).</summary>
+    bool FailMission() => false;
 }

@@ -10,19 +10,16 @@ using Tollanby.Platform.Vehicles;
 namespace Tollanby.Game.Rides;
 
 /// <summary>
-/// The contact rules outside the rides: people knocked down, targets rammed or reached, mission objectives,
-/// breakable props, street crashes and the missions' fail trigger. They report to the scene's
-/// <see cref="IContactHost"/>; enemy hits and health are the health part's.
+/// The contact rules outside the rides: people knocked down, targets rammed, mission objectives, breakable
+/// props, street crashes and the missions' fail trigger. They report to the mode through
+/// <see cref="IContactRun"/>; health, enemy hits and a target reached are the health part's.
 /// </summary>
 public sealed partial class Player
 {
-    public const string PeopleTag = "AIPeople", TargetTag = "Target", ObjectiveTag = "Objective", BreakableTag = "BreakAble", EnemyTag = "Enemy";
+    public const string PeopleTag = "AIPeople", ObjectiveTag = "Objective", BreakableTag = "BreakAble";
 
     /// <summary>A person is knocked down above this speed (km/h), never at it.</summary>
     public const float KnockSpeed = 15f;
-
-    /// <summary>Seconds of game time the success view runs, at this time scale.</summary>
-    public const float SuccessViewSeconds = 2f, SuccessViewTimeScale = 0.5f;
 
     /// <summary>Push on a breakable prop, newtons along its up direction.</summary>
     public const float BreakableForce = 1000f;
@@ -34,11 +31,6 @@ public sealed partial class Player
     /// <summary>Strength of the impulses on knocked people and rammed targets.</summary>
     public float force = 250f;
 
-    /// <summary>A target has been reached: latched for the vehicle's lifetime.</summary>
-    public bool home;
-
-    Routine? successView;
-
     /// <summary>Whether a person hit at this speed (km/h) falls; the speed counts as the speedometer reads it, to the hundredth.</summary>
     public static bool Knocks(float speed) => MathF.Round(speed, 2) > KnockSpeed;
 
@@ -48,14 +40,6 @@ public sealed partial class Player
         if (other.CompareTag(PeopleTag) || hit.CompareTag(PeopleTag))
         {
             if (Knocks(vehicleControl?.Speed ?? 0f)) KnockDown(hit.CompareTag(PeopleTag) ? hit : other.SceneObject);
-        }
-        else if (other.CompareTag(TargetTag))
-        {
-            if (!home && HealthLeft())
-            {
-                home = true;
-                RunSuccessView();
-            }
         }
         else if (other.CompareTag(ObjectiveTag))
         {
@@ -71,21 +55,19 @@ public sealed partial class Player
 
     partial void MissionFailure(ref bool handled)
     {
-        if (ContactHost.For(Engine) is not { } host) return;
+        if (IContactRun.Current is not { } run) return;
         // A caught gangster stays caught: the vehicle sliding on into a fail zone after the catch fails nothing.
-        handled = home || host.FailMission();
+        handled = home || run.FailMission();
     }
 
-    public override void OnCollisionEnter(Collision collision)
+    partial void MissionCollision(Collision collision, SceneObject hit)
     {
-        var hit = collision.Rigidbody?.SceneObject ?? collision.SceneObject;
         if (hit.CompareTag(TargetTag)) Ram(hit);
         else if (collision.SceneObject.CompareTag(BreakableTag))
         {
             collision.Rigidbody?.AddForce(collision.Transform.Up * BreakableForce);
             SoundManager.Instance?.PlayOnShot(SoundType.Crash2, 1f);
         }
-        else if (hit.CompareTag(EnemyTag)) EnemyContact(hit);
         else if (hit.CompareTag(TrafficCar.TagName) && Knocks(vehicleControl?.Speed ?? 0f)) Hit(hit);
     }
 
@@ -116,7 +98,7 @@ public sealed partial class Player
     /// <summary>The gangster vehicle rammed: its driver lets go, it is thrown off the road, the success view runs. Once caught, a target is not rammed again (the arrest's own car stands there).</summary>
     void Ram(SceneObject target)
     {
-        if (home || !HealthLeft()) return;
+        if (home || currentHealth <= 0) return;
         if (target.GetComponent<ComputerDriver>() is { } driver) driver.Enabled = false;
         if (target.GetComponent<Rigidbody>() is { } body)
         {
@@ -127,39 +109,9 @@ public sealed partial class Player
         }
         target.GetComponentInChildren<TweenAnimation>()?.Play(TargetTweenClip);
         home = true;
-        RunSuccessView();
+        StartRoutine(SuccessHitEffect());
     }
 
     /// <summary>The clip a rammed target plays, where it has one.</summary>
     public const string TargetTweenClip = "Rammed";
-
-    void RunSuccessView() => successView ??= StartRoutine(SuccessView());
-
-    /// <summary>The catch seen from the vehicle's side at half speed; then the host takes the level on.</summary>
-    IEnumerator SuccessView()
-    {
-        var host = ContactHost.For(Engine);
-        host?.HideInPlayButtons();
-        drivingControls?.SetActive(false);
-        vehicleCam?.SetActive(false);
-        cutSceneCamEnter?.SetActive(true);
-        Time.TimeScale = SuccessViewTimeScale;
-        yield return new WaitForSeconds(SuccessViewSeconds);
-        cutSceneCamEnter?.SetActive(false);
-        Time.TimeScale = 1f;
-        ContactHost.For(Engine)?.TargetReached();
-    }
-
-    bool HealthLeft()
-    {
-        bool alive = true;
-        HealthLeft(ref alive);
-        return alive;
-    }
-
-    /// <summary>Whether the vehicle still has health: a wrecked vehicle reaches no target.</summary>
-    partial void HealthLeft(ref bool alive);
-
-    /// <summary>An enemy car ran into the vehicle.</summary>
-    partial void EnemyContact(SceneObject enemy);
 }

@@ -65,6 +65,7 @@ public sealed partial class Player
     /// <summary>The arrival seen from the cut-scene camera at half speed for two seconds of game time.</summary>
     IEnumerator SuccessHitEffect()
     {
+        IContactRun.Current?.HideInPlayButtons();
         drivingControls?.SetActive(false);
         if (cutSceneCamEnter != null)
         {

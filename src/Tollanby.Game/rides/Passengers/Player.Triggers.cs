@@ -55,7 +55,9 @@ public sealed partial class Player
     public override void OnCollisionEnter(Collision collision)
     {
         var other = collision.Rigidbody?.SceneObject ?? collision.SceneObject;
-        if (other != null) EnemyCollision(other);
+        if (other == null) return;
+        EnemyCollision(other);
+        MissionCollision(collision, other);
     }
 
     /// <summary>
@@ -97,6 +99,9 @@ public sealed partial class Player
 
     /// <summary>A ram by an enemy car.</summary>
     partial void EnemyCollision(SceneObject other);
+
+    /// <summary>The other collision rules: a rammed target, a breakable prop, a traffic car.</summary>
+    partial void MissionCollision(Collision collision, SceneObject other);
 
     /// <summary>A failure that a police mission's own manager takes instead of the ride manager.</summary>
     partial void MissionFailure(ref bool handled);

@@ -57,7 +57,10 @@ public sealed class Dead : Component, IHitReaction
     {
         if (Manager.Instance is { IsDestroyed: false })
             SoundManager.Instance?.PlayOnShot(trafficCar ? SoundType.Crash1 : SoundType.Scream, 1f);
-        else ContactHost.For(Engine)?.StreetCrash(trafficCar);
+        else if (IContactRun.Current is { } run)
+        {
+            if (trafficCar) run.CrashSound(); else run.ScreamSound();
+        }
     }
 
     IEnumerator PutAway()
