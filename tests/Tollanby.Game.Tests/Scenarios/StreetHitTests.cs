@@ -85,6 +85,21 @@ public sealed class StreetHitTests
     }
 
     [Fact]
+    public void A_pedestrian_knocked_down_in_survival_pays_its_crash_coins()
+    {
+        using var host = Tests.Modes.SurvivalRun.Open();
+        Tests.Modes.SurvivalRun.CloseInfo(host);
+        var player = Tests.Modes.SurvivalRun.Vehicle(host);
+        var person = Walker(host);
+        int coins = host.Engine.Settings.GetInt(PrefsKeys.money);
+
+        player.vehicleControl!.Speed = 30f;
+        player.OnTriggerEnter(person.GetComponent<CapsuleCollider>()!);
+        Assert.True(person.GetComponent<Dead>()!.Enabled);
+        Assert.Equal(coins + Game.Modes.SurvivalModeManager.CrashCoins, host.Engine.Settings.GetInt(PrefsKeys.money));
+    }
+
+    [Fact]
     public void A_pedestrian_hit_in_a_ride_scene_costs_and_pays_nothing()
     {
         using var host = Tests.Rides.RideTestScene.Open("FreeMode");
