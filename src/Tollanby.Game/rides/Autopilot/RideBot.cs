@@ -11,10 +11,10 @@ namespace Tollanby.Game.Rides.Autopilot;
 /// <summary>
 /// Plays the ride scenes ("FreeMode", "DayScene", "CareerDayScene", "GamePlay") as a player would, reading
 /// only what the screen shows: the buttons by name, the driver, the vehicle and the route line. In order of
-/// what matters on screen it presses Next on a finished ride, Next Task on a task panel, Restart on a failed
-/// ride, accepts an offer on the board, starts the engine and gets in at the door; otherwise it walks the
-/// driver to the chosen vehicle's door, drives along the route line (pressing Respawn in a dead end), or
-/// waits with the brakes on.
+/// what matters on screen it answers the open world's mission offer, presses Next on a finished ride, Next
+/// Task on a task panel, Restart on a failed ride, accepts an offer on the board, starts the engine and gets
+/// in at the door; otherwise it walks the driver to the chosen vehicle's door, drives along the route line
+/// (pressing Respawn in a dead end), or waits with the brakes on.
 /// </summary>
 public sealed partial class RideBot : IBotBrain
 {
@@ -30,6 +30,8 @@ public sealed partial class RideBot : IBotBrain
     public const string RatingPopup = "RatingPopup";
     public const string RidesPanel = "RidesPanel";
     public const string RespawnButton = "RespawnButton";
+    public const string AcceptMissionButton = "AcceptMissionButton";
+    public const string DeclineMissionButton = "DeclineMissionButton";
 
     /// <summary>Seconds without getting nearer the goal, or backing-off tries, before it respawns.</summary>
     public const float RespawnPatience = 25f;
@@ -40,7 +42,7 @@ public sealed partial class RideBot : IBotBrain
 
     static readonly HashSet<string> Names =
         [NextButton, NextTaskButton, RestartButton, TutorialAccept, EngineStartButton, CarDoorButton, HideInfoButton, ResumeButton,
-            RatingPopup, RidesPanel, RespawnButton];
+            RatingPopup, RidesPanel, RespawnButton, AcceptMissionButton, DeclineMissionButton];
 
     readonly ScreenReader screen = new(n => Names.Contains(n) || n.StartsWith(AcceptPrefix, StringComparison.Ordinal));
     readonly FootWalker walker = new();
@@ -55,6 +57,12 @@ public sealed partial class RideBot : IBotBrain
 
     /// <summary>Stops before pressing Next once this many rides are done (null plays on).</summary>
     public int? StopAfterRides { get; init; }
+
+    /// <summary>
+    /// Whether it takes the open world's police mission offers (the career scene's brain then plays them) or
+    /// declines them and drives its ride on.
+    /// </summary>
+    public bool AcceptMissionOffers { get; init; }
 
     /// <summary>Rides finished (Next pressed, or the finished-ride panel reached when stopping there).</summary>
     public int RidesCompleted { get; private set; }
@@ -136,6 +144,8 @@ public sealed partial class RideBot : IBotBrain
     {
         var engine = bot.Engine;
         if (AnswerRating(bot)) return true;
+        if (AcceptMissionOffers ? Try(bot, AcceptMissionButton, "accepting a police mission") : Try(bot, DeclineMissionButton, "declining a police mission"))
+            return true;
         if (screen.Clickable(engine, NextButton) is { } next && (m.levelCompletePanel == null || next.Transform.IsChildOf(m.levelCompletePanel.Transform)))
         {
             if (StopAfterRides is { } stop && RidesCompleted + 1 >= stop)
