@@ -43,7 +43,7 @@ public static class GameStart
         if (options.Offline) engine.App.InternetOverride = false;
         // The bot plays every ride scene the run enters, through the same controls as the person at the machine.
         if (options.Autopilot)
-            Autopilot.Install(engine).Brain = new SceneBots(new RideBot { Log = engine.Log, AcceptMissionOffers = true })
+            Autopilot.Install(engine).Brain = new SceneBots(new RideBot { Log = engine.Log, AcceptMissionOffers = true, OfferPause = 3f })
             {
                 [ParkingBot.Scene] = new ParkingBot { Log = engine.Log },
                 [MissionBot.CareerScene] = new CareerSceneBots(new MissionBot { Log = engine.Log, StopAtResult = false, ResultPause = 3f },

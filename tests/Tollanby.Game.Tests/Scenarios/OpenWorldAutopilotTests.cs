@@ -39,6 +39,9 @@ public sealed class OpenWorldAutopilotTests
             $"level {level + 1} not won and left; last: {mission.Phase}, failures {mission.Failures}, pressed [{string.Join(", ", mission.Pressed)}]");
         Assert.Equal(0, mission.Failures);
         Assert.Contains("NextButton", mission.Pressed);
+        // Each brain counts only its own clicks, though they share the pointer.
+        Assert.DoesNotContain(RideBot.AcceptMissionButton, mission.Pressed);
+        Assert.DoesNotContain("CloseObjectiveButton", rides.Pressed);
         Assert.Equal(1, e.Settings.GetInt(ModeUnlockChain.OpenWorldPlayedKey));
         Assert.Equal(0, e.Settings.GetInt(PrefsKeys.CM_Levels));
 

@@ -53,16 +53,17 @@ public sealed partial class MissionBot : IBotBrain
     }
 
     readonly BotPhase phase = new("waiting for a mission");
-    public List<string> Pressed { get; } = new();
+    readonly PressLog presses = new();
+
+    public List<string> Pressed => presses.Pressed;
     public Platform.Services.Log? Log { get; init; }
 
     public void Think(Autopilot bot)
     {
         engine = bot.Engine;
         var controls = bot.Controls;
-        if (bot.Presser.LastPressed is { } pressed && bot.Presser.Presses > Pressed.Count)
+        if (presses.Landed(bot.Presser) is { } pressed)
         {
-            Pressed.Add(pressed);
             Log?.Info($"autopilot: pressed {pressed} ({Phase})");
         }
         var active = engine.Scenes.ActiveScene;
@@ -193,6 +194,7 @@ public sealed partial class MissionBot : IBotBrain
     bool Press(Autopilot bot, SceneObject? button, string phase)
     {
         if (button == null || !ScreenReader.Clickable(bot.Engine, button) || !bot.Presser.Press(bot.Engine, button, bot.Controls)) return false;
+        presses.Started();
         Phase = phase;
         return true;
     }

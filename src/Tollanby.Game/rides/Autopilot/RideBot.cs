@@ -64,6 +64,11 @@ public sealed partial class RideBot : IBotBrain
     /// </summary>
     public bool AcceptMissionOffers { get; init; }
 
+    /// <summary>Seconds it reads a mission offer before answering it, as a player reads what is asked.</summary>
+    public float OfferPause { get; init; }
+
+    float onOffer;
+
     /// <summary>Rides finished (Next pressed, or the finished-ride panel reached when stopping there).</summary>
     public int RidesCompleted { get; private set; }
 
@@ -80,7 +85,9 @@ public sealed partial class RideBot : IBotBrain
     readonly BotPhase phase = new("waiting for a ride scene");
 
     /// <summary>Every button it clicked, in order.</summary>
-    public List<string> Pressed { get; } = new();
+    readonly PressLog presses = new();
+
+    public List<string> Pressed => presses.Pressed;
 
     public RouteDriver Driver => driver;
 
@@ -94,9 +101,8 @@ public sealed partial class RideBot : IBotBrain
     {
         var engine = bot.Engine;
         var controls = bot.Controls;
-        if (bot.Presser.LastPressed is { } pressed && bot.Presser.Presses > Pressed.Count)
+        if (presses.Landed(bot.Presser) is { } pressed)
         {
-            Pressed.Add(pressed);
             Log?.Info($"autopilot: pressed {pressed} ({Phase})");
         }
         if (ads.Handle(engine, controls))
@@ -144,8 +150,7 @@ public sealed partial class RideBot : IBotBrain
     {
         var engine = bot.Engine;
         if (AnswerRating(bot)) return true;
-        if (AcceptMissionOffers ? Try(bot, AcceptMissionButton, "accepting a police mission") : Try(bot, DeclineMissionButton, "declining a police mission"))
-            return true;
+        if (MissionOffer(bot)) return true;
         if (screen.Clickable(engine, NextButton) is { } next && (m.levelCompletePanel == null || next.Transform.IsChildOf(m.levelCompletePanel.Transform)))
         {
             if (StopAfterRides is { } stop && RidesCompleted + 1 >= stop)
@@ -180,6 +185,16 @@ public sealed partial class RideBot : IBotBrain
         return false;
     }
 
+    /// <summary>The open world's offer of a police mission: a moment to read it, then accept or decline.</summary>
+    bool MissionOffer(Autopilot bot)
+    {
+        var answer = screen.Clickable(bot.Engine, AcceptMissionOffers ? AcceptMissionButton : DeclineMissionButton);
+        onOffer = answer == null ? 0f : onOffer + bot.Engine.Time.UnscaledDeltaTime;
+        if (answer == null) return false;
+        if (onOffer < OfferPause) { Phase = "reading a police mission offer"; return true; }
+        return Press(bot, answer, AcceptMissionOffers ? "accepting a police mission" : "declining a police mission");
+    }
+
     /// <summary>The rating popup over everything: a few stars, then submit.</summary>
     bool AnswerRating(Autopilot bot)
     {
@@ -212,6 +227,7 @@ public sealed partial class RideBot : IBotBrain
     bool Press(Autopilot bot, SceneObject button, string phase)
     {
         if (!bot.Presser.Press(bot.Engine, button, bot.Controls)) return false;
+        presses.Started();
         Phase = phase;
         return true;
     }
