@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tollanby.Game.Frontend;
 using Tollanby.Game.Rides;
 using Tollanby.Platform.Core;
@@ -21,7 +22,9 @@ public static class OpenWorldOfferPanel
     public static SceneObject Build(RectTransform parent, OpenWorld world)
     {
         var (panel, card) = RideHudLook.Modal(parent, PanelName, Heading, MenuLook.Blue, 1000, 600);
-        RideHudLook.Icon(card, "Badge", "circle", RideHud.MissionPointColour).At(0.5f, 1f, -400, -69, 56, 56);
+        // The mission points' blue dot beside the title, centred on the title band.
+        RideHudLook.Icon(card, "Badge", "circle", RideHud.MissionPointColour).RectTransform
+            .Place(new Vector2(0.5f, 1f), new Vector2(-250, -69), new Vector2(56, 56), new Vector2(0.5f, 0.5f));
         world.missionName = RideHudLook.Body(card, "MissionName", "", 150, 80, 52f, MenuLook.Gold);
         world.missionName.Bold = true;
         world.missionText = RideHudLook.Body(card, "MissionText", "", 240, 170, 36f, Color.white);
