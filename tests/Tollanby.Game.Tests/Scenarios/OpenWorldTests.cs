@@ -154,6 +154,13 @@ public sealed class OpenWorldTests
             host.Step();
         }
         Assert.False(m.isMissionStart, "a vehicle at 55 km/h started the mission");
+
+        // On the mini-map the point the vehicle is in shows where it is; the far ones wait on the edge.
+        var icons = host.Engine.FindObjectsByType<MissionPointMapIcon>().ToDictionary(i => i.point!);
+        Assert.Equal(5, icons.Count);
+        Assert.All(icons.Values, i => Assert.Equal(Tollanby.Game.Content.Look.GameLayers.Minimap, i.SceneObject.Layer));
+        Assert.False(icons[point].OnEdge);
+        Assert.Contains(icons.Values, i => i.OnEdge);
         Assert.False(m.blackScreen.Shown());
         Assert.True(Vector3.Distance(vehicle.Position, point.Position) < 5f, "the vehicle is still inside the point");
 
