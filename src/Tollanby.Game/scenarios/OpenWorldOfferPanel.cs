@@ -32,6 +32,7 @@ public static class OpenWorldOfferPanel
         world.DeclineBtn = RideHudLook.CardButton(card, DeclineButton, "DECLINE", MenuLook.Grey, -220, 450, 380);
         world.AcceptBtn = RideHudLook.CardButton(card, AcceptButton, "ACCEPT", MenuLook.Green, 220, 450, 380, icon: "play");
         world.mission = panel;
+        panel.AddComponent<OpenWorldOfferKeys>().accept = world.AcceptBtn;
         return panel;
     }
 }

@@ -46,7 +46,11 @@ public static class DayScene
         var world = offers.AddComponent<OpenWorld>();
         world.missionNames = GameEnvironmentScene.MissionTitles[..OpenWorld.OfferedLevels];
         world.missionTexts = [.. OfferTexts];
-        OpenWorldOfferPanel.Build(scene.Hud.PanelsCanvas.GetComponent<Platform.UI.RectTransform>()!, world);
+        var panel = OpenWorldOfferPanel.Build(scene.Hud.PanelsCanvas.GetComponent<Platform.UI.RectTransform>()!, world);
+        // The offer owns the screen while it is up: Esc declines it rather than pausing behind it.
+        var keys = scene.Hud.Canvas.SceneObject.GetComponent<RideHudKeys>()!;
+        keys.Modals = [.. keys.Modals, panel];
+        keys.Dismiss = [world.DeclineBtn!, .. keys.Dismiss];
         offers.SetActive(false);
         scene.Manager.openWorldScript = offers;
     }

@@ -11,6 +11,7 @@ using Tollanby.Game.Rides.Autopilot;
 using Tollanby.Game.Tests.Rides;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Hosting;
+using Tollanby.Platform.Input;
 using Tollanby.Platform.Physics;
 using Tollanby.Platform.Settings;
 using Tollanby.Platform.UI;
@@ -72,8 +73,11 @@ public sealed class OpenWorldTests
                 Assert.True(panel.Shown());
                 Assert.Equal(0f, m.vehicleController!.Speed, 1);
             }
-            UiTesting.Click(host, OpenWorldOfferPanel.DeclineButton);
+            // Declined by its button, and once by Esc, which declines rather than pausing behind the offer.
+            if (offer == 1) host.HoldKey(Key.Escape, 0.1);
+            else UiTesting.Click(host, OpenWorldOfferPanel.DeclineButton);
             host.Step();
+            Assert.False(m.pausePanel.Shown());
             Assert.False(panel.Shown());
             Assert.False(m.isMissionStart);
             Assert.True(m.drivingControls.Shown());
@@ -119,7 +123,8 @@ public sealed class OpenWorldTests
         Assert.True(host.RunUntil(() => world.mission.Shown(), 31));
         int level = GameConstants.SelectedLevel;
         string shown = world.missionName!.Value;
-        UiTesting.Click(host, OpenWorldOfferPanel.AcceptButton);
+        // Enter takes it, as the Accept button would.
+        host.HoldKey(Key.Enter, 0.1);
         Assert.Equal(1, host.Engine.Settings.GetInt(ModeUnlockChain.OpenWorldPlayedKey));
         Assert.True(GameConstants.CameFromOpenWorld);
         Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == GameEnvironmentScene.Name, 10), "the career scene loaded");

@@ -193,8 +193,7 @@ public sealed partial class MissionBot : IBotBrain
 
     bool Press(Autopilot bot, SceneObject? button, string phase)
     {
-        if (button == null || !ScreenReader.Clickable(bot.Engine, button) || !bot.Presser.Press(bot.Engine, button, bot.Controls)) return false;
-        presses.Started();
+        if (button == null || !ScreenReader.Clickable(bot.Engine, button) || !bot.Presser.Press(bot.Engine, button, bot.Controls, presses)) return false;
         Phase = phase;
         return true;
     }

@@ -187,8 +187,7 @@ public sealed class ParkingBot : IBotBrain
 
     bool Press(Autopilot bot, SceneObject button, string phase)
     {
-        if (!bot.Presser.Press(bot.Engine, button, bot.Controls)) return false;
-        presses.Started();
+        if (!bot.Presser.Press(bot.Engine, button, bot.Controls, presses)) return false;
         Phase = phase;
         return true;
     }

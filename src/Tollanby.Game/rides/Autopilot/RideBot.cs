@@ -226,8 +226,7 @@ public sealed partial class RideBot : IBotBrain
 
     bool Press(Autopilot bot, SceneObject button, string phase)
     {
-        if (!bot.Presser.Press(bot.Engine, button, bot.Controls)) return false;
-        presses.Started();
+        if (!bot.Presser.Press(bot.Engine, button, bot.Controls, presses)) return false;
         Phase = phase;
         return true;
     }
