@@ -24,7 +24,7 @@ public static class OpenWorldOfferPanel
         var (panel, card) = RideHudLook.Modal(parent, PanelName, Heading, MenuLook.Blue, 1000, 600);
         // The mission points' blue dot beside the title, centred on the title band.
         RideHudLook.Icon(card, "Badge", "circle", RideHud.MissionPointColour).RectTransform
-            .Place(new Vector2(0.5f, 1f), new Vector2(-250, -69), new Vector2(56, 56), new Vector2(0.5f, 0.5f));
+            .Place(new Vector2(0.5f, 1f), new Vector2(-300, -69), new Vector2(56, 56), new Vector2(0.5f, 0.5f));
         world.missionName = RideHudLook.Body(card, "MissionName", "", 150, 80, 52f, MenuLook.Gold);
         world.missionName.Bold = true;
         world.missionText = RideHudLook.Body(card, "MissionText", "", 240, 170, 36f, Color.white);
