@@ -45,7 +45,7 @@ public static class GameStart
         if (options.Autopilot)
         {
             var chases = new ChaseBot { Log = engine.Log, StopAtResult = false, ResultPause = 3f, SkipCutscenes = false };
-            Autopilot.Install(engine).Brain = new SceneBots(new RideBot { Log = engine.Log })
+            Autopilot.Install(engine).Brain = new SceneBots(new RideBot { Log = engine.Log, AcceptMissionOffers = true, OfferPause = 3f })
             {
                 [ParkingBot.Scene] = new ParkingBot { Log = engine.Log },
                 [MissionBot.CareerScene] = new CareerSceneBots(new MissionBot { Log = engine.Log, StopAtResult = false, ResultPause = 3f, Chases = chases },

@@ -14,11 +14,15 @@ public sealed class ButtonPresser
 
     Stage stage;
     SceneObject? target;
+    object? owner;
 
     public bool Busy => stage != Stage.Idle;
 
     /// <summary>The name of the last button clicked through to the release.</summary>
     public string? LastPressed { get; private set; }
+
+    /// <summary>Who started the last click that landed (what <see cref="Press"/> was given), or null.</summary>
+    public object? LastPressedBy { get; private set; }
 
     /// <summary>How many clicks were completed.</summary>
     public int Presses { get; private set; }
@@ -27,12 +31,13 @@ public sealed class ButtonPresser
     public string? LastProblem { get; private set; }
 
     /// <summary>Starts a click on the button; false (and nothing starts) while another click is under way or when it cannot be clicked now.</summary>
-    public bool Press(Engine engine, SceneObject button, BotControls controls)
+    public bool Press(Engine engine, SceneObject button, BotControls controls, object? by = null)
     {
         if (Busy) return false;
         var why = UiTesting.WhyNotClickable(engine, button);
         if (why != null) { LastProblem = why; return false; }
         target = button;
+        owner = by;
         controls.Pointer = UiTesting.ScreenRectOf(engine, button).Center;
         controls.MouseDown = false;
         stage = Stage.Aimed;
@@ -63,10 +68,12 @@ public sealed class ButtonPresser
             case Stage.Released:
                 // The release went in this frame: the click has landed.
                 LastPressed = target?.Name;
+                LastPressedBy = owner;
                 LastProblem = null;
                 Presses++;
                 stage = Stage.Idle;
                 target = null;
+                owner = null;
                 break;
         }
     }

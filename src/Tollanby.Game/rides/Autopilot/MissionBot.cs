@@ -53,7 +53,9 @@ public sealed partial class MissionBot : IBotBrain
     }
 
     readonly BotPhase phase = new("waiting for a mission");
-    public List<string> Pressed { get; } = new();
+    readonly PressLog presses = new();
+
+    public List<string> Pressed => presses.Pressed;
     public Platform.Services.Log? Log { get; init; }
 
     /// <summary>The brain of the chase levels, which play in the same scene after their opening cut scene.</summary>
@@ -69,9 +71,8 @@ public sealed partial class MissionBot : IBotBrain
             return;
         }
         var controls = bot.Controls;
-        if (bot.Presser.LastPressed is { } pressed && bot.Presser.Presses > Pressed.Count)
+        if (presses.Landed(bot.Presser) is { } pressed)
         {
-            Pressed.Add(pressed);
             Log?.Info($"autopilot: pressed {pressed} ({Phase})");
         }
         var active = engine.Scenes.ActiveScene;
@@ -202,7 +203,7 @@ public sealed partial class MissionBot : IBotBrain
 
     bool Press(Autopilot bot, SceneObject? button, string phase)
     {
-        if (button == null || !ScreenReader.Clickable(bot.Engine, button) || !bot.Presser.Press(bot.Engine, button, bot.Controls)) return false;
+        if (button == null || !ScreenReader.Clickable(bot.Engine, button) || !bot.Presser.Press(bot.Engine, button, bot.Controls, presses)) return false;
         Phase = phase;
         return true;
     }

@@ -53,7 +53,9 @@ public sealed class ParkingBot : IBotBrain
     }
 
     readonly BotPhase phase = new("waiting for the parking scene");
-    public List<string> Pressed { get; } = new();
+    readonly PressLog presses = new();
+
+    public List<string> Pressed => presses.Pressed;
     public Platform.Services.Log? Log { get; init; }
     public RouteDriver Driver => driver;
 
@@ -61,9 +63,8 @@ public sealed class ParkingBot : IBotBrain
     {
         var engine = bot.Engine;
         var controls = bot.Controls;
-        if (bot.Presser.LastPressed is { } pressed && bot.Presser.Presses > Pressed.Count)
+        if (presses.Landed(bot.Presser) is { } pressed)
         {
-            Pressed.Add(pressed);
             Log?.Info($"autopilot: pressed {pressed} ({Phase})");
         }
         var active = engine.Scenes.ActiveScene;
@@ -186,7 +187,7 @@ public sealed class ParkingBot : IBotBrain
 
     bool Press(Autopilot bot, SceneObject button, string phase)
     {
-        if (!bot.Presser.Press(bot.Engine, button, bot.Controls)) return false;
+        if (!bot.Presser.Press(bot.Engine, button, bot.Controls, presses)) return false;
         Phase = phase;
         return true;
     }

@@ -11,10 +11,10 @@ namespace Tollanby.Game.Rides.Autopilot;
 /// <summary>
 /// Plays the ride scenes ("FreeMode", "DayScene", "CareerDayScene", "GamePlay") as a player would, reading
 /// only what the screen shows: the buttons by name, the driver, the vehicle and the route line. In order of
-/// what matters on screen it presses Next on a finished ride, Next Task on a task panel, Restart on a failed
-/// ride, accepts an offer on the board, starts the engine and gets in at the door; otherwise it walks the
-/// driver to the chosen vehicle's door, drives along the route line (pressing Respawn in a dead end), or
-/// waits with the brakes on.
+/// what matters on screen it answers the open world's mission offer, presses Next on a finished ride, Next
+/// Task on a task panel, Restart on a failed ride, accepts an offer on the board, starts the engine and gets
+/// in at the door; otherwise it walks the driver to the chosen vehicle's door, drives along the route line
+/// (pressing Respawn in a dead end), or waits with the brakes on.
 /// </summary>
 public sealed partial class RideBot : IBotBrain
 {
@@ -30,6 +30,8 @@ public sealed partial class RideBot : IBotBrain
     public const string RatingPopup = "RatingPopup";
     public const string RidesPanel = "RidesPanel";
     public const string RespawnButton = "RespawnButton";
+    public const string AcceptMissionButton = "AcceptMissionButton";
+    public const string DeclineMissionButton = "DeclineMissionButton";
 
     /// <summary>Seconds without getting nearer the goal, or backing-off tries, before it respawns.</summary>
     public const float RespawnPatience = 25f;
@@ -40,7 +42,7 @@ public sealed partial class RideBot : IBotBrain
 
     static readonly HashSet<string> Names =
         [NextButton, NextTaskButton, RestartButton, TutorialAccept, EngineStartButton, CarDoorButton, HideInfoButton, ResumeButton,
-            RatingPopup, RidesPanel, RespawnButton];
+            RatingPopup, RidesPanel, RespawnButton, AcceptMissionButton, DeclineMissionButton];
 
     readonly ScreenReader screen = new(n => Names.Contains(n) || n.StartsWith(AcceptPrefix, StringComparison.Ordinal));
     readonly FootWalker walker = new();
@@ -55,6 +57,17 @@ public sealed partial class RideBot : IBotBrain
 
     /// <summary>Stops before pressing Next once this many rides are done (null plays on).</summary>
     public int? StopAfterRides { get; init; }
+
+    /// <summary>
+    /// Whether it takes the open world's police mission offers (the career scene's brain then plays them) or
+    /// declines them and drives its ride on.
+    /// </summary>
+    public bool AcceptMissionOffers { get; init; }
+
+    /// <summary>Seconds it reads a mission offer before answering it, as a player reads what is asked.</summary>
+    public float OfferPause { get; init; }
+
+    float onOffer;
 
     /// <summary>Rides finished (Next pressed, or the finished-ride panel reached when stopping there).</summary>
     public int RidesCompleted { get; private set; }
@@ -72,7 +85,9 @@ public sealed partial class RideBot : IBotBrain
     readonly BotPhase phase = new("waiting for a ride scene");
 
     /// <summary>Every button it clicked, in order.</summary>
-    public List<string> Pressed { get; } = new();
+    readonly PressLog presses = new();
+
+    public List<string> Pressed => presses.Pressed;
 
     public RouteDriver Driver => driver;
 
@@ -86,9 +101,8 @@ public sealed partial class RideBot : IBotBrain
     {
         var engine = bot.Engine;
         var controls = bot.Controls;
-        if (bot.Presser.LastPressed is { } pressed && bot.Presser.Presses > Pressed.Count)
+        if (presses.Landed(bot.Presser) is { } pressed)
         {
-            Pressed.Add(pressed);
             Log?.Info($"autopilot: pressed {pressed} ({Phase})");
         }
         if (ads.Handle(engine, controls))
@@ -136,6 +150,7 @@ public sealed partial class RideBot : IBotBrain
     {
         var engine = bot.Engine;
         if (AnswerRating(bot)) return true;
+        if (MissionOffer(bot)) return true;
         if (screen.Clickable(engine, NextButton) is { } next && (m.levelCompletePanel == null || next.Transform.IsChildOf(m.levelCompletePanel.Transform)))
         {
             if (StopAfterRides is { } stop && RidesCompleted + 1 >= stop)
@@ -170,6 +185,16 @@ public sealed partial class RideBot : IBotBrain
         return false;
     }
 
+    /// <summary>The open world's offer of a police mission: a moment to read it, then accept or decline.</summary>
+    bool MissionOffer(Autopilot bot)
+    {
+        var answer = screen.Clickable(bot.Engine, AcceptMissionOffers ? AcceptMissionButton : DeclineMissionButton);
+        onOffer = answer == null ? 0f : onOffer + bot.Engine.Time.UnscaledDeltaTime;
+        if (answer == null) return false;
+        if (onOffer < OfferPause) { Phase = "reading a police mission offer"; return true; }
+        return Press(bot, answer, AcceptMissionOffers ? "accepting a police mission" : "declining a police mission");
+    }
+
     /// <summary>The rating popup over everything: a few stars, then submit.</summary>
     bool AnswerRating(Autopilot bot)
     {
@@ -201,7 +226,7 @@ public sealed partial class RideBot : IBotBrain
 
     bool Press(Autopilot bot, SceneObject button, string phase)
     {
-        if (!bot.Presser.Press(bot.Engine, button, bot.Controls)) return false;
+        if (!bot.Presser.Press(bot.Engine, button, bot.Controls, presses)) return false;
         Phase = phase;
         return true;
     }
