@@ -21,10 +21,13 @@ public static class Replays
             LaunchOptions recorded;
             try { recorded = CommandLine.Parse(player.Header.Args); }
             catch (CommandLineException e) { throw new ReplayException($"{file} holds options this game does not take ({e.Message})", e); }
+            // The recorded UI was laid out for the recorded screen: a window of that size shows it whole.
+            var screen = player.FirstScreen;
+            var window = screen.X is >= 320 and <= 16384 && screen.Y is >= 200 and <= 16384 ? ((int)screen.X, (int)screen.Y) : options.Windowed;
             return (recorded with
             {
                 // The bot's presses are on the tape; it does not play again.
-                Autopilot = false, DataDir = options.DataDir, Headless = options.Headless, Windowed = options.Windowed,
+                Autopilot = false, DataDir = options.DataDir, Headless = options.Headless, Windowed = window,
                 Fullscreen = options.Fullscreen, Screenshot = options.Screenshot, Frames = player.FrameCount,
             }, player);
         }

@@ -48,6 +48,8 @@ public class ReplayTapeTests
             var player = ReplayPlayer.Open(file, "1.2.3");
             Assert.Equal(["--scene", "X", "--seed", "9"], player.Header.Args);
             Assert.Equal(40, player.FrameCount);
+            Assert.Equal(new Vector2(1920, 1080), player.FirstScreen); // a window replaying it opens this size
+
             var played = Play(player, live: false, frames: 100);
             Assert.Equal(40, played.Count);
             for (int i = 0; i < live.Count; i++)

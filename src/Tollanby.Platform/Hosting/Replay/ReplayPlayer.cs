@@ -14,6 +14,9 @@ public sealed class ReplayPlayer : RunTape
     public int FrameCount { get; }
     public int FramesPlayed { get; private set; }
 
+    /// <summary>The screen the run was recorded on (its UI was laid out for it); zero for an empty tape.</summary>
+    public Vector2 FirstScreen { get; }
+
     ReplayPlayer(byte[] body, string name)
     {
         this.name = name;
@@ -28,6 +31,12 @@ public sealed class ReplayPlayer : RunTape
             Header = new ReplayHeader(version, args);
             FrameCount = reader.ReadInt32();
             if (FrameCount < 0) throw new InvalidDataException("a negative frame count");
+            if (FrameCount > 0)
+            {
+                long start = reader.BaseStream.Position;
+                FirstScreen = ReplayFormat.ReadFrame(reader, 0f, null).Sample.Screen;
+                reader.BaseStream.Position = start;
+            }
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException)
         {
