@@ -27,6 +27,7 @@ public static class Program
             case "survival": return SurvivalBench.Run(rest);
             case "dispatcher": return DispatcherBench.Run(rest);
             case "startup": return StartupBench.Run(rest);
+            case "soak": return SoakBench.Run(rest);
             case "all": return CoreBench.Run(rest);
             default:
                 Console.Error.WriteLine($"unknown benchmark filter '{filter}'");

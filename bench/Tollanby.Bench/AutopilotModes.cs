@@ -1,0 +1,42 @@
+using Tollanby.Game.Rides.Autopilot;
+using Tollanby.Game.Scenes;
+using Tollanby.Platform.Services;
+
+namespace Tollanby.Bench;
+
+/// <summary>
+/// A mode the autopilot plays: the scene (and level) it starts in, the brain that plays it, and how that
+/// brain counts what it finished and says what it is doing.
+/// </summary>
+public sealed record AutopilotMode(
+    string Name,
+    string Scene,
+    int Level,
+    Func<Log, IBotBrain> NewBrain,
+    Func<IBotBrain, int> Finished,
+    Func<IBotBrain, string> Doing);
+
+/// <summary>
+/// Every mode the autopilot can play, in the order the soak plays them. A new mode the bot learns to play
+/// is one more row here; the soak and the monkey's start scenes pick it up from this list.
+/// </summary>
+public static class AutopilotModes
+{
+    public static readonly AutopilotMode[] All =
+    [
+        Ride(FreeModeScene.Name),
+        Ride(DayScene.Name),
+        Ride(CareerDayScene.Name, level: 12),
+        Ride(GamePlayScene.Name),
+        Ride(GamePlayScene.Name, level: 1),
+    ];
+
+    /// <summary>The ride scenes, played by the ride bot ride after ride.</summary>
+    static AutopilotMode Ride(string scene, int level = 0) => new(
+        level == 0 ? scene : $"{scene}/{level}",
+        scene,
+        level,
+        log => new RideBot { Log = log },
+        brain => ((RideBot)brain).RidesCompleted,
+        brain => ((RideBot)brain).Phase);
+}

@@ -1,0 +1,55 @@
+using Tollanby.Game;
+using Tollanby.Game.Foundation;
+using Tollanby.Game.Monetization;
+using Tollanby.Game.Scenes;
+using Tollanby.Platform.Hosting;
+using Tollanby.Platform.Services;
+using Tollanby.Platform.Settings;
+
+namespace Tollanby.Bench;
+
+/// <summary>
+/// A launch of the game inside the bench process, as the desktop program starts it headless: a fresh run
+/// (statics reset), every scene registered, the given stored settings, and the first scene loaded — the
+/// start-up scene, or a named one started as the garage's Play would.
+/// </summary>
+public static class GameLaunch
+{
+    public static HeadlessHost Start(IStoredSettings settings, Log log, int seed, string? scene = null,
+        int level = 0, DataPaths? paths = null, Action<HeadlessHost>? before = null)
+    {
+        GameRun.Reset();
+        var host = new HeadlessHost(new HostOptions { Seed = seed, Settings = settings, Log = log, Setup = SceneList.RegisterAll });
+        if (paths != null) AnalyticsManager.UseDataPaths(host.Engine, paths);
+        before?.Invoke(host);
+        if (scene == null)
+        {
+            host.Engine.Scenes.LoadScene(0);
+            host.Step();
+            return host;
+        }
+        GameConstants.SelectedLevel = level;
+        SceneList.PrepareDirectStart(scene);
+        host.LoadScene(scene);
+        return host;
+    }
+}
+
+/// <summary>Counts a run's log lines by level and keeps the first few errors to show.</summary>
+public sealed class LogCounter
+{
+    readonly List<string> firstErrors = new();
+
+    public LogCounter(Log log) =>
+        log.AddSink((level, line) =>
+        {
+            if (level < LogLevel.Warning) return;
+            if (level == LogLevel.Warning) { Warnings++; return; }
+            Errors++;
+            if (firstErrors.Count < 5) firstErrors.Add(line);
+        });
+
+    public int Errors { get; private set; }
+    public int Warnings { get; private set; }
+    public IReadOnlyList<string> FirstErrors => firstErrors;
+}
