@@ -28,6 +28,7 @@ public static class Program
             case "dispatcher": return DispatcherBench.Run(rest);
             case "startup": return StartupBench.Run(rest);
             case "soak": return SoakBench.Run(rest);
+            case "monkey": return MonkeyBench.Run(rest);
             case "all": return CoreBench.Run(rest);
             default:
                 Console.Error.WriteLine($"unknown benchmark filter '{filter}'");

@@ -12,24 +12,38 @@ namespace Tollanby.Bench;
 /// The autopilot plays every mode of <see cref="AutopilotModes.All"/> back to back in one headless run of
 /// the game, a few rides each, for hours of simulated time, with its settings saved to a real file. A ride
 /// that makes no progress for the ride budget counts as stuck and the next mode starts; an exception
-/// counts and the game is launched again. Memory is sampled after a full collection every few simulated
+/// counts and the game is launched again. A mode that ends its ride in the menu is picked again from there. Memory is sampled after a full collection every few simulated
 /// minutes; the slope leaves out the first quarter of the run, where caches and the JIT warm up.
 /// Options: --minutes N (120), --rides-per-mode N (3), --ride-budget N (600 game-clock seconds without a
-/// finished ride), --sample-minutes N (5), --seed N (7).
+/// finished ride), --sample-minutes N (5), --seed N (7), --modes A,B (names from the list; a name may repeat).
 /// </summary>
 public static class SoakBench
 {
+    /// <summary>Simulated seconds between a mode's last ride and the next mode.</summary>
+    const double SettleSeconds = 10;
+
+    /// <summary>Simulated seconds in the menu after a finished ride before the mode is picked again.</summary>
+    const int MenuSeconds = 3;
+
     sealed record Sample(double Hours, double RssMb, double HeapMb, int Objects);
 
     public static int Run(string[] args)
     {
-        var o = BenchArgs.Parse("soak", args, ["--minutes", "--rides-per-mode", "--ride-budget", "--sample-minutes", "--seed"]);
+        var o = BenchArgs.Parse("soak", args, ["--minutes", "--rides-per-mode", "--ride-budget", "--sample-minutes", "--seed", "--modes"]);
         double minutes = o.Double("--minutes", 120);
         int ridesPerMode = Math.Max(1, o.Int("--rides-per-mode", 3));
         double rideBudget = o.Double("--ride-budget", 600);
         double sampleMinutes = o.Double("--sample-minutes", 5);
         int seed = o.Int("--seed", 7);
+        var modes = o.Text("--modes", "") is { Length: > 0 } list
+            ? list.Split(',').Select(n => AutopilotModes.All.FirstOrDefault(m => m.Name == n)).ToArray()
+            : AutopilotModes.All;
         if (o.Refused() is { } usage) return usage;
+        if (modes.Any(m => m == null))
+        {
+            Console.Error.WriteLine($"soak: --modes takes names from: {string.Join(", ", AutopilotModes.All.Select(m => m.Name))}");
+            return 2;
+        }
 
         string dir = Path.Combine(Path.GetTempPath(), $"tollanby-soak-{Environment.ProcessId}");
         var paths = DataPaths.Resolve(dir);
@@ -39,8 +53,8 @@ public static class SoakBench
         var samples = new List<Sample>();
         var stuckAt = new List<string>();
         var exceptions = new List<string>();
-        var ridesByMode = AutopilotModes.All.ToDictionary(m => m.Name, _ => 0);
-        int rides = 0, launches = 0, modeIndex = 0;
+        var ridesByMode = modes.Distinct().ToDictionary(m => m!.Name, _ => 0);
+        int rides = 0, launches = 0, modeIndex = 0, menuReturns = 0;
         double before = 0; // simulated seconds of earlier launches
         double nextSample = 0;
         var clock = Stopwatch.StartNew();
@@ -52,7 +66,7 @@ public static class SoakBench
             {
                 double now = before + (host?.Time.UnscaledTime ?? 0);
                 if (now >= minutes * 60) break;
-                var mode = AutopilotModes.All[modeIndex++ % AutopilotModes.All.Length];
+                var mode = modes[modeIndex++ % modes.Length]!;
                 IBotBrain brain;
                 try
                 {
@@ -72,18 +86,26 @@ public static class SoakBench
                 }
 
                 // Play the mode's rides; progress is a finished ride.
-                int finished = 0;
+                int finished = 0, inMenu = 0;
                 double lastProgress = host.Time.UnscaledTime;
                 try
                 {
                     while (finished < ridesPerMode && before + host.Time.UnscaledTime < minutes * 60)
                     {
                         host.RunFor(1);
+                        // Most modes end a ride in the menu; the player picks the mode again from there.
+                        if (host.Engine.Scenes.ActiveScene.Name == MainScene.Name && mode.Finished(brain) > 0
+                            && (inMenu += 1) >= MenuSeconds)
+                        {
+                            Load(host, mode);
+                            menuReturns++;
+                            inMenu = 0;
+                        }
                         int f = mode.Finished(brain);
                         if (f != finished) { finished = f; lastProgress = host.Time.UnscaledTime; }
                         else if (host.Time.UnscaledTime - lastProgress > rideBudget)
                         {
-                            stuckAt.Add($"{mode.Name} ride {finished + 1} at {(before + host.Time.UnscaledTime) / 60:0.0} min: {mode.Doing(brain)} (scene '{host.Engine.Scenes.ActiveScene.Name}')");
+                            stuckAt.Add($"{mode.Name} ride {finished + 1} at {(before + host.Time.UnscaledTime) / 60:0.0} min: {mode.Doing(brain)} (scene '{host.Engine.Scenes.ActiveScene.Name}'; {ScreenButtons.Describe(host.Engine)})");
                             break;
                         }
                         if (before + host.Time.UnscaledTime >= nextSample)
@@ -100,6 +122,13 @@ public static class SoakBench
                 }
                 rides += finished;
                 ridesByMode[mode.Name] += finished;
+                // Let the last Next play out (its fade and the load it starts) before the next mode begins.
+                try { host?.RunFor(SettleSeconds); }
+                catch (Exception e)
+                {
+                    exceptions.Add($"{mode.Name} after its rides: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+                    before += Drop(ref host);
+                }
             }
             if (host != null) samples.Add(Measure(host, (before + host.Time.UnscaledTime) / 3600));
         }
@@ -121,6 +150,7 @@ public static class SoakBench
         Console.WriteLine($"soak.error_lines: {counts.Errors}");
         Console.WriteLine($"soak.rides: {rides}");
         Console.WriteLine($"soak.stuck: {stuckAt.Count}");
+        Console.WriteLine($"soak.menu_returns: {menuReturns}");
         Console.WriteLine($"soak.rss_start: {first.RssMb:0} MB");
         Console.WriteLine($"soak.rss_end: {last.RssMb:0} MB");
         Console.WriteLine($"soak.rss_slope: {Slope(samples, s => s.RssMb):0.0} MB/h");
@@ -139,10 +169,16 @@ public static class SoakBench
         Autopilot.Install(host.Engine).Brain = brain;
         if (host.Engine.Scenes.ActiveScene.Name == mode.Scene && GameConstants.SelectedLevel == mode.Level
             && host.Time.FrameCount < 3) return brain; // just launched there
+        Load(host, mode);
+        return brain;
+    }
+
+    /// <summary>Loads the mode's scene as the garage's Play would.</summary>
+    static void Load(HeadlessHost host, AutopilotMode mode)
+    {
         GameConstants.SelectedLevel = mode.Level;
         SceneList.PrepareDirectStart(mode.Scene);
         host.LoadScene(mode.Scene);
-        return brain;
     }
 
     static Sample Measure(HeadlessHost host, double hours)
