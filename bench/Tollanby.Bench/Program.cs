@@ -29,6 +29,8 @@ public static class Program
             case "startup": return StartupBench.Run(rest);
             case "soak": return SoakBench.Run(rest);
             case "monkey": return MonkeyBench.Run(rest);
+            case "fuzz": return FuzzBench.Run(rest);
+            case "fuzz-file-child": return FuzzBench.Child(rest);
             case "all": return CoreBench.Run(rest);
             default:
                 Console.Error.WriteLine($"unknown benchmark filter '{filter}'");

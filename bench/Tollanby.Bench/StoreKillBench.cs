@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using System.Text;
 using Tollanby.Platform.Services;
 using Tollanby.Platform.Settings;
@@ -104,7 +103,7 @@ public static class StoreKillBench
     {
         Directory.CreateDirectory(dir);
         var stderr = new StringBuilder();
-        using var child = Process.Start(ChildStartInfo(dir)) ?? throw new InvalidOperationException("could not start the child");
+        using var child = Process.Start(SelfProcess.StartInfo(ChildFilter, dir)) ?? throw new InvalidOperationException("could not start the child");
         child.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
         child.BeginErrorReadLine();
         var reports = new SavedReports(child.StandardOutput.BaseStream);
@@ -135,23 +134,6 @@ public static class StoreKillBench
         if (stored != reported && stored != reported + 1)
             return new Trial(false, reported, stored, $"stored {stored}, but the child last reported {reported}");
         return new Trial(true, reported, stored, "");
-    }
-
-    static ProcessStartInfo ChildStartInfo(string dir)
-    {
-        string host = Environment.ProcessPath ?? throw new InvalidOperationException("cannot tell which program is running");
-        var start = new ProcessStartInfo(host)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        // Run as "dotnet Tollanby.Bench.dll", the host needs the program's own path first.
-        if (Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
-        start.ArgumentList.Add(ChildFilter);
-        start.ArgumentList.Add(dir);
-        return start;
     }
 
     // Sleep for the bulk, spin for the last stretch: Sleep alone only lands on whole milliseconds,
