@@ -311,7 +311,7 @@ sealed class FuzzRun
             else if (kind == 2)
             {
                 File.WriteAllBytes(path, Draw(Hostile));
-                File.WriteAllBytes(path + ".bak", Damaged(File.ReadAllBytes(path + ".bak")));
+                if (File.Exists(path + ".bak")) File.WriteAllBytes(path + ".bak", Damaged(File.ReadAllBytes(path + ".bak")));
             }
             else return;
             // A damaged copy may still be a valid file with other values; only a file that does not read counts as lost.
