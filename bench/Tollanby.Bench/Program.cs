@@ -31,6 +31,7 @@ public static class Program
             case "monkey": return MonkeyBench.Run(rest);
             case "fuzz": return FuzzBench.Run(rest);
             case "fuzz-file-child": return FuzzBench.Child(rest);
+            case "disk": return DiskBench.Run(rest);
             case "all": return CoreBench.Run(rest);
             default:
                 Console.Error.WriteLine($"unknown benchmark filter '{filter}'");
