@@ -32,6 +32,7 @@ public static class Program
             case "fuzz": return FuzzBench.Run(rest);
             case "fuzz-file-child": return FuzzBench.Child(rest);
             case "disk": return DiskBench.Run(rest);
+            case "kill": return KillBench.Run(rest);
             case "all": return CoreBench.Run(rest);
             default:
                 Console.Error.WriteLine($"unknown benchmark filter '{filter}'");
