@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tollanby.Game.Foundation;
+using Tollanby.Game.Rides;
 using Tollanby.Game.Rides.Autopilot;
 using Tollanby.Game.Scenes;
 using Tollanby.Platform.Hosting;
@@ -105,7 +106,7 @@ public static class SoakBench
                         if (f != finished) { finished = f; lastProgress = host.Time.UnscaledTime; }
                         else if (host.Time.UnscaledTime - lastProgress > rideBudget)
                         {
-                            stuckAt.Add($"{mode.Name} ride {finished + 1} at {(before + host.Time.UnscaledTime) / 60:0.0} min: {mode.Doing(brain)} (scene '{host.Engine.Scenes.ActiveScene.Name}'; {ScreenButtons.Describe(host.Engine)})");
+                            stuckAt.Add($"{mode.Name} ride {finished + 1} at {(before + host.Time.UnscaledTime) / 60:0.0} min: {mode.Doing(brain)} (scene '{host.Engine.Scenes.ActiveScene.Name}'; {Where()}; {ScreenButtons.Describe(host.Engine)})");
                             break;
                         }
                         if (before + host.Time.UnscaledTime >= nextSample)
@@ -179,6 +180,18 @@ public static class SoakBench
         GameConstants.SelectedLevel = mode.Level;
         SceneList.PrepareDirectStart(mode.Scene);
         host.LoadScene(mode.Scene);
+    }
+
+    /// <summary>Where the ride's vehicle is, for a report of a stuck ride (a vehicle under the street shows as a low y).</summary>
+    static string Where()
+    {
+        var vehicle = Manager.Instance?.vehicleController;
+        if (vehicle == null) return "no vehicle in play";
+        var p = vehicle.Transform.Position;
+        var points = vehicle.Engine.FindObjectsByType<PassengersPosition>()
+            .Where(c => c.IsActiveAndEnabled)
+            .Select(c => $"{c.scenario} point '{c.SceneObject.Name}' {System.Numerics.Vector3.Distance(c.Transform.Position, p):0} m away");
+        return $"vehicle at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0}), {vehicle.ForwardSpeed:0.0} m/s; {string.Join(", ", points.DefaultIfEmpty("no checkpoint shown"))}";
     }
 
     static Sample Measure(HeadlessHost host, double hours)
