@@ -47,14 +47,14 @@ public static class DiskBench
             {
                 string dir = Path.Combine(root, $"trial-{i}");
                 new DiskTrial(dir, new Random(seed + i), seed + i, mounted, figures).Run();
-                try { Directory.Delete(dir, recursive: true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+                BenchFiles.TryDeleteFolder(dir);
             }
         }
         finally
         {
             // Lazily: the run's last log file may still be open; the mount goes once it closes.
             if (mounted && Shell("umount", "-l", root) is { } why) Console.Error.WriteLine($"disk: umount {root} failed: {why}");
-            try { Directory.Delete(root, recursive: true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            BenchFiles.TryDeleteFolder(root);
         }
 
         foreach (var p in figures.Problems.Take(10)) Console.Error.WriteLine($"disk: {p}");

@@ -42,8 +42,7 @@ public static class FuzzBench
         }
         finally
         {
-            try { if (Directory.Exists(root)) Directory.Delete(root, recursive: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            BenchFiles.TryDeleteFolder(root);
         }
 
         foreach (var p in run.Problems.Take(10)) Console.Error.WriteLine($"fuzz: {p}");
@@ -330,7 +329,7 @@ sealed class FuzzRun
         }
         finally
         {
-            try { Directory.Delete(dir, recursive: true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            BenchFiles.TryDeleteFolder(dir);
         }
     }
 
@@ -351,7 +350,7 @@ sealed class FuzzRun
             catch (Exception e) { problems[i] = $"could not set up the case: {e.Message}"; }
             finally
             {
-                try { Directory.Delete(dir, recursive: true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+                BenchFiles.TryDeleteFolder(dir);
             }
         });
         for (int i = 0; i < specials.Length; i++)

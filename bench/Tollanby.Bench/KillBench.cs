@@ -50,9 +50,9 @@ public static class KillBench
             string dir = Path.Combine(root, $"trial-{i}");
             try { results[i] = RunTrial(game, dir, seed + i, new Random(seed + i), maxSeconds, term: i % 2 == 1); }
             catch (Exception e) { results[i] = new Trial(false, false, i % 2 == 1, false, $"the trial itself failed: {e.Message}"); }
-            finally { TryDeleteFolder(dir); }
+            finally { BenchFiles.TryDeleteFolder(dir); }
         });
-        TryDeleteFolder(root);
+        BenchFiles.TryDeleteFolder(root);
 
         foreach (var (r, i) in results.Select((r, i) => (r, i)).Where(x => x.r.Problem.Length > 0).Take(10))
             Console.Error.WriteLine($"kill: trial {i} (seed {seed + i}, {(r.Term ? "SIGTERM" : "SIGKILL")}): {r.Problem}");
@@ -168,11 +168,5 @@ public static class KillBench
         lock (output) text = output.ToString();
         var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         return lines.Length == 0 ? "(no output)" : string.Join(" | ", lines.TakeLast(3));
-    }
-
-    static void TryDeleteFolder(string dir)
-    {
-        try { if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

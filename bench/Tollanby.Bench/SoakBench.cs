@@ -136,7 +136,7 @@ public static class SoakBench
         finally
         {
             before += Drop(ref host);
-            TryDeleteFolder(dir);
+            BenchFiles.TryDeleteFolder(dir);
         }
 
         foreach (var e in exceptions.Take(5)) Console.Error.WriteLine($"soak: exception in {e}");
@@ -230,11 +230,5 @@ public static class SoakBench
         catch (Exception e) { Console.Error.WriteLine($"soak: shutting the game down failed: {e.Message}"); }
         host = null;
         return seconds;
-    }
-
-    static void TryDeleteFolder(string dir)
-    {
-        try { if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

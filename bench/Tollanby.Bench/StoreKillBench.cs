@@ -50,10 +50,10 @@ public static class StoreKillBench
             string dir = Path.Combine(root, $"trial-{i}");
             try { results[i] = RunTrial(dir, new Random(seed + i), maxDelayMs); }
             catch (Exception e) { results[i] = new Trial(false, -1, -1, $"the trial itself failed: {e.Message}"); }
-            finally { TryDeleteFolder(dir); }
+            finally { BenchFiles.TryDeleteFolder(dir); }
         });
         double seconds = clock.Elapsed.TotalSeconds;
-        TryDeleteFolder(root);
+        BenchFiles.TryDeleteFolder(root);
 
         int intact = results.Count(r => r.Intact);
         foreach (var (r, i) in results.Select((r, i) => (r, i)).Where(x => !x.r.Intact).Take(10))
@@ -199,11 +199,5 @@ public static class StoreKillBench
             catch (IOException) { } // the pipe broke with the kill; what arrived whole still counts
             first.Set(); // no more lines are coming; don't keep a waiter hanging
         }
-    }
-
-    static void TryDeleteFolder(string dir)
-    {
-        try { if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }
