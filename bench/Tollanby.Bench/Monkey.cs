@@ -24,33 +24,33 @@ sealed class Monkey
     public sealed class Figures
     {
         public int Actions, Exceptions, ErrorLines, DeadEnds, Relaunches;
-        public int MinCoins = int.MaxValue;
+        public int MinCoins = int.MaxValue, MaxCoins = int.MinValue;
         public double SimulatedSeconds;
         public SortedSet<string> Reached { get; } = new(StringComparer.Ordinal);
         public List<string> Problems { get; } = new();
 
         /// <summary>One line a parent run reads back with <see cref="Parse"/>.</summary>
         public string Format() =>
-            string.Join(" ", Actions, Exceptions, ErrorLines, DeadEnds, Relaunches, MinCoins,
+            string.Join(" ", Actions, Exceptions, ErrorLines, DeadEnds, Relaunches, MinCoins, MaxCoins,
                 SimulatedSeconds.ToString("R", System.Globalization.CultureInfo.InvariantCulture), string.Join(",", Reached));
 
         public static Figures Parse(string line)
         {
-            var p = line.Split(' ', 8);
+            var p = line.Split(' ', 9);
             var f = new Figures
             {
                 Actions = int.Parse(p[0]), Exceptions = int.Parse(p[1]), ErrorLines = int.Parse(p[2]), DeadEnds = int.Parse(p[3]),
-                Relaunches = int.Parse(p[4]), MinCoins = int.Parse(p[5]),
-                SimulatedSeconds = double.Parse(p[6], System.Globalization.CultureInfo.InvariantCulture),
+                Relaunches = int.Parse(p[4]), MinCoins = int.Parse(p[5]), MaxCoins = int.Parse(p[6]),
+                SimulatedSeconds = double.Parse(p[7], System.Globalization.CultureInfo.InvariantCulture),
             };
-            if (p.Length > 7) f.Reached.UnionWith(p[7].Split(',', StringSplitOptions.RemoveEmptyEntries));
+            if (p.Length > 8) f.Reached.UnionWith(p[8].Split(',', StringSplitOptions.RemoveEmptyEntries));
             return f;
         }
 
         public void Add(Figures f)
         {
             Actions += f.Actions; Exceptions += f.Exceptions; ErrorLines += f.ErrorLines; DeadEnds += f.DeadEnds;
-            Relaunches += f.Relaunches; MinCoins = Math.Min(MinCoins, f.MinCoins); SimulatedSeconds += f.SimulatedSeconds;
+            Relaunches += f.Relaunches; MinCoins = Math.Min(MinCoins, f.MinCoins); MaxCoins = Math.Max(MaxCoins, f.MaxCoins); SimulatedSeconds += f.SimulatedSeconds;
             Reached.UnionWith(f.Reached);
         }
     }
@@ -122,6 +122,9 @@ sealed class Monkey
     {
         Close();
         figures.Relaunches++;
+        // Now and then the player comes back with a balance near the top, as an edited prefs.json would
+        // have it: the next reward must stop there, not wrap round below zero.
+        if (figures.Relaunches % 2 == 1) settings.SetInt(PrefsKeys.money, int.MaxValue - random.Next(0, 3000));
         Launch(null);
     }
 
@@ -148,7 +151,12 @@ sealed class Monkey
             figures.Reached.Add(now);
             usableAt = Now;
         }
-        if (settings.HasKey(PrefsKeys.money)) figures.MinCoins = Math.Min(figures.MinCoins, settings.GetInt(PrefsKeys.money));
+        if (settings.HasKey(PrefsKeys.money))
+        {
+            int coins = settings.GetInt(PrefsKeys.money);
+            figures.MinCoins = Math.Min(figures.MinCoins, coins);
+            figures.MaxCoins = Math.Max(figures.MaxCoins, coins);
+        }
         if (Engine.App.QuitRequested) { Relaunch(); return; }
 
         // Looking for a button costs a walk of the UI: once a simulated second is often enough.

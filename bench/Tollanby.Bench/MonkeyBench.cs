@@ -64,6 +64,7 @@ public static class MonkeyBench
         Console.WriteLine($"monkey.exceptions: {total.Exceptions}");
         Console.WriteLine($"monkey.error_lines: {total.ErrorLines}");
         Console.WriteLine($"monkey.min_coins: {total.MinCoins}");
+        Console.WriteLine($"monkey.max_coins: {total.MaxCoins}");
         Console.WriteLine($"monkey.dead_ends: {total.DeadEnds}");
         Console.WriteLine($"monkey.relaunches: {total.Relaunches}");
         Console.WriteLine($"monkey.scenes_reached: {total.Reached.Count} ({string.Join(", ", total.Reached.Order(StringComparer.Ordinal))})");
