@@ -17,7 +17,8 @@ public sealed record AutopilotMode(
     Func<IBotBrain, string> Doing);
 
 /// <summary>
-/// Every mode the autopilot can play, in the order the soak plays them. A new mode the bot learns to play
+/// Every mode the autopilot can play, in the order the soak plays them (a "ride" of the soak is whatever the
+/// brain counts as finished: a ride, a parked level). A new mode the bot learns to play
 /// is one more row here; the soak and the monkey's start scenes pick it up from this list.
 /// </summary>
 public static class AutopilotModes
@@ -29,6 +30,8 @@ public static class AutopilotModes
         Ride(CareerDayScene.Name, level: 12),
         Ride(GamePlayScene.Name),
         Ride(GamePlayScene.Name, level: 1),
+        new("Parking", ParkingBot.Scene, 0, log => new ParkingBot { Log = log },
+            brain => ((ParkingBot)brain).LevelsCompleted, brain => ((ParkingBot)brain).Phase),
     ];
 
     /// <summary>The ride scenes, played by the ride bot ride after ride.</summary>
