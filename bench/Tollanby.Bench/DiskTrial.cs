@@ -61,7 +61,10 @@ sealed class DiskTrial(string dir, Random random, int seed, bool realDisk, DiskF
             stage = "playing after the space returned";
             Free(filler);
             host.RunFor(10 + random.NextDouble() * 20);
-            Compare(settings, "after the space returned and the game played on");
+            // The player puts the pad down: past one auto-save interval, everything changed so far is on disk.
+            Autopilot.Install(host.Engine).Brain = null;
+            host.RunFor(host.Engine.AutoSaveInterval + 2);
+            Compare(settings, "after the space returned, the game played on and was left alone past an auto-save");
 
             stage = "shutting down";
             settings.SetInt("DiskBench.Last", seed);
