@@ -16,6 +16,9 @@ sealed class Monkey
     /// <summary>Simulated seconds with nothing to click and no scene change that make a dead end.</summary>
     const double DeadEndSeconds = 120;
 
+    /// <summary>How many of the actions that led into a dead end its report lists.</summary>
+    const int RecentActions = 12;
+
     static readonly Key[] PlayKeys =
         [Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right, Key.Space, Key.Enter, Key.Escape, Key.LeftShift, Key.N, Key.H, Key.E, Key.F];
 
@@ -64,6 +67,7 @@ sealed class Monkey
     readonly Figures figures = new();
     readonly HashSet<string> problemsSeen = new(StringComparer.Ordinal);
     readonly List<SceneObject> buttons = new();
+    readonly List<string> recent = new();
     HeadlessHost? host;
     string scene = "";
     double usableAt, checkedAt;
@@ -149,7 +153,7 @@ sealed class Monkey
         {
             scene = now;
             figures.Reached.Add(now);
-            usableAt = Now;
+            Usable();
         }
         if (settings.HasKey(PrefsKeys.money))
         {
@@ -162,11 +166,12 @@ sealed class Monkey
         // Looking for a button costs a walk of the UI: once a simulated second is often enough.
         if (Now - checkedAt < 1) return;
         checkedAt = Now;
-        if (FindButton(0) != null) usableAt = Now;
+        if (FindButton(0) != null) Usable();
         else if (Now - usableAt > DeadEndSeconds)
         {
             figures.DeadEnds++;
-            Problem($"dead end in '{scene}': nothing to click for {DeadEndSeconds:0} s after {figures.Actions} actions");
+            Problem($"dead end in '{scene}': nothing to click for {DeadEndSeconds:0} s after {figures.Actions} actions; {ScreenButtons.Describe(Engine)}; "
+                + $"the first actions after a button could last be clicked: {string.Join("; ", recent)}");
             Relaunch();
         }
     }
@@ -189,7 +194,8 @@ sealed class Monkey
     {
         var button = FindButton(random.Next(1 << 16));
         if (button == null) { ClickAnywhere(); return; }
-        usableAt = Now;
+        Usable();
+        Did($"clicked {button.Name}");
         UiTesting.Click(Host, button);
     }
 
@@ -204,7 +210,9 @@ sealed class Monkey
 
     void ClickAnywhere()
     {
-        Host.Input.SetPointer(AnyPoint());
+        var at = AnyPoint();
+        Did($"clicked at ({at.X:0}, {at.Y:0})");
+        Host.Input.SetPointer(at);
         Host.Step();
         var button = random.Next(10) == 0 ? MouseButton.Right : MouseButton.Left;
         Host.Input.SetMouseButton(button, true);
@@ -216,6 +224,7 @@ sealed class Monkey
     void TapKey()
     {
         var key = random.Next(3) == 0 ? AllKeys[random.Next(AllKeys.Length)] : PlayKeys[random.Next(PlayKeys.Length)];
+        Did($"tapped {key}");
         Host.Input.SetKey(key, true);
         Host.Step(random.Next(1, 5));
         Host.Input.SetKey(key, false);
@@ -226,8 +235,10 @@ sealed class Monkey
     void HoldKeys()
     {
         var keys = Enumerable.Range(0, random.Next(1, 4)).Select(_ => PlayKeys[random.Next(PlayKeys.Length)]).Distinct().ToArray();
+        double seconds = random.NextDouble() * 3;
+        Did($"held {string.Join("+", keys)} for {seconds:0.0} s");
         foreach (var k in keys) Host.Input.SetKey(k, true);
-        Host.RunFor(random.NextDouble() * 3);
+        Host.RunFor(seconds);
         foreach (var k in keys) Host.Input.SetKey(k, false);
         Host.Step();
     }
@@ -238,6 +249,7 @@ sealed class Monkey
         var to = random.Next(2) == 0 ? AnyPoint() : from + new Vector2(random.Next(-300, 301), random.Next(-200, 201));
         var button = random.Next(3) == 0 ? MouseButton.Right : MouseButton.Left;
         int frames = random.Next(1, 30);
+        Did($"dragged {button} from ({from.X:0}, {from.Y:0}) to ({to.X:0}, {to.Y:0})");
         Host.Input.SetPointer(from);
         Host.Step();
         Host.Input.SetMouseButton(button, true);
@@ -279,7 +291,12 @@ sealed class Monkey
         Host.Step();
     }
 
-    void Wait() => Host.RunFor(random.NextDouble() * (random.Next(10) == 0 ? 20 : 2));
+    void Wait()
+    {
+        double seconds = random.NextDouble() * (random.Next(10) == 0 ? 20 : 2);
+        Did($"waited {seconds:0.0} s");
+        Host.RunFor(seconds);
+    }
 
     /// <summary>A rewarded video asked for since the last look: watched to the end, or closed early.</summary>
     void Video()
@@ -287,8 +304,23 @@ sealed class Monkey
         var ads = Engine.FindFirstObjectByType<AdsManager>();
         if (ads == null || ads.RewardedRequests.Count <= rewardsSeen) { Host.Step(); return; }
         rewardsSeen = ads.RewardedRequests.Count;
-        if (random.Next(3) > 0) ads.CompleteRewardedForTesting();
+        bool watch = random.Next(3) > 0;
+        Did(watch ? "watched a video" : "closed a video");
+        if (watch) ads.CompleteRewardedForTesting();
         Host.Step();
+    }
+
+    /// <summary>Something can be clicked (or the scene changed): a dead end, if one comes, starts after this.</summary>
+    void Usable()
+    {
+        usableAt = Now;
+        recent.Clear();
+    }
+
+    /// <summary>Keeps the actions since something could last be clicked, for the report of a dead end.</summary>
+    void Did(string action)
+    {
+        if (recent.Count < RecentActions) recent.Add($"{action} in '{scene}'");
     }
 
     void Problem(string text)

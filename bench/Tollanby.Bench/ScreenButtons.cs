@@ -38,6 +38,9 @@ public static class ScreenButtons
         var shown = new List<SceneObject>();
         Shown(engine, shown);
         var names = shown.Where(b => UiTesting.WhyNotClickable(engine, b) == null).Select(b => b.Name).Distinct().ToList();
-        return names.Count == 0 ? "no button can be clicked" : "buttons: " + string.Join(", ", names);
+        if (names.Count > 0) return "buttons: " + string.Join(", ", names);
+        // Why not: the first few shown buttons and what stops a click on each.
+        var why = shown.Take(5).Select(b => $"{b.Name} ({UiTesting.WhyNotClickable(engine, b)})");
+        return shown.Count == 0 ? "no button is shown" : "no button can be clicked: " + string.Join("; ", why);
     }
 }
