@@ -18,7 +18,7 @@ public sealed record AutopilotMode(
 
 /// <summary>
 /// Every mode the autopilot can play, in the order the soak plays them (a "ride" of the soak is whatever the
-/// brain counts as finished: a ride, a parked level). A new mode the bot learns to play
+/// brain counts as finished: a ride, a parked level, a mission). A new mode the bot learns to play
 /// is one more row here; the soak and the monkey's start scenes pick it up from this list.
 /// </summary>
 public static class AutopilotModes
@@ -32,7 +32,17 @@ public static class AutopilotModes
         Ride(GamePlayScene.Name, level: 1),
         new("Parking", ParkingBot.Scene, 0, log => new ParkingBot { Log = log },
             brain => ((ParkingBot)brain).LevelsCompleted, brain => ((ParkingBot)brain).Phase),
+        Mission(0), Mission(1), Mission(2), Mission(3), Mission(4), Mission(5),
     ];
+
+    /// <summary>A police mission of the career scene, by its level: finished when its win panel comes up.</summary>
+    static AutopilotMode Mission(int level) => new(
+        $"Career/{level}",
+        MissionBot.CareerScene,
+        level,
+        log => new PanelCounter(new MissionBot { Log = log, StopAtResult = false, ResultPause = 3f }, "WinPanel"),
+        brain => ((PanelCounter)brain).Count,
+        brain => ((MissionBot)((PanelCounter)brain).Inner).Phase);
 
     /// <summary>The ride scenes, played by the ride bot ride after ride.</summary>
     static AutopilotMode Ride(string scene, int level = 0) => new(

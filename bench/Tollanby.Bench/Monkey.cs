@@ -1,10 +1,10 @@
 using System.Numerics;
 using Tollanby.Game.Foundation;
-using Tollanby.Game.Monetization;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Hosting;
 using Tollanby.Platform.Input;
 using Tollanby.Platform.Services;
+using Tollanby.Platform.Services.Outside;
 using Tollanby.Platform.Settings;
 using Tollanby.Platform.UI;
 
@@ -71,7 +71,6 @@ sealed class Monkey
     HeadlessHost? host;
     string scene = "";
     double usableAt, checkedAt;
-    int rewardsSeen;
 
     public Monkey(string startScene, int seed)
     {
@@ -117,7 +116,6 @@ sealed class Monkey
         host = GameLaunch.Start(settings, log, seed + figures.Relaunches, at);
         Host.Engine.App.InternetOverride = true;
         scene = "";
-        rewardsSeen = 0;
         usableAt = checkedAt = Now;
         Look();
     }
@@ -166,7 +164,7 @@ sealed class Monkey
         // Looking for a button costs a walk of the UI: once a simulated second is often enough.
         if (Now - checkedAt < 1) return;
         checkedAt = Now;
-        if (FindButton(0) != null) Usable();
+        if (OverlayUp() || FindButton(0) != null) Usable();
         else if (Now - usableAt > DeadEndSeconds)
         {
             figures.DeadEnds++;
@@ -178,6 +176,8 @@ sealed class Monkey
 
     void Act()
     {
+        // Over an ad or a dialog, mostly answer it; now and then try the game below anyway.
+        if (OverlayUp() && random.Next(4) > 0 && AnswerOverlay()) return;
         int roll = random.Next(100);
         if (roll < 35) ClickButton();
         else if (roll < 47) ClickAnywhere();
@@ -187,7 +187,7 @@ sealed class Monkey
         else if (roll < 80) Scroll();
         else if (roll < 86) Gamepad();
         else if (roll < 92) Wait();
-        else Video();
+        else if (!AnswerOverlay()) Host.Step();
     }
 
     void ClickButton()
@@ -298,17 +298,45 @@ sealed class Monkey
         Host.RunFor(seconds);
     }
 
-    /// <summary>A rewarded video asked for since the last look: watched to the end, or closed early.</summary>
-    void Video()
+    /// <summary>
+    /// A full-screen ad or a service's dialog over the game: an ad is watched to its end or closed as soon as
+    /// its close button shows (a rewarded video then pays nothing), a dialog answered with any of its buttons.
+    /// False when neither is up.
+    /// </summary>
+    bool AnswerOverlay()
     {
-        var ads = Engine.FindFirstObjectByType<AdsManager>();
-        if (ads == null || ads.RewardedRequests.Count <= rewardsSeen) { Host.Step(); return; }
-        rewardsSeen = ads.RewardedRequests.Count;
+        var size = Host.Input.ScreenSize;
+        if (Engine.GetSystem<PromptScreen>()?.Current is { } prompt)
+        {
+            int choice = random.Next(prompt.Buttons.Count);
+            Did($"answered '{prompt.Title}' with {prompt.Buttons[choice]}");
+            ClickAt(PromptScreen.ButtonRect(size, choice, prompt.Buttons.Count).Center);
+            return true;
+        }
+        var ads = Engine.GetSystem<AdScreen>();
+        if (ads?.Current is not { } ad) return false;
         bool watch = random.Next(3) > 0;
-        Did(watch ? "watched a video" : "closed a video");
-        if (watch) ads.CompleteRewardedForTesting();
+        Did(watch ? $"watched a {ad.Kind} ad" : $"closed a {ad.Kind} ad early");
+        // Bounded: an ad's close button shows within its countdown, a video ends within its length.
+        double limit = Host.Time.UnscaledTime + 120;
+        while (ReferenceEquals(ads.Current, ad) && Host.Time.UnscaledTime < limit && !(ads.CloseShown && (!watch || ads.Progress >= 1f)))
+            Host.Step();
+        if (ReferenceEquals(ads.Current, ad)) ClickAt(AdScreen.CloseButtonRect(size).Center);
+        return true;
+    }
+
+    void ClickAt(Vector2 at)
+    {
+        Host.Input.SetPointer(at);
+        Host.Step();
+        Host.Input.SetMouseButton(MouseButton.Left, true);
+        Host.Step();
+        Host.Input.SetMouseButton(MouseButton.Left, false);
         Host.Step();
     }
+
+    /// <summary>An ad or a dialog covers the game: the player has something to press, in a moment.</summary>
+    bool OverlayUp() => Engine.GetSystem<AdScreen>()?.Current != null || Engine.GetSystem<PromptScreen>()?.Current != null;
 
     /// <summary>Something can be clicked (or the scene changed): a dead end, if one comes, starts after this.</summary>
     void Usable()
