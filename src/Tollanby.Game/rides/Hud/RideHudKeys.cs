@@ -10,12 +10,8 @@ namespace Tollanby.Game.Rides;
 /// The ride HUD's keys on a desktop, as bound in the options: Pause (Esc or a gamepad's Start) pauses and
 /// resumes, closes the ride information and dismisses the topmost dialog (the coins offer, then the fuel
 /// station); Start engine (Enter) starts the engine when its button is up. With the option on, the ride
-/// pauses when the window loses the keyboard. Each key presses the on-screen button,
-/// so it does exactly what a click would and nothing a hidden button could not.
-/// The ride HUD's keys on a desktop: Esc (or a gamepad's Start) pauses and resumes, closes the ride
-/// information and dismisses the topmost dialog (the coins offer, then the fuel station); Enter starts the
-/// engine when the engine button is up. Each key presses the on-screen button as a click would, so nothing
-/// a hidden or covered button could not (under the loading screen of a scene being left, nothing at all).
+/// pauses when the window loses the keyboard. Each key presses the on-screen button as a click would, so
+/// nothing a hidden or covered button could not (under the loading screen of a scene being left, nothing at all).
 /// </summary>
 public sealed class RideHudKeys : Component
 {
