@@ -11,7 +11,8 @@ namespace Tollanby.Bench;
 /// huge files). Every so often a generated case goes through the real store on disk instead, main file and
 /// backup; and each run puts devices, a named pipe and links in the file's place, each opened by a child
 /// process with a memory cap and a time limit, since a reader that hangs or eats memory there would take the
-/// bench down with it. An exception out of a reader, a child that crashes or hangs, is "escaped".
+/// bench down with it. Remote-settings JSON and the consent service's TCF strings go to their readers too.
+/// An exception out of a reader, a child that crashes or hangs, is "escaped".
 /// Options: --inputs N (1000000), --seed N (1), --disk-every N (1000).
 /// </summary>
 public static class FuzzBench
@@ -35,11 +36,14 @@ public static class FuzzBench
             while (run.Inputs < inputs)
             {
                 if (run.Inputs % diskEvery == 0) run.OnDisk();
+                else if (run.Inputs % 5 == 1) run.Remote();
+                else if (run.Inputs % 5 == 2) run.Consent();
                 else run.InMemory();
             }
         }
         finally
         {
+            run.Close();
             BenchFiles.TryDeleteFolder(root);
         }
 
@@ -50,8 +54,9 @@ public static class FuzzBench
         Console.WriteLine($"fuzz.special_files: {run.SpecialCount}");
         Console.WriteLine($"fuzz.escaped: {run.Escaped}");
         Console.WriteLine($"fuzz.values_lost: {run.ValuesLost}");
+        Console.WriteLine($"fuzz.wrong_results: {run.WrongResults}");
         Console.WriteLine($"fuzz.run_time: {clock.Elapsed.TotalSeconds:0.0} s");
-        return run.Escaped == 0 && run.ValuesLost == 0 ? 0 : 1;
+        return run.Escaped == 0 && run.ValuesLost == 0 && run.WrongResults == 0 ? 0 : 1;
     }
 
     /// <summary>The child: opens the store in DIR and says how many values it found.</summary>

@@ -6,7 +6,7 @@ using Tollanby.Platform.Settings;
 namespace Tollanby.Bench;
 
 /// <summary>The generators and the checks of one fuzz run.</summary>
-sealed class FuzzRun
+sealed partial class FuzzRun
 {
     static readonly Gen<char> OddChar = Gen.Frequency(
         (6, Gen.Char['a', 'z']),
