@@ -41,7 +41,8 @@ sealed class DiskTrial(string dir, Random random, int seed, bool realDisk, DiskF
 
             stage = "filling the disk";
             byte[] kept = File.ReadAllBytes(paths.SettingsFile);
-            string filler = Fill(random.Next(4) switch { 0 => 0, 1 => 100, 2 => 3000, _ => 20_000 });
+            int leave = random.Next(4) switch { 0 => 0, 1 => 100, 2 => 3000, _ => 20_000 };
+            string filler = Fill(leave);
 
             stage = "playing on a full disk";
             int warningsBefore = warnings.Count;
@@ -55,8 +56,12 @@ sealed class DiskTrial(string dir, Random random, int seed, bool realDisk, DiskF
             if (saveFailed) figures.SavesFailedWhileFull++;
             byte[] now = File.ReadAllBytes(paths.SettingsFile);
             figures.Checked++;
-            if (now.AsSpan().SequenceEqual(kept) || (!saveFailed && SettingsFileFormat.TryRead(now, out _, out _))) figures.IntactWhileFull++;
-            else figures.Problems.Add($"trial {seed}: prefs.json changed while the disk was full and no save went through ({now.Length} bytes, was {kept.Length})");
+            // With no byte free nothing can be saved: the old file must stand exactly. With a few pages left a
+            // save may go through, but what is there is always a whole file, never a torn one.
+            bool same = now.AsSpan().SequenceEqual(kept);
+            bool whole = SettingsFileFormat.TryRead(now, out _, out _);
+            if (same || (leave > 0 && whole)) figures.IntactWhileFull++;
+            else figures.Problems.Add($"trial {seed}: prefs.json while the disk was full ({leave} bytes free): {(whole ? "changed" : "torn")}, {now.Length} bytes, was {kept.Length}");
 
             stage = "playing after the space returned";
             Free(filler);
