@@ -19,7 +19,7 @@ public sealed class PanelCounter(IBotBrain inner, string panel) : IBotBrain
     public void Think(Autopilot bot)
     {
         inner.Think(bot);
-        bool now = screen.ShownStartingWith(bot.Engine, panel).Any();
+        bool now = screen.FirstShownStartingWith(bot.Engine, panel) != null;
         if (now && !shown) Count++;
         shown = now;
     }
