@@ -64,12 +64,18 @@ public static class KillBench
         return results.All(r => r.Intact && (!r.Term || r.TermSavedAll)) ? 0 : 1;
     }
 
-    /// <summary>The Release build of the desktop program in this repository.</summary>
+    /// <summary>The Release build of the desktop program in this repository (the newest, whichever runtime folder it is in).</summary>
     static string DefaultGame()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Tollanby.slnx")))
-                return Path.Combine(d.FullName, "src", "Tollanby.Desktop", "bin", "Release", "net10.0", "Tollanby");
+        {
+            if (!File.Exists(Path.Combine(d.FullName, "Tollanby.slnx"))) continue;
+            string release = Path.Combine(d.FullName, "src", "Tollanby.Desktop", "bin", "Release");
+            if (!Directory.Exists(release)) return Path.Combine(release, "net10.0", "Tollanby");
+            return Directory.EnumerateFiles(release, "Tollanby", SearchOption.AllDirectories)
+                .OrderByDescending(File.GetLastWriteTimeUtc)
+                .FirstOrDefault() ?? Path.Combine(release, "net10.0", "Tollanby");
+        }
         return "Tollanby";
     }
 
