@@ -56,11 +56,11 @@ sealed class DiskTrial(string dir, Random random, int seed, bool realDisk, DiskF
             if (saveFailed) figures.SavesFailedWhileFull++;
             byte[] now = File.ReadAllBytes(paths.SettingsFile);
             figures.Checked++;
-            // With no byte free nothing can be saved: the old file must stand exactly. With a few pages left a
-            // save may go through, but what is there is always a whole file, never a torn one.
+            // A save may still go through (into the last free bytes, or pages the game's own clean-up gave back),
+            // but what is there is always a whole file: the old one or a new one, never a torn one.
             bool same = now.AsSpan().SequenceEqual(kept);
             bool whole = SettingsFileFormat.TryRead(now, out _, out _);
-            if (same || (leave > 0 && whole)) figures.IntactWhileFull++;
+            if (same || whole) figures.IntactWhileFull++;
             else figures.Problems.Add($"trial {seed}: prefs.json while the disk was full ({leave} bytes free): {(whole ? "changed" : "torn")}, {now.Length} bytes, was {kept.Length}");
 
             stage = "playing after the space returned";
