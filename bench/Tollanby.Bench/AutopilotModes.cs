@@ -1,3 +1,4 @@
+using Tollanby.Game.Frontend;
 using Tollanby.Game.Rides.Autopilot;
 using Tollanby.Game.Scenes;
 using Tollanby.Platform.Services;
@@ -6,7 +7,8 @@ namespace Tollanby.Bench;
 
 /// <summary>
 /// A mode the autopilot plays: the scene (and level) it starts in, the brain that plays it, and how that
-/// brain counts what it finished and says what it is doing.
+/// brain counts what it finished and says what it is doing. A mode the menu starts by name (survival) sets
+/// its flags through <see cref="Launch"/>, which returns the scene to load.
 /// </summary>
 public sealed record AutopilotMode(
     string Name,
@@ -14,7 +16,8 @@ public sealed record AutopilotMode(
     int Level,
     Func<Log, IBotBrain> NewBrain,
     Func<IBotBrain, int> Finished,
-    Func<IBotBrain, string> Doing);
+    Func<IBotBrain, string> Doing,
+    Func<string>? Launch = null);
 
 /// <summary>
 /// Every mode the autopilot can play, in the order the soak plays them (a "ride" of the soak is whatever the
@@ -33,6 +36,10 @@ public static class AutopilotModes
         new("Parking", ParkingBot.Scene, 0, log => new ParkingBot { Log = log },
             brain => ((ParkingBot)brain).LevelsCompleted, brain => ((ParkingBot)brain).Phase),
         Mission(0), Mission(1), Mission(2), Mission(3), Mission(4), Mission(5),
+        // Survival in the career scene: a play is finished when it is won or lost.
+        new("Survival", SurvivalBot.Scene, 0, log => new SurvivalBot { Log = log, ResultPause = 3f },
+            brain => ((SurvivalBot)brain).Wins + ((SurvivalBot)brain).Losses, brain => ((SurvivalBot)brain).Phase,
+            () => ModeLaunch.Prepare("survival", null)),
     ];
 
     /// <summary>A police mission of the career scene, by its level: finished when its win panel comes up.</summary>

@@ -168,7 +168,7 @@ public static class SoakBench
     {
         var brain = mode.NewBrain(log);
         Autopilot.Install(host.Engine).Brain = brain;
-        if (host.Engine.Scenes.ActiveScene.Name == mode.Scene && GameConstants.SelectedLevel == mode.Level
+        if (mode.Launch == null && host.Engine.Scenes.ActiveScene.Name == mode.Scene && GameConstants.SelectedLevel == mode.Level
             && host.Time.FrameCount < 3) return brain; // just launched there
         Load(host, mode);
         return brain;
@@ -177,6 +177,7 @@ public static class SoakBench
     /// <summary>Loads the mode's scene as the garage's Play would.</summary>
     static void Load(HeadlessHost host, AutopilotMode mode)
     {
+        if (mode.Launch != null) { host.LoadScene(mode.Launch()); return; }
         GameConstants.SelectedLevel = mode.Level;
         SceneList.PrepareDirectStart(mode.Scene);
         host.LoadScene(mode.Scene);
