@@ -27,6 +27,12 @@ public static class Program
             case "survival": return SurvivalBench.Run(rest);
             case "dispatcher": return DispatcherBench.Run(rest);
             case "startup": return StartupBench.Run(rest);
+            case "soak": return SoakBench.Run(rest);
+            case "monkey": return MonkeyBench.Run(rest);
+            case "fuzz": return FuzzBench.Run(rest);
+            case "fuzz-file-child": return FuzzBench.Child(rest);
+            case "disk": return DiskBench.Run(rest);
+            case "kill": return KillBench.Run(rest);
             case "all": return CoreBench.Run(rest);
             default:
                 Console.Error.WriteLine($"unknown benchmark filter '{filter}'");

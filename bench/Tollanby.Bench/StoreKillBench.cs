@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using System.Text;
 using Tollanby.Platform.Services;
 using Tollanby.Platform.Settings;
@@ -51,10 +50,10 @@ public static class StoreKillBench
             string dir = Path.Combine(root, $"trial-{i}");
             try { results[i] = RunTrial(dir, new Random(seed + i), maxDelayMs); }
             catch (Exception e) { results[i] = new Trial(false, -1, -1, $"the trial itself failed: {e.Message}"); }
-            finally { TryDeleteFolder(dir); }
+            finally { BenchFiles.TryDeleteFolder(dir); }
         });
         double seconds = clock.Elapsed.TotalSeconds;
-        TryDeleteFolder(root);
+        BenchFiles.TryDeleteFolder(root);
 
         int intact = results.Count(r => r.Intact);
         foreach (var (r, i) in results.Select((r, i) => (r, i)).Where(x => !x.r.Intact).Take(10))
@@ -104,7 +103,7 @@ public static class StoreKillBench
     {
         Directory.CreateDirectory(dir);
         var stderr = new StringBuilder();
-        using var child = Process.Start(ChildStartInfo(dir)) ?? throw new InvalidOperationException("could not start the child");
+        using var child = Process.Start(SelfProcess.StartInfo(ChildFilter, dir)) ?? throw new InvalidOperationException("could not start the child");
         child.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
         child.BeginErrorReadLine();
         var reports = new SavedReports(child.StandardOutput.BaseStream);
@@ -135,23 +134,6 @@ public static class StoreKillBench
         if (stored != reported && stored != reported + 1)
             return new Trial(false, reported, stored, $"stored {stored}, but the child last reported {reported}");
         return new Trial(true, reported, stored, "");
-    }
-
-    static ProcessStartInfo ChildStartInfo(string dir)
-    {
-        string host = Environment.ProcessPath ?? throw new InvalidOperationException("cannot tell which program is running");
-        var start = new ProcessStartInfo(host)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        // Run as "dotnet Tollanby.Bench.dll", the host needs the program's own path first.
-        if (Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
-        start.ArgumentList.Add(ChildFilter);
-        start.ArgumentList.Add(dir);
-        return start;
     }
 
     // Sleep for the bulk, spin for the last stretch: Sleep alone only lands on whole milliseconds,
@@ -217,11 +199,5 @@ public static class StoreKillBench
             catch (IOException) { } // the pipe broke with the kill; what arrived whole still counts
             first.Set(); // no more lines are coming; don't keep a waiter hanging
         }
-    }
-
-    static void TryDeleteFolder(string dir)
-    {
-        try { if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -34,8 +34,5 @@ public sealed class MenuKeys : Component
         Press(exitButton);
     }
 
-    static void Press(Button? b)
-    {
-        if (b != null && !b.SceneObject.IsDestroyed && b.IsActiveAndEnabled && b.IsInteractable()) b.Press();
-    }
+    static void Press(Button? b) => b?.PressAsClick();
 }

@@ -70,7 +70,7 @@ public sealed partial class ParkingManager
         SoundManager.Instance?.PlayOnShot(SoundType.Win, 1f);
         bonusReward += BonusStep;
         var prefs = Engine.Settings;
-        prefs.SetInt(PrefsKeys.money, prefs.GetInt(PrefsKeys.money) + rideReward + bonusReward);
+        prefs.SetInt(PrefsKeys.money, CoinBalance.Add(prefs.GetInt(PrefsKeys.money), (long)rideReward + bonusReward));
         StartRoutine(StarsRoutine());
         if (levelRewardText != null) levelRewardText.Value = "$" + Invariant(rideReward);
         ShowStoredCash();

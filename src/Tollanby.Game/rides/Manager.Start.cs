@@ -54,6 +54,10 @@ public sealed partial class Manager
                 SendStatus(GameStatus.Start);
                 return;
             }
+            // The driver starts on foot, whatever the last ride left set: a seated ride's next-ride flag (a
+            // career night ride ends in the menu with it still up) would stop the driver ever getting in.
+            GameConstants.GameNextRide = false;
+            GameConstants.GameVehicleChange = false;
             if (sceneName == GamePlay)
             {
                 gameDriver?.SetActive(true);

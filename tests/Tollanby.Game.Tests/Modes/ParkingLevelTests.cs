@@ -147,6 +147,15 @@ public sealed class ParkingLevelTests
     }
 
     [Fact]
+    public void A_parked_level_near_the_top_of_the_purse_stops_the_balance_at_the_largest_number()
+    {
+        using var run = ParkingRun.Open(seed: 9, prefs: p => p.SetInt(PrefsKeys.money, int.MaxValue - 500));
+        run.AimAtSpot(15f, 0f);
+        Assert.True(run.Host.RunUntil(() => run.Manager.LevelCompletePanel!.ActiveSelf, 5 + ParkingManager.ResultDelay));
+        Assert.Equal(int.MaxValue, run.Prefs.GetInt(PrefsKeys.money));
+    }
+
+    [Fact]
     public void The_triple_reward_video_pays_3000_on_top_and_shows_the_plain_figure_once()
     {
         using var run = ParkingRun.Open(seed: 9);

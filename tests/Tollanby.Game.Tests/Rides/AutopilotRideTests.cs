@@ -7,6 +7,7 @@ using Tollanby.Game.Scenes;
 using Tollanby.Game.Tests.Foundation;
 using Tollanby.Platform.Hosting;
 using Tollanby.Platform.Settings;
+using Tollanby.Platform.UI;
 
 namespace Tollanby.Game.Tests.Rides;
 
@@ -104,5 +105,25 @@ public sealed class AutopilotRideTests : IDisposable
         if (scene == CareerDayScene.Name) Assert.Contains(RideBot.NextTaskButton, bot.Pressed);
         // The open world counts its first drive as a ride when the engine starts; the finished ride adds one.
         else Assert.Equal(scene == DayScene.Name ? 2 : 1, rides);
+    }
+    [Fact]
+    public void After_a_seated_night_ride_ends_in_the_menu_the_next_lot_start_still_lets_the_driver_in()
+    {
+        // A night ride above level 0 starts seated and finishes in the menu: what the player does next is Play again.
+        var (host, bot) = Start(GamePlayScene.Name, level: 1);
+        using var _ = host;
+        Play(host, bot, GamePlayScene.Name);
+        Autopilot.Install(host.Engine).Brain = null; // the person at the machine takes the mouse
+        host.Step();
+        UiTesting.Click(host, RideBot.NextButton);
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == MainScene.Name, 30), $"Next led to '{host.Engine.Scenes.ActiveScene.Name}', not the menu");
+
+        var again = new RideBot { StopAfterRides = 1 };
+        Autopilot.Install(host.Engine).Brain = again;
+        GameConstants.SelectedLevel = 0;
+        SceneList.PrepareDirectStart(FreeModeScene.Name);
+        host.LoadScene(FreeModeScene.Name);
+        Play(host, again, FreeModeScene.Name);
+        Assert.Contains(RideBot.CarDoorButton, again.Pressed);
     }
 }

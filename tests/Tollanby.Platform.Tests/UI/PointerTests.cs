@@ -50,6 +50,25 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_key_press_standing_for_a_click_works_only_a_button_a_click_could_reach()
+    {
+        using var host = Host();
+        var (under, over, clicks) = Overlapping(host);
+        // Fully covered: the key does nothing, as a click could not reach it.
+        under.RectTransform.Place(new Vector2(0.5f), new Vector2(50, 0), new Vector2(200, 80));
+        host.Step();
+
+        Assert.False(under.PressAsClick());
+        Assert.True(over.PressAsClick());
+        over.SceneObject.SetActive(false);
+        host.Step();
+        Assert.True(under.PressAsClick());
+        under.Interactable = false;
+        Assert.False(under.PressAsClick());
+        Assert.Equal(["Over", "Under"], clicks);
+    }
+
+    [Fact]
     public void A_higher_sort_order_canvas_is_on_top_even_when_made_first()
     {
         using var host = Host();

@@ -6,7 +6,8 @@ namespace Tollanby.Game.Frontend;
 
 /// <summary>
 /// The garage from the keyboard and a gamepad, through the menu actions (by default left and right
-/// browse, Enter or A plays, Escape or B goes back). Each key presses the on-screen button, so a hidden or disabled button does nothing here either.
+/// browse, Enter or A plays, Escape or B goes back). Each key presses the on-screen button as a click would,
+/// so a hidden, disabled or covered button does nothing here either.
 /// </summary>
 public sealed class GarageKeys : Component
 {
@@ -23,8 +24,5 @@ public sealed class GarageKeys : Component
         else if (input.Pressed(InputActions.Back)) Press(backButton);
     }
 
-    static void Press(Button? b)
-    {
-        if (b != null && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy) b.Press();
-    }
+    static void Press(Button? b) => b?.PressAsClick();
 }

@@ -37,7 +37,8 @@ public sealed class AdsRemoteSettings
             if (parsed.NextInterstitialDelay < 0) { problem = $"negative NextInterstitialDelay {parsed.NextInterstitialDelay}"; return null; }
             return parsed;
         }
-        catch (JsonException e)
+        // Text that is not even well-formed UTF-16 (a lone surrogate) cannot be parsed as JSON either.
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
             problem = e.Message;
             return null;

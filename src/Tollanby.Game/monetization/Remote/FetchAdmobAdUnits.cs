@@ -104,7 +104,8 @@ public sealed class FetchAdmobAdUnits : Component
             units = doc.RootElement.Deserialize<AdmobAdUnits>() ?? new AdmobAdUnits();
             return true;
         }
-        catch (JsonException e)
+        // Text that is not even well-formed UTF-16 (a lone surrogate) cannot be parsed as JSON either.
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
             problem = e.Message;
             return false;

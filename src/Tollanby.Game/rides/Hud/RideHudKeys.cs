@@ -10,8 +10,8 @@ namespace Tollanby.Game.Rides;
 /// The ride HUD's keys on a desktop, as bound in the options: Pause (Esc or a gamepad's Start) pauses and
 /// resumes, closes the ride information and dismisses the topmost dialog (the coins offer, then the fuel
 /// station); Start engine (Enter) starts the engine when its button is up. With the option on, the ride
-/// pauses when the window loses the keyboard. Each key presses the on-screen button,
-/// so it does exactly what a click would and nothing a hidden button could not.
+/// pauses when the window loses the keyboard. Each key presses the on-screen button as a click would, so
+/// nothing a hidden or covered button could not (under the loading screen of a scene being left, nothing at all).
 /// </summary>
 public sealed class RideHudKeys : Component
 {
@@ -54,10 +54,5 @@ public sealed class RideHudKeys : Component
         return false;
     }
 
-    static bool Press(Button? b)
-    {
-        if (b == null || b.SceneObject.IsDestroyed || !b.IsActiveAndEnabled || !b.IsInteractable()) return false;
-        b.Press();
-        return true;
-    }
+    static bool Press(Button? b) => b != null && b.PressAsClick();
 }

@@ -17,4 +17,16 @@ public sealed class Button : Selectable, IPointerClickHandler
         if (!IsActiveAndEnabled || !IsInteractable()) return;
         OnClick.Invoke();
     }
+
+    /// <summary>
+    /// A key standing for a click: presses only when a click could reach the button now (shown, interactable,
+    /// on screen, nothing over it), so a key never works a button a loading screen or a panel covers. True when pressed.
+    /// </summary>
+    public bool PressAsClick()
+    {
+        if (SceneObject.IsDestroyed || !IsActiveAndEnabled || !IsInteractable()) return false;
+        if (UiTesting.WhyNotClickable(Engine, SceneObject) != null) return false;
+        OnClick.Invoke();
+        return true;
+    }
 }
