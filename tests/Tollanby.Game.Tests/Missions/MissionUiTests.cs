@@ -90,4 +90,18 @@ public sealed class MissionUiTests
         Assert.False(GameManager.Instance!.isGameActive);
         Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == "Main", 30));
     }
+
+    [Fact]
+    public void Esc_under_the_loading_screen_of_Home_does_not_pause_the_load_for_ever()
+    {
+        using var host = CareerSceneRun.Open(0);
+        host.CloseObjective();
+        host.Click("PauseButton");
+        host.Click("HomeButton");
+        // The player taps Esc while the loading screen is up: once, and again.
+        host.HoldKey(Tollanby.Platform.Input.Key.Escape, 0.1);
+        host.HoldKey(Tollanby.Platform.Input.Key.Escape, 0.1);
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == "Main", 30),
+            $"still in '{host.Engine.Scenes.ActiveScene.Name}' at time scale {host.Engine.Time.TimeScale}");
+    }
 }
