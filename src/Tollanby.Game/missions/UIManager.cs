@@ -2,6 +2,7 @@ using System.Globalization;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Startup;
 using Tollanby.Game.Frontend;
+using Tollanby.Game.Rides;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.UI;
 using Tollanby.Platform.Vehicles;
@@ -55,27 +56,10 @@ public sealed partial class UIManager : Component
 
     public void SwitchControls(string name)
     {
-        if (name == "SteeringWheel")
-        {
-            VehiclePackage.For(Engine).MobileController = MobileControllerType.SteeringWheel;
-            Main.Controls = name;
-            Highlight(steering: true);
-        }
-        else if (name == "Arrows")
-        {
-            VehiclePackage.For(Engine).MobileController = MobileControllerType.TouchButtons;
-            Main.Controls = name;
-            Highlight(steering: false);
-        }
+        if (ControlScheme.Apply(Engine, name)) Highlight(name == ControlScheme.SteeringWheel);
     }
 
-    void Highlight(bool steering)
-    {
-        steeringWhite?.SetActive(!steering);
-        steeringGreen?.SetActive(steering);
-        ArrowsGreen?.SetActive(!steering);
-        ArrowsWhite?.SetActive(steering);
-    }
+    void Highlight(bool steering) => ControlScheme.Highlight(steering, steeringWhite, steeringGreen, ArrowsGreen, ArrowsWhite);
 
     public void UpdateMoney()
     {

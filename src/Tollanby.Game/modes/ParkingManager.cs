@@ -137,27 +137,10 @@ public sealed partial class ParkingManager : Component
 
     public void SwitchControls(string name)
     {
-        if (name == "SteeringWheel")
-        {
-            VehiclePackage.For(Engine).MobileController = MobileControllerType.SteeringWheel;
-            Main.Controls = name;
-            Highlight(steering: true);
-        }
-        else if (name == "Arrows")
-        {
-            VehiclePackage.For(Engine).MobileController = MobileControllerType.TouchButtons;
-            Main.Controls = name;
-            Highlight(steering: false);
-        }
+        if (ControlScheme.Apply(Engine, name)) Highlight(name == ControlScheme.SteeringWheel);
     }
 
-    void Highlight(bool steering)
-    {
-        steeringWhite?.SetActive(!steering);
-        steeringGreen?.SetActive(steering);
-        ArrowsGreen?.SetActive(!steering);
-        ArrowsWhite?.SetActive(steering);
-    }
+    void Highlight(bool steering) => ControlScheme.Highlight(steering, steeringWhite, steeringGreen, ArrowsGreen, ArrowsWhite);
 
     /// <summary>The black overlay: from black to clear (fade-away) or from clear to black, a second each way.</summary>
     public void FadeImage(bool fadeAway)

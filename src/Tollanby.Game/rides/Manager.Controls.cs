@@ -20,35 +20,14 @@ public sealed partial class Manager
 
     public void SwitchControls(string name)
     {
-        if (name == "SteeringWheel")
-        {
-            VehiclePackage.For(Engine).MobileController = MobileControllerType.SteeringWheel;
-            Main.Controls = name;
-            SteeringSelect();
-        }
-        else if (name == "Arrows")
-        {
-            VehiclePackage.For(Engine).MobileController = MobileControllerType.TouchButtons;
-            Main.Controls = name;
-            ArrowSelect();
-        }
+        if (!ControlScheme.Apply(Engine, name)) return;
+        if (name == ControlScheme.SteeringWheel) SteeringSelect();
+        else ArrowSelect();
     }
 
-    public void SteeringSelect()
-    {
-        steeringWhite?.SetActive(false);
-        steeringGreen?.SetActive(true);
-        ArrowsGreen?.SetActive(false);
-        ArrowsWhite?.SetActive(true);
-    }
+    public void SteeringSelect() => ControlScheme.Highlight(true, steeringWhite, steeringGreen, ArrowsGreen, ArrowsWhite);
 
-    public void ArrowSelect()
-    {
-        steeringWhite?.SetActive(true);
-        steeringGreen?.SetActive(false);
-        ArrowsGreen?.SetActive(true);
-        ArrowsWhite?.SetActive(false);
-    }
+    public void ArrowSelect() => ControlScheme.Highlight(false, steeringWhite, steeringGreen, ArrowsGreen, ArrowsWhite);
 
     public override void Update()
     {

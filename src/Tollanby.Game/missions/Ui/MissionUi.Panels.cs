@@ -133,22 +133,5 @@ public static partial class MissionUi
         return (row.SceneObject, value);
     }
 
-    static SceneObject[] Stars(Image card, float top)
-    {
-        var row = Ui.Create(card, "Stars").Place(new Vector2(0.5f, 1f), new Vector2(0, -top), new Vector2(480, 136), new Vector2(0.5f, 1f));
-        var stars = new SceneObject[3];
-        for (int i = 0; i < 3; i++)
-        {
-            float size = i == 1 ? 136 : 112;
-            var slot = RideHudLook.Icon(row, $"StarSlot{i + 1}", "star", new Color(1f, 1f, 1f, 0.16f));
-            slot.RectTransform.Place(new Vector2(0.5f, i == 1 ? 1f : 0.5f), new Vector2((i - 1) * 160, 0), new Vector2(size, size),
-                new Vector2(0.5f, i == 1 ? 1f : 0.5f));
-            var star = RideHudLook.Icon(slot, $"Star{i + 1}", "star", MenuLook.Gold);
-            star.RectTransform.Stretch();
-            star.SceneObject.AddComponent<RideHudPop>();
-            star.SceneObject.SetActive(false);
-            stars[i] = star.SceneObject;
-        }
-        return stars;
-    }
+    static SceneObject[] Stars(Image card, float top) => RidePanels.Stars(card, top);
 }
