@@ -59,18 +59,8 @@ public static class ParkingHud
     static Button StatusBar(RectTransform root, ParkingManager manager)
     {
         var bar = Ui.Create(root, "StatusBar").Stretch();
-        var pause = RideHudLook.RoundButton(bar, "PauseButton", "pause", "", MenuLook.Blue, 100);
-        pause.At(1f, 1f, -30, -30, 100, 100);
-        pause.OnClick(() => M?.LevelPause());
-
-        var coins = RideHudLook.StatusPill(bar, "Coins", MenuLook.Gold with { a = 0.6f });
-        coins.At(1f, 1f, -150, -38, 330, 84);
-        RideHudLook.Icon(coins, "CoinIcon", "coin").At(0f, 0.5f, 10, 0, 64, 64);
-        manager.currency = RideHudLook.Label(coins, "CoinBalance", "", 44f, MenuLook.Gold, TextAnchor.MiddleRight, bold: true);
-        manager.currency.RectTransform.Stretch(84, 0, 24, 0);
-        var more = RideHudLook.GlyphButton(bar, "MoreCoinsButton", "+", MenuLook.Green, 70);
-        more.At(1f, 1f, -490, -45, 70, 70);
-        more.OnClick(() => M?.watchVideoPanel?.SetActive(true));
+        var (pause, balance) = ModeHudCorner.Build(bar, () => M?.LevelPause(), () => M?.watchVideoPanel?.SetActive(true));
+        manager.currency = balance;
 
         var parked = RideHudLook.StatusPill(bar, "Parked");
         parked.At(1f, 1f, -30, -146, 330, 70);
