@@ -52,6 +52,8 @@ public static class SceneRenderBench
         var window = new WindowHost(engine, new WindowOptions { VSync = false, ScreenshotDir = dir.FullName });
         window.FrameShown += frame =>
         {
+            // The software preset the window picks caps the frame rate at 60; measure what the frame costs.
+            if (frame == 1) PlayerOptions.For(engine).FrameLimit = FrameLimit.Uncapped;
             if (startFrame < 0 && frame >= WarmupFrames && (Driving(engine) || frame >= LongestWaitFrames)) startFrame = frame;
             if (startFrame < 0) return;
             stamps.Add(Stopwatch.GetTimestamp());
