@@ -30,7 +30,7 @@ public static partial class MainMenuContent
         main.careerModeLevels = panel.SceneObject;
         main.currencyCareer = MenuLook.CoinBadge(panel, "CoinsCareer");
         MenuLook.Label(panel, "Hint", "Missions, chases and timed rides. Locked missions and chases open early with a video.", 32f, MenuLook.Muted)
-            .RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(1700, 60));
+            .RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, MenuLook.BannerClearance), new Vector2(1700, 60), new Vector2(0.5f, 0));
 
         var scroll = Ui.ScrollView(panel, "CareerLevelScroll", vertical: false, spacing: 24f, background: new Color(0.02f, 0.04f, 0.1f, 0.55f));
         scroll.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(1800, 500));

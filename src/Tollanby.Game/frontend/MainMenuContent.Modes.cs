@@ -151,7 +151,7 @@ public static partial class MainMenuContent
             .Place(0.5f, 0, 0, 50, 420, 110).Pivot = new Vector2(0.5f, 0);
 
         var progress = Ui.Panel(panel, "NightModeUnlockPanel", new Color(0.02f, 0.04f, 0.1f, 0.85f), 26f);
-        progress.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(1300, 90), new Vector2(0.5f, 0));
+        progress.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, MenuLook.BannerClearance), new Vector2(1300, 76), new Vector2(0.5f, 0));
         main.nightModeUnlockPanel = progress.SceneObject;
         MenuLook.Icon(progress, "VideoIcon", "video").RectTransform.Place(new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(60, 60));
         MenuLook.Label(progress, "Hint", $"Night opens after {Main.NightModeVideos} videos or {Main.NightModeRides} completed rides.  Videos:", 32f, MenuLook.Muted, TextAnchor.MiddleLeft)
@@ -163,7 +163,7 @@ public static partial class MainMenuContent
 
     static RectTransform TimeCard(RectTransform panel, Main main, string name, string title, string blurb, Color color, float x, string scene)
     {
-        var holder = Ui.Create(panel, name + "Card").Place(new Vector2(0.5f, 0.5f), new Vector2(x, -20), new Vector2(600, 640));
+        var holder = Ui.Create(panel, name + "Card").Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(600, 640));
         var b = Ui.Button(holder, name, "", MenuLook.Card);
         b.RectTransform.Stretch();
         var img = b.SceneObject.GetComponent<Image>()!;

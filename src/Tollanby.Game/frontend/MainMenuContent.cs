@@ -111,7 +111,7 @@ public static partial class MainMenuContent
             .On(main.ClickSound).On(() => main.LoadFunction("Modes"))
             .Place(0.5f, 0.5f, 0, -70, 560, 170);
 
-        var row = Ui.Create(panel, "LinkRow").Place(new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(1760, 110));
+        var row = Ui.Create(panel, "LinkRow").Place(new Vector2(0.5f, 0), new Vector2(0, MenuLook.BannerClearance), new Vector2(1760, 110), new Vector2(0.5f, 0));
         var layout = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 24f;
         layout.ChildAlignment = TextAnchor.MiddleCenter;

@@ -21,6 +21,9 @@ public static class MenuLook
     public static readonly Color Muted = new(0.74f, 0.8f, 0.92f);
     public static readonly Color Dim = new(0.01f, 0.02f, 0.05f, 0.72f);
 
+    /// <summary>Canvas units kept clear at the foot of the menu's screens, where the banner shows.</summary>
+    public const float BannerClearance = 140f;
+
     static GameSprites Sprites => GameSprites.Default;
 
     public static RectTransform Place(this Component c, float ax, float ay, float x, float y, float w, float h) =>

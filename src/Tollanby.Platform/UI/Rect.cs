@@ -27,7 +27,6 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
         return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
-    /// <summary>Smallest rectangle holding all the points.</summary>
     /// <summary>The corners carried by <paramref name="m"/>: lower-left, upper-left, upper-right, lower-right.</summary>
     public void TransformCorners(Matrix3x2 m, Span<Vector2> corners)
     {
@@ -37,6 +36,7 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
         corners[3] = Vector2.Transform(new Vector2(XMax, Y), m);
     }
 
+    /// <summary>Smallest rectangle holding all the points.</summary>
     public static Rect Bounds(ReadOnlySpan<Vector2> points)
     {
         var min = new Vector2(float.MaxValue);
