@@ -30,18 +30,7 @@ public class MenuBannerTests
         if (screen == "Settings") UiTesting.Click(host, "SettingsButton");
         host.Step(3);
 
-        var size = host.Input.ScreenSize;
-        var hidden = new List<string>();
-        foreach (var view in host.AdScreen().Views)
-        {
-            var banner = AdScreen.BannerRect(size, view.Place, view.Half);
-            foreach (var node in host.Engine.GetSystem<UiSystem>()!.CollectNodes())
-            {
-                var o = node.Object;
-                bool readOrClicked = o.GetComponent<Text>() is { } t && t.Value.Length > 0 || o.GetComponent<Button>() != null;
-                if (readOrClicked && node.Alpha > 0.01f && node.ScreenRect.Intersect(banner).Width * node.ScreenRect.Intersect(banner).Height > 1f) hidden.Add(o.Name);
-            }
-        }
+        var hidden = host.UnderTheBanner();
         Assert.True(hidden.Count == 0, $"under the banner on '{screen}' at {width}x{height}: {string.Join(", ", hidden)}");
     }
 }

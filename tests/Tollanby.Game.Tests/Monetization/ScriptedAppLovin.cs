@@ -140,6 +140,26 @@ public static class RealAds
         Assert.Null(prompts.Current);
     }
 
+    /// <summary>The shown texts and buttons lying under a banner on screen, by object name.</summary>
+    public static List<string> UnderTheBanner(this HeadlessHost host)
+    {
+        var size = host.Input.ScreenSize;
+        var hidden = new List<string>();
+        foreach (var view in host.AdScreen().Views)
+        {
+            if (view.Kind != Platform.Services.Outside.AdKind.Banner) continue;
+            var banner = Platform.Services.Outside.AdScreen.BannerRect(size, view.Place, view.Half);
+            foreach (var node in host.Engine.GetSystem<Platform.UI.UiSystem>()!.CollectNodes())
+            {
+                var o = node.Object;
+                bool readOrClicked = o.GetComponent<Platform.UI.Text>() is { Value.Length: > 0 } || o.GetComponent<Platform.UI.Button>() != null;
+                var overlap = node.ScreenRect.Intersect(banner);
+                if (readOrClicked && node.Alpha > 0.01f && overlap.Width * overlap.Height > 1f) hidden.Add(o.Name);
+            }
+        }
+        return hidden;
+    }
+
     /// <summary>A mouse click on the close button's place.</summary>
     public static void ClickClose(HeadlessHost host)
     {

@@ -162,6 +162,26 @@ public sealed class RideHudTests
     }
 
     [Theory]
+    [InlineData(MobileControllerType.SteeringWheel, 1280, 720)]
+    [InlineData(MobileControllerType.TouchButtons, 1280, 720)]
+    [InlineData(MobileControllerType.SteeringWheel, 1024, 768)]
+    public void The_banner_left_up_by_the_menu_hides_no_driving_control(MobileControllerType scheme, int width, int height)
+    {
+        using var run = HudRun.Open(Manager.DayScene, screen: new Vector2(width, height), scheme: scheme);
+        run.Host.StartAdNetworks();
+        AdsManager.Instance.ShowBanner();
+        Assert.True(run.Host.RunUntil(() => run.Host.AdScreen().Views.Count > 0, 20), "no banner came up");
+        run.Seat();
+        run.Manager.TurnVehicleControlsOn();
+        run.Host.Step();
+        Assert.Empty(run.Host.UnderTheBanner());
+        run.PressKey(Key.Enter);
+        run.Host.Step(2);
+        Assert.True(run.Manager.drivingControls.Shown());
+        Assert.Empty(run.Host.UnderTheBanner());
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void The_engine_button_or_Enter_gives_the_controls_back(bool byKey)

@@ -35,7 +35,7 @@ public static partial class MissionUi
         count.SceneObject.SetActive(false);
 
         var meter = RideHudLook.StatusPill(hud, "SpeedMeter");
-        meter.At(0.5f, 0f, 0, 30, 270, 140);
+        meter.At(0.5f, 0f, 0, MenuLook.BannerClearance, 270, 140);
         var value = RideHudLook.Label(meter, "SpeedValue", "0", 76f, Color.white, TextAnchor.MiddleCenter, bold: true);
         value.RectTransform.Stretch(0, 34, 0, 0);
         RideHudLook.Label(meter, "SpeedUnit", "km/h", 28f, MenuLook.Muted, TextAnchor.MiddleCenter, bold: true).RectTransform.Stretch(0, 8, 0, 96);
@@ -57,7 +57,7 @@ public static partial class MissionUi
         var box = Ui.Panel(hud, "SpeedWarningBox", RideHudLook.Pill with { a = 0.9f }, 30f);
         box.OutlineWidth = 4f;
         box.OutlineColor = RideHudLook.Warning;
-        box.At(0.5f, 0f, 0, 60, 900, 300).Pivot = new Vector2(0.5f, 0f);
+        box.At(0.5f, 0f, 0, MenuLook.BannerClearance, 900, 300).Pivot = new Vector2(0.5f, 0f);
         RideHudLook.Label(box, "Heading", "OVER THE LIMIT OF 35", 36f, RideHudLook.Warning, TextAnchor.UpperCenter, bold: true).RectTransform.Stretch(0, 18, 0, 0);
         var fine = RideHudLook.CardButton(box, TicketFineButton, "STOP & FINE", MenuLook.Red, -210, 170, 380, 100);
         fine.OnClick(() => G?.Level.FirstOrDefault(l => l != null && l.SceneObject.ActiveSelf)?.StopCar(true));
@@ -66,7 +66,7 @@ public static partial class MissionUi
         box.SceneObject.SetActive(false);
 
         var speed = RideHudLook.Label(hud, "MeasuredSpeed", "", 64f, Color.white, TextAnchor.MiddleCenter, bold: true);
-        speed.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 400), new Vector2(500, 90), new Vector2(0.5f, 0f));
+        speed.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, MenuLook.BannerClearance + 320), new Vector2(500, 90), new Vector2(0.5f, 0f));
 
         var missed = Ui.Create(hud, "CarMissedPos").Place(new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(700, 90));
         var missedText = RideHudLook.Label(hud, "CarsMissedText", "", 30f, MenuLook.Muted, TextAnchor.MiddleRight, bold: true);

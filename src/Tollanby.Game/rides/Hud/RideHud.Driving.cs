@@ -130,7 +130,7 @@ public static partial class RideHud
     public static void Speedometer(RectTransform hud, SpeedHandler speed)
     {
         var pill = RideHudLook.StatusPill(hud, "Speedometer");
-        pill.At(0.5f, 0f, 0, 30, 270, 140);
+        pill.At(0.5f, 0f, 0, MenuLook.BannerClearance, 270, 140);
         var value = RideHudLook.Label(pill, "SpeedValue", "0", 76f, Color.white, TextAnchor.MiddleCenter, bold: true);
         value.RectTransform.Stretch(0, 34, 0, 0);
         RideHudLook.Label(pill, "SpeedUnit", "km/h", 28f, MenuLook.Muted, TextAnchor.MiddleCenter, bold: true).RectTransform.Stretch(0, 8, 0, 96);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tollanby.Game.Frontend;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.Tweening;
@@ -34,7 +35,7 @@ public static class RideBoardTutorial
         var callout = Ui.Panel(panel, "Callout", RideBoardLook.Panel, 24f);
         callout.OutlineWidth = 3f;
         callout.OutlineColor = new Color(RideBoardLook.Gold.r, RideBoardLook.Gold.g, RideBoardLook.Gold.b, 0.7f);
-        callout.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(680f, 290f), new Vector2(0.5f, 0f));
+        callout.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, MenuLook.BannerClearance), new Vector2(680f, 290f), new Vector2(0.5f, 0f));
         var title = Ui.Text(callout, "Title", "YOUR FIRST FARE", 44f, RideBoardLook.Gold, TextAnchor.MiddleCenter, bold: true);
         title.Shadow = true;
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(640f, 56f), new Vector2(0.5f, 1f));
