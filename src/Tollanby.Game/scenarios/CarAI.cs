@@ -6,7 +6,11 @@ using Tollanby.Platform.Physics;
 
 namespace Tollanby.Game.Scenarios;
 
-/// <summary>A car on the navigation mesh that chases a target, refreshing its destination now and then and after every hit on the player.</summary>
+/// <summary>
+/// A car on the navigation mesh that chases a target, refreshing its destination now and then. A hit on the
+/// player aims it again at once and starts the count to the next refresh over; one follow routine runs however
+/// often it hits.
+/// </summary>
 public sealed class CarAI : Component
 {
     public const float StillWithin = 5f;
@@ -17,10 +21,18 @@ public sealed class CarAI : Component
     public float wheelRotationSpeed = 100f;
     public float stopDuration = 5f;
 
+    Routine? follow;
+
     public override void Start()
     {
         agent ??= GetComponent<NavAgent>();
-        StartRoutine(Follow());
+        RestartFollow();
+    }
+
+    void RestartFollow()
+    {
+        StopRoutine(follow);
+        follow = StartRoutine(Follow());
     }
 
     IEnumerator Follow()
@@ -40,7 +52,7 @@ public sealed class CarAI : Component
     public override void OnCollisionEnter(Collision collision)
     {
         var other = collision.Rigidbody?.SceneObject ?? collision.SceneObject;
-        if (other != null && other.CompareTag("Player") && IsActiveAndEnabled) StartRoutine(Follow());
+        if (other != null && other.CompareTag("Player") && IsActiveAndEnabled) RestartFollow();
     }
 
     public override void Update()

@@ -3,6 +3,7 @@ using Tollanby.Game.Scenarios;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Hosting;
 using Tollanby.Platform.Navigation;
+using Tollanby.Platform.Physics;
 
 namespace Tollanby.Game.Tests.Scenarios;
 
@@ -112,5 +113,62 @@ public sealed class StreetActorTests
         agent.Velocity = new Vector3(0, 0, 5f);
         ai.Update();
         Assert.NotEqual(before, wheel.Transform.LocalRotation);
+    }
+
+    /// <summary>Counts the rams by the player a car hears.</summary>
+    sealed class HitCounter : Component
+    {
+        public int Hits;
+        public override void OnCollisionEnter(Collision collision) { if (collision.CompareTag("Player")) Hits++; }
+    }
+
+    [Fact]
+    public void A_chasing_car_rammed_again_and_again_aims_again_at_each_ram_and_keeps_one_follow_routine()
+    {
+        using var host = Host();
+        host.Engine.Deferred(() =>
+        {
+            var ground = new SceneObject("Ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
+            return ground;
+        });
+        var (chaser, ai, agent, hits) = host.Engine.Deferred(() =>
+        {
+            var o = new SceneObject("Chaser");
+            o.Transform.Position = new Vector3(0, 0.75f, 0);
+            o.AddComponent<BoxCollider>().Size = new Vector3(2, 1.5f, 4);
+            o.AddComponent<Rigidbody>().Mass = 1500;
+            var agent = o.AddComponent<NavAgent>();
+            return (o, o.AddComponent<CarAI>(), agent, o.AddComponent<HitCounter>());
+        });
+        var player = host.Engine.Deferred(() =>
+        {
+            var o = new SceneObject("PlayerCar") { Tag = "Player" };
+            o.Transform.Position = new Vector3(0, 0.75f, -30f);
+            o.AddComponent<BoxCollider>().Size = new Vector3(2, 1.5f, 4);
+            o.AddComponent<Rigidbody>().Mass = 1200;
+            return o;
+        });
+        ai.target = player.Transform;
+        host.Step();
+        int routines = host.Engine.Routines.RunningCount;
+
+        for (int ram = 1; ram <= 4; ram++)
+        {
+            // The player's car backs off to one side and rams the chaser standing still again.
+            chaser.Transform.Position = new Vector3(0, 0.75f, 0);
+            chaser.Transform.Rotation = Quaternion.Identity;
+            chaser.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+            player.Transform.Position = new Vector3(0.4f * ram, 0.75f, -12f);
+            player.Transform.Rotation = Quaternion.Identity;
+            host.Step();
+            player.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 12f);
+            Assert.True(host.RunUntil(() => hits.Hits == ram, 3), $"ram {ram} reached the chaser");
+            var at = player.Transform.Position;
+            host.Step(2);
+            Assert.True(Vector3.Distance(at, agent.Destination) < 1f, $"after ram {ram} the chaser aims at {agent.Destination}, the player is at {at}");
+            Assert.Equal(routines, host.Engine.Routines.RunningCount);
+        }
     }
 }
