@@ -210,12 +210,14 @@ public sealed class WindowHost(Engine engine, WindowOptions options)
 
     void DrawFrame(bool last)
     {
+        // Frames are drawn only inside Run, after the renderer is made.
+        var renderer = Renderer!;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        scenePass.Draw(Renderer!, engine, w, h);
+        scenePass.Draw(renderer, engine, w, h);
         DrawUi();
         FadeDrawer.Draw(engine, w, h);
-        Renderer.RenderTargets(engine);
+        renderer.RenderTargets(engine);
         if (screenshotWanted)
         {
             screenshotWanted = false;

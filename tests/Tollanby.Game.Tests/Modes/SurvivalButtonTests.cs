@@ -148,6 +148,6 @@ public sealed class SurvivalButtonTests
         Assert.True(host.RunUntil(() => SurvivalModeManager.Instance?.infoPanel is { ActiveInHierarchy: true }, 40), "survival's information");
         Assert.Equal(4, GameConstants.ModeNumber);
         Assert.Equal(GameEnvironmentScene.Name, SurvivalRun.Manager.sceneName);
-        Assert.False(host.Engine.AllObjects().Any(o => o.Name == "ChaseModeScripts" && o.ActiveInHierarchy));
+        Assert.DoesNotContain(host.Engine.AllObjects(), o => o.Name == "ChaseModeScripts" && o.ActiveInHierarchy);
     }
 }

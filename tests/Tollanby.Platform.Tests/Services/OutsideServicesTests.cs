@@ -79,8 +79,9 @@ public sealed class OutsideServicesTests : IDisposable
     [InlineData("""[1,2]""", false, "{}", "{}")]
     [InlineData("""{"AdsSettings":""", false, "{}", "{}")]
     [InlineData(null, false, "{}", "{}")]
-    public void The_remote_configuration_is_fetched_on_a_worker_thread_and_reports_there(string? document, bool success, string ads, string units)
+    public async Task The_remote_configuration_is_fetched_on_a_worker_thread_and_reports_there(string? document, bool success, string ads, string units)
     {
+        int main = Environment.CurrentManagedThreadId;
         var prefs = new MemorySettings();
         if (document != null)
         {
@@ -96,11 +97,10 @@ public sealed class OutsideServicesTests : IDisposable
         remote.FetchAsync();
         Assert.False(done.Task.IsCompleted); // a file is read at the frame's end
         host.Step();
-        Assert.True(done.Task.Wait(TimeSpan.FromSeconds(5)));
+        var (status, thread) = await done.Task.WaitAsync(TimeSpan.FromSeconds(5));
 
-        var (status, thread) = done.Task.Result;
         Assert.Equal(success ? RemoteConfigStatus.Success : RemoteConfigStatus.Failure, status);
-        Assert.NotEqual(Environment.CurrentManagedThreadId, thread);
+        Assert.NotEqual(main, thread);
         Assert.Equal(ads, remote.GetJson("AdsSettings", "{}"));
         Assert.Equal(units, remote.GetJson("Units", "{}"));
     }

@@ -12,7 +12,7 @@ public class OverlayTests
     /// <summary>A debug panel like the traffic options: a button, a slider and a toggle along the bottom-left.</summary>
     sealed class DebugPanel : OverlayGui
     {
-        public int Presses, ClickFrames;
+        public int Presses;
         public float Amount = 5;
         public bool Enabled2 = true;
         public bool Invisible;

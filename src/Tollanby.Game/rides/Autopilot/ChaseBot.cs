@@ -32,7 +32,6 @@ public sealed class ChaseBot : IBotBrain
     VehicleControl? vehicle;
     readonly RouteLineReader routeLine = new();
     readonly List<SceneObject> shown = new();
-    Vector3 lineEnd;
     float replan, onResult;
     bool tripleAsked;
 

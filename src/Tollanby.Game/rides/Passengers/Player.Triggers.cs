@@ -101,7 +101,7 @@ public sealed partial class Player
     partial void EnemyCollision(SceneObject other);
 
     /// <summary>The other collision rules: a rammed target, a breakable prop, a traffic car.</summary>
-    partial void MissionCollision(Collision collision, SceneObject other);
+    partial void MissionCollision(Collision collision, SceneObject hit);
 
     /// <summary>A failure that a police mission's own manager takes instead of the ride manager.</summary>
     partial void MissionFailure(ref bool handled);
