@@ -9,7 +9,9 @@ namespace Tollanby.Game.Startup;
 
 /// <summary>
 /// The loading screen of every scene change after the menu: the bar fills at 0.3 per second, and the new
-/// scene shows on the first frame at which both its data is ready and the bar is full.
+/// scene shows on the first frame at which both its data is ready and the bar is full. The bar counts real
+/// time, so nothing that pauses the game under the loading screen (a panel opening as the scene is left,
+/// the no-internet panel) can hold the load for ever.
 /// </summary>
 public sealed class LoadingScript : Component
 {
@@ -22,6 +24,9 @@ public sealed class LoadingScript : Component
 
     /// <summary>The load under way, or null.</summary>
     public AsyncLoad? Operation { get; private set; }
+
+    /// <summary>The scene is being left: the loading screen is up or its load under way.</summary>
+    public bool Leaving => Operation != null || loadingScreen is { ActiveInHierarchy: true };
 
     public void Scene(string sceneName)
     {
@@ -53,7 +58,7 @@ public sealed class LoadingScript : Component
         {
             if (loadingSlider != null)
             {
-                loadingSlider.Value += Time.DeltaTime * FillPerSecond;
+                loadingSlider.Value += Time.UnscaledDeltaTime * FillPerSecond;
                 if (op.Progress >= 0.9f && loadingSlider.Value == 1f) op.AllowSceneActivation = true;
             }
             else if (op.Progress >= 0.9f) op.AllowSceneActivation = true;

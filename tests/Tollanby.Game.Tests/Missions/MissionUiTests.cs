@@ -91,17 +91,25 @@ public sealed class MissionUiTests
         Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == "Main", 30));
     }
 
-    [Fact]
-    public void Esc_under_the_loading_screen_of_Home_does_not_pause_the_load_for_ever()
+    [Theory]
+    [InlineData("HomeButton", 1, "Main")]
+    [InlineData("HomeButton", 2, "Main")]
+    [InlineData("RestartButton", 1, GameManager.CareerScene)]
+    [InlineData("RestartButton", 3, GameManager.CareerScene)]
+    public void Esc_under_the_loading_screen_of_Home_does_not_pause_the_load_for_ever(string button, int taps, string next)
     {
         using var host = CareerSceneRun.Open(0);
         host.CloseObjective();
+        var leaving = host.Engine.Scenes.ActiveScene;
         host.Click("PauseButton");
-        host.Click("HomeButton");
-        // The player taps Esc while the loading screen is up: once, and again.
-        host.HoldKey(Tollanby.Platform.Input.Key.Escape, 0.1);
-        host.HoldKey(Tollanby.Platform.Input.Key.Escape, 0.1);
-        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == "Main", 30),
-            $"still in '{host.Engine.Scenes.ActiveScene.Name}' at time scale {host.Engine.Time.TimeScale}");
+        host.Click(button);
+        // The player taps Esc while the loading screen is up, once or more.
+        for (int i = 0; i < taps; i++) host.HoldKey(Tollanby.Platform.Input.Key.Escape, 0.1);
+        // The keys do nothing there, as the buttons the loading screen covers.
+        Assert.False(Ui.pausePanel.Shown());
+        Assert.Equal(1f, host.Engine.Time.TimeScale);
+        Assert.True(host.RunUntil(() => !ReferenceEquals(host.Engine.Scenes.ActiveScene, leaving), 30),
+            $"still leaving '{leaving.Name}' at time scale {host.Engine.Time.TimeScale}");
+        Assert.Equal(next, host.Engine.Scenes.ActiveScene.Name);
     }
 }

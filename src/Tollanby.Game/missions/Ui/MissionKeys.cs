@@ -8,6 +8,7 @@ namespace Tollanby.Game.Missions;
 /// <summary>
 /// The keyboard's and gamepad's way to the panels, as bound: Pause (Esc or Start) pauses and resumes (over
 /// the objective too), Start (Enter) closes the objective; with the option on, losing the keyboard pauses.
+/// Under the loading screen of a scene being left the keys do nothing, as the buttons it covers.
 /// </summary>
 public sealed class MissionKeys : Component
 {
@@ -18,7 +19,7 @@ public sealed class MissionKeys : Component
         var input = Engine.Input;
         var gm = GameManager.Instance;
         if (ui == null || gm == null) return;
-        if (OptionsScreen.OwnsKeys(Engine)) return;
+        if (OptionsScreen.OwnsKeys(Engine) || ui.loading is { Leaving: true }) return;
         bool paused = ui.pausePanel is { ActiveSelf: true };
         if (input.FocusLost && PlayerOptions.For(Engine).PauseOnFocusLoss && !paused && !gm.isWin && !gm.isFail)
         {
