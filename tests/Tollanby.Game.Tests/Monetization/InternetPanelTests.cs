@@ -138,4 +138,54 @@ public class InternetPanelTests
         host.Step();
         Assert.Equal(NoInternetPanel.RetryToast, host.Engine.GetSystem<Toasts>()!.Current);
     }
+
+    /// <summary>The whole game launched as the desktop program starts it, from its first scene.</summary>
+    static HeadlessHost Launch(bool online)
+    {
+        GameRun.Reset();
+        var host = new HeadlessHost(new HostOptions { Seed = 3, Settings = new MemorySettings(), SceneLoadSeconds = 0.2, Setup = Tollanby.Game.Scenes.SceneList.RegisterAll });
+        host.Engine.App.InternetOverride = online;
+        host.Engine.Scenes.LoadScene(0);
+        host.Step();
+        return host;
+    }
+
+    [Fact]
+    public void Offline_from_launch_the_player_answers_the_panel_with_play_offline_and_plays_on_without_it()
+    {
+        using var host = Launch(online: false);
+        // A first launch asks for the privacy policy first; the kit starts once it is accepted.
+        Assert.True(host.RunUntil(() => host.Engine.Find("AcceptButton") is { ActiveInHierarchy: true }, 10), "the privacy policy");
+        UiTesting.Click(host, "AcceptButton");
+        Assert.True(host.RunUntil(() => PanelShown(host), 10), "the panel came up while the game started");
+        string at = host.Engine.Scenes.ActiveScene.Name;
+        host.RunFor(20);
+        Assert.Equal(at, host.Engine.Scenes.ActiveScene.Name); // held there until it is answered
+        UiTesting.Click(host, InternetPanelPrefab.OfflineButton);
+        host.Step();
+        Assert.False(PanelShown(host));
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == "Main", 30), $"stuck in '{host.Engine.Scenes.ActiveScene.Name}'");
+        host.RunFor(3);
+        Assert.False(PanelShown(host));
+        Assert.Equal(1f, host.Time.TimeScale);
+
+        // The panel comes again only when the connection comes back and is lost once more.
+        host.Engine.App.InternetOverride = true;
+        host.RunFor(1.5);
+        host.Engine.App.InternetOverride = false;
+        Assert.True(host.RunUntil(() => PanelShown(host), 1.5));
+    }
+
+    [Fact]
+    public void The_connection_lost_under_a_loading_screen_does_not_hold_the_load()
+    {
+        using var host = StartedKit();
+        host.LoadScene(GameTestRun.Bare);
+        host.Step(3);
+        host.Engine.FindFirstObjectByType<Tollanby.Game.Startup.LoadingScript>()!.Scene(GameTestRun.Target);
+        host.Engine.App.InternetOverride = false;
+        Assert.True(host.RunUntil(() => PanelShown(host), 1.2));
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == GameTestRun.Target, 10), "the load finished under the panel");
+        Assert.True(PanelShown(host));
+    }
 }

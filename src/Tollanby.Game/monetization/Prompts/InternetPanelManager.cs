@@ -7,7 +7,8 @@ public enum PopupStatus { NeverShow = 0, OnUpdateLoop = 1, OnSceneChange = 2 }
 
 /// <summary>
 /// Loads the no-internet panel while the connection is down and removes it when it comes back: checked at
-/// every scene change, or once a second by a watcher, as configured. Started once by the ads start-up.
+/// every scene change, or once a second by a watcher, as configured. Started once by the ads start-up. A
+/// player who chose to play offline is not asked again until the connection has come back.
 /// </summary>
 public sealed class InternetPanelManager : Component
 {
@@ -17,6 +18,9 @@ public sealed class InternetPanelManager : Component
     [Optional] public SceneObject? Panel;
 
     bool listening;
+
+    /// <summary>The player closed the panel to play offline; cleared when the connection returns.</summary>
+    public bool PlayingOffline { get; private set; }
 
     public override void OnEnable()
     {
@@ -45,11 +49,11 @@ public sealed class InternetPanelManager : Component
     {
         if (internetStatus)
         {
-            if (Panel != null) Engine.Destroy(Panel);
-            Panel = null;
+            PlayingOffline = false;
+            RemovePanel();
             return;
         }
-        if (!AdsManager.RemoteSettings.ShowInternetPopup || (Panel != null && !Panel.IsDestroyed)) return;
+        if (PlayingOffline || !AdsManager.RemoteSettings.ShowInternetPopup || (Panel != null && !Panel.IsDestroyed)) return;
         var prefab = Engine.Resources.Load<Prefab>(resourcePath);
         if (prefab == null)
         {
@@ -58,5 +62,18 @@ public sealed class InternetPanelManager : Component
         }
         Panel = Engine.Instantiate(prefab);
         Engine.DontDestroyOnLoad(Panel);
+    }
+
+    /// <summary>Closes the panel for as long as the connection stays away.</summary>
+    public void PlayOffline()
+    {
+        PlayingOffline = true;
+        RemovePanel();
+    }
+
+    void RemovePanel()
+    {
+        if (Panel != null) Engine.Destroy(Panel);
+        Panel = null;
     }
 }

@@ -5,12 +5,16 @@ using Tollanby.Platform.UI;
 
 namespace Tollanby.Game.Monetization;
 
-/// <summary>The no-internet panel resource: a card above the game with a "Retry" button ("InternetRetryButton") and its own event system.</summary>
+/// <summary>
+/// The no-internet panel resource: a card above the game with a "Retry" button ("InternetRetryButton"), a
+/// "Play offline" button ("InternetOfflineButton") and its own event system.
+/// </summary>
 public static class InternetPanelPrefab
 {
     public const string ResourcePath = "Prefabs/InternetPanel";
     public const string ObjectName = "InternetPanel";
     public const int SortOrder = 90;
+    public const string RetryButton = "InternetRetryButton", OfflineButton = "InternetOfflineButton";
 
     public static Prefab Create() => new(ObjectName, Build);
 
@@ -38,12 +42,15 @@ public static class InternetPanelPrefab
         var title = Ui.Text(card, "Title", "No Internet Connection", 58f, bold: true);
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(900, 90));
         var body = Ui.Text(card, "Message",
-            "Rewards and offers need the internet.\nCheck your connection: your shift goes on as soon as you are back online.",
+            "Rewards and offers need the internet.\nCheck your connection and retry, or play on offline: videos and their rewards wait until you are back.",
             30f, new Color(0.85f, 0.89f, 0.96f));
         body.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(1000, 120));
-        var retry = Ui.Button(card, "InternetRetryButton", "Retry", Ui.AccentColor, 40f);
-        retry.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(400, 110));
+        var retry = Ui.Button(card, RetryButton, "Retry", Ui.AccentColor, 40f);
+        retry.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-220, 60), new Vector2(400, 110));
         retry.OnClick.AddPersistentListener(panel.Panel_RetryBtn);
+        var offline = Ui.Button(card, OfflineButton, "Play offline", new Color(0.3f, 0.34f, 0.42f), 40f);
+        offline.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(220, 60), new Vector2(400, 110));
+        offline.OnClick.AddPersistentListener(panel.Panel_OfflineBtn);
         return canvas.SceneObject;
     }
 }

@@ -5,7 +5,8 @@ namespace Tollanby.Game.Monetization;
 
 /// <summary>
 /// The no-internet panel: pauses play and hides the banners while it is up. When it goes, play comes back
-/// as it was found, so a game the player had paused stays paused.
+/// as it was found, so a game the player had paused stays paused. Retry closes it once the connection is
+/// back; Play offline closes it until the connection has come back and gone again.
 /// </summary>
 public sealed class NoInternetPanel : Component
 {
@@ -54,5 +55,12 @@ public sealed class NoInternetPanel : Component
         }
         // The desktop has no network picker to open: everyone gets the notice.
         MobileToast.Show(RetryToast, false);
+    }
+
+    /// <summary>The player plays on without the internet: the panel goes and stays away while offline.</summary>
+    public void Panel_OfflineBtn()
+    {
+        if (AdsManager.Instance.InternetPanel is { } manager) manager.PlayOffline();
+        else Engine.Destroy(SceneObject);
     }
 }
