@@ -118,14 +118,14 @@ public static class CutscenesScene
         {
             case "Kidnap":
             {
-                Kidnapper(Put(People.Kidnapper, 1.2f, 0f, 270f));
+                var kidnapper = Kidnapper(Put(People.Kidnapper, 1.2f, 0f, 270f));
                 Walker(Put(People.Girl, -4.5f, 0.05f, 90f), 1f);
                 var kidnap = scene.AddComponent<KidnapManager>();
                 kidnap.animatorsToRun = [A(Put(People.Bystanders[0], 5f, -1.5f, 160f))];
                 var scared = Put(People.Bystanders[1], -6f, 2.5f, 120f);
                 scared.GetComponent<Animator>()!.ApplyRootMotion = false;
                 kidnap.animatorToAfraid = A(scared);
-                Put(StoryCars.GangsterCar, 0f, 4.2f, 90f, "KidnapCar");
+                Getaway(kidnapper, Put(StoryCars.GangsterCar, 0f, 4.2f, 90f, "KidnapCar"), scene);
                 break;
             }
             case "Snatch":
@@ -171,7 +171,7 @@ public static class CutscenesScene
             }
             case "Gangsters":
             {
-                Kidnapper(Put(People.Kidnapper, 1.2f, 0f, 270f));
+                var kidnapper = Kidnapper(Put(People.Kidnapper, 1.2f, 0f, 270f));
                 Walker(Put(People.Kid, -4f, 0.05f, 90f), 1.2f);
                 Put(People.Gunman, 0f, 3f, 180f).AddComponent<ShooterIdle>();
                 Put(People.Suspect, -1.4f, 3.5f, 160f, "Accomplice").AddComponent<Run>();
@@ -180,14 +180,14 @@ public static class CutscenesScene
                 var kidnap = scene.AddComponent<KidnapManager>();
                 kidnap.animatorToAfraid = A(mum);
                 kidnap.animatorsToRun = [A(Put(People.Bystanders[0], -5f, -3f, 200f))];
-                Put(StoryCars.GangsterCar, 0f, 5f, 90f, "GetawayCar");
+                Getaway(kidnapper, Put(StoryCars.GangsterCar, 0f, 5f, 90f, "GetawayCar"), scene);
                 break;
             }
         }
     }
 
     /// <summary>The kidnapper stands his ground and catches whoever reaches him.</summary>
-    static void Kidnapper(SceneObject o)
+    static Kidnaper Kidnapper(SceneObject o)
     {
         o.GetComponent<Animator>()!.ApplyRootMotion = false;
         var reach = o.AddComponent<SphereCollider>();
@@ -198,6 +198,24 @@ public static class CutscenesScene
         hold.Transform.LocalPosition = new Vector3(0f, 0.1f, 0.45f);
         var kidnaper = o.AddComponent<Kidnaper>();
         kidnaper.girlPos = hold.Transform;
+        return kidnaper;
+    }
+
+    /// <summary>
+    /// The car he carries his victim to: he gets in by its near door, then it pulls away along the street
+    /// (the way it faces), out of the picture.
+    /// </summary>
+    static void Getaway(Kidnaper kidnapper, SceneObject car, SceneObject scene)
+    {
+        var door = car.CreateChild("Door");
+        door.Transform.LocalPosition = new Vector3(1.3f, 0f, 0.2f);
+        kidnapper.getawayDoor = door.Transform;
+        var driver = car.GetComponent<ComputerDriver>()!;
+        driver.Enabled = false;
+        var start = scene.Transform.InverseTransformPoint(car.Transform.Position);
+        var ahead = scene.Transform.InverseTransformDirection(car.Transform.Forward);
+        driver.SetRoute(Route(scene, "GetawayRoute", [start + ahead * 12f, start + ahead * 40f, start + ahead * 90f], 45f));
+        kidnapper.getawayDriver = driver;
     }
 
     static SceneObject Prop(SceneObject owner, string name, Vector3 at, Vector3 size, Color color)

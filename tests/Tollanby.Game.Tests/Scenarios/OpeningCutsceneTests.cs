@@ -97,4 +97,38 @@ public sealed class OpeningCutsceneTests
         Assert.False(kidnapper.animator.GetBool(first == "Girl" ? "KidnapKid" : "Kidnap"));
         Assert.False(other.GetComponent<Animator>()!.GetBool("Getkidnap"));
     }
+
+    [Theory]
+    [InlineData(6, "KidnapCar")]
+    [InlineData(9, "GetawayCar")]
+    public void The_kidnapper_carries_his_victim_to_the_getaway_car_which_drives_off_with_them(int level, string car)
+    {
+        using var host = Opening(level);
+        host.Step(2);
+        var kidnapper = host.Engine.FindFirstObjectByType<Kidnaper>()!;
+        var getaway = host.Engine.Find(car)!;
+        Assert.True(host.RunUntil(() => kidnapper.triggered, 8), "the victim walked into the kidnapper's reach");
+        var victim = (kidnapper.girlTransfrom ?? kidnapper.kidTransfrom)!;
+        var caughtAt = kidnapper.Transform.Position;
+        var parked = getaway.Transform.Position;
+        RunGame(host, 0.2); // a kid is lifted a moment after the catch
+
+        // Carried all the way: the victim stays in his arms until they are in the car.
+        double end = host.Engine.Time.GameSeconds + 6;
+        while (kidnapper.SceneObject.ActiveSelf && host.Engine.Time.GameSeconds < end)
+        {
+            host.Step();
+            Assert.True(victim.IsChildOf(kidnapper.Transform), "the victim is held");
+        }
+        Assert.False(kidnapper.SceneObject.ActiveSelf, $"the kidnapper got in: he is {Flat(kidnapper.Transform.Position - parked):0.0} m from the car");
+        Assert.True(Flat(kidnapper.Transform.Position - caughtAt) > 2f, "he walked from where he caught the victim");
+        Assert.True(Flat(kidnapper.Transform.Position - parked) < 2f, "he got in beside the car");
+        Assert.False(victim.SceneObject.ActiveInHierarchy);
+        Assert.Equal(CutscenesScene.Name, host.Engine.Scenes.ActiveScene.Name);
+
+        RunGame(host, 3);
+        Assert.True(Flat(getaway.Transform.Position - parked) > 5f, $"the car pulled away: {Flat(getaway.Transform.Position - parked):0.0} m");
+    }
+
+    static float Flat(System.Numerics.Vector3 v) => new System.Numerics.Vector2(v.X, v.Z).Length();
 }

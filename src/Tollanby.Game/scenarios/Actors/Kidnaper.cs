@@ -1,14 +1,18 @@
 using System.Collections;
 using System.Numerics;
+using Tollanby.Game.Content.Prefabs;
 using Tollanby.Platform.Characters;
 using Tollanby.Platform.Core;
+using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.Physics;
+using Tollanby.Platform.Vehicles;
 
 namespace Tollanby.Game.Scenarios;
 
 /// <summary>
 /// The kidnapper of an opening cut scene: the first girl or kid to walk into his reach is caught, held at
-/// <see cref="girlPos"/> and carried off; anyone after that is left alone.
+/// <see cref="girlPos"/> and carried off to the getaway car's door, where both get in and the car drives
+/// away; anyone after that is left alone.
 /// </summary>
 public sealed class Kidnaper : Component
 {
@@ -18,6 +22,18 @@ public sealed class Kidnaper : Component
     [Optional] public Transform? girlTransfrom, kidTransfrom;
     [Optional] public Animator? girlAnim, kidAnim;
     public bool triggered;
+
+    /// <summary>Where he gets into the getaway car with his victim; without it he holds the victim where he stands.</summary>
+    [Optional] public Transform? getawayDoor;
+
+    /// <summary>The getaway car's driver, switched on once they are in.</summary>
+    [Optional] public ComputerDriver? getawayDriver;
+
+    /// <summary>Carrying a grown victim he walks; with a kid in his arms he runs.</summary>
+    public const float CarryWalkSpeed = 1.4f, CarryRunSpeed = 3.5f;
+
+    /// <summary>How quickly he swings round towards the car while carrying (degrees a second).</summary>
+    public const float CarryTurnRate = 240f;
 
     /// <summary>Where a caught girl sits against the kidnapper once he carries her.</summary>
     public static readonly Vector3 GirlHold = new(0f, 0.015f, 0.3f);
@@ -68,6 +84,9 @@ public sealed class Kidnaper : Component
         Transform.Rotate(Vector3.UnitY, 90f);
         animator?.SetLayerWeight(1, 1f);
         girlAnim?.SetLayerWeight(1, 1f);
+        if (getawayDoor == null) yield break;
+        animator?.SetBool("Walk", true);
+        yield return CarryToCar(CarryWalkSpeed);
     }
 
     IEnumerator CarryKid()
@@ -83,5 +102,25 @@ public sealed class Kidnaper : Component
         animator?.SetBool("Kidnaped", true);
         if (kidAnim != null) kidAnim.ApplyRootMotion = false;
         Transform.Rotate(Vector3.UnitY, 150f);
+        yield return CarryToCar(CarryRunSpeed);
+    }
+
+    /// <summary>Heads for the car's door with the victim in his arms; at the door both get in and the car leaves.</summary>
+    IEnumerator CarryToCar(float speed)
+    {
+        while (getawayDoor != null)
+        {
+            var to = getawayDoor.Position - Transform.Position;
+            to.Y = 0f;
+            float step = speed * Time.DeltaTime;
+            if (to.Length() <= MathF.Max(step, 0.05f)) break;
+            var facing = Rotations.LookRotation(Vector3.Normalize(to), Vector3.UnitY);
+            Transform.Rotation = Rotations.RotateTowards(Transform.Rotation, facing, CarryTurnRate * Time.DeltaTime);
+            Transform.Position += Transform.Forward * MathF.Min(step, to.Length());
+            yield return null;
+        }
+        if (getawayDoor == null) yield break;
+        SceneObject.SetActive(false);
+        if (getawayDriver != null) VehicleAssembly.StartDriving(getawayDriver.SceneObject);
     }
 }
