@@ -107,6 +107,13 @@ public sealed partial class MissionBot : IBotBrain
         world.Clear();
         trail.Clear();
         parkedDone.Clear();
+        // Each play starts afresh: its first speeder or parked car gets a ticket, no ram to drop back from,
+        // no scan held, no result read yet.
+        fines = tickets = 0;
+        walkingTo = null;
+        holding = false;
+        lastHealth = 1f;
+        backOff = replan = onResult = 0f;
         phase.Say("mission {0} begins", level + 1);
     }
 
