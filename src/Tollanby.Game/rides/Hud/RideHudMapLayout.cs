@@ -27,7 +27,7 @@ public sealed class RideHudMapLayout : Component
     {
         ScreenCorner.TopRight => (new Vector2(1, 1), new Vector2(-400, -150)),
         ScreenCorner.BottomLeft => (new Vector2(0, 0), new Vector2(30, 560)),
-        ScreenCorner.BottomRight => (new Vector2(1, 0), new Vector2(-480, 200)),
+        ScreenCorner.BottomRight => (new Vector2(1, 0), new Vector2(-480, 290)),
         _ => (new Vector2(0, 1), new Vector2(30, -30)),
     };
 
