@@ -1,3 +1,4 @@
+using Tollanby.Game.Monetization;
 using Tollanby.Platform.Core;
 
 namespace Tollanby.Game.Rides.Autopilot;
@@ -39,6 +40,17 @@ public sealed class Autopilot : EngineSystem
     {
         if (Brain == null) return;
         Presser.Tick(Engine, Controls);
+        if (PlayOffline()) return;
         Brain.Think(this);
+    }
+
+    // Without the internet a player answers the no-internet panel with "Play offline", whatever the mode.
+    bool PlayOffline()
+    {
+        if (AdConstants.InternetAvailable) return false;
+        var button = Engine.Find(InternetPanelPrefab.OfflineButton);
+        if (button == null || !button.ActiveInHierarchy) return false;
+        Presser.Press(Engine, button, Controls, this);
+        return true;
     }
 }
