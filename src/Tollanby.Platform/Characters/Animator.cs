@@ -28,7 +28,10 @@ public sealed class Animator : Component
     float unposed;
     int poseSlot = -1;
 
-    /// <summary>Beyond this distance from the window's camera a person changes pose only every <see cref="FarPoseInterval"/> frames.</summary>
+    /// <summary>
+    /// Beyond this distance from the window's camera, or behind it (a few metres away), a person changes pose
+    /// only every <see cref="FarPoseInterval"/> frames.
+    /// </summary>
     public const float FarPoseDistance = 50f;
     public const int FarPoseInterval = 3;
 
@@ -105,8 +108,9 @@ public sealed class Animator : Component
     }
 
     /// <summary>
-    /// Whether the limbs follow this frame: always near the camera (or with none); far off, where a person is
-    /// a few pixels tall, every few frames, each person on its own frame so the work spreads out.
+    /// Whether the limbs follow this frame: always in view near the camera (or with no camera); far off, where
+    /// a person is a few pixels tall, or out of sight behind the camera, every few frames, each person on its
+    /// own frame so the work spreads out.
     /// </summary>
     bool PoseDue()
     {
@@ -114,8 +118,16 @@ public sealed class Animator : Component
         if (poseSlot < 0) poseSlot = Time.FrameCount % FarPoseInterval;
         if (Time.FrameCount % FarPoseInterval == poseSlot) return true;
         var camera = Camera.Main(Engine);
-        return camera == null || Vector3.DistanceSquared(camera.Transform.Position, Transform.Position) <= FarPoseDistance * FarPoseDistance;
+        if (camera == null) return true;
+        var eye = camera.Transform;
+        var to = Transform.Position - eye.Position;
+        float d2 = to.LengthSquared();
+        if (d2 > FarPoseDistance * FarPoseDistance) return false;
+        // Within 60° of the view direction counts as in view, whatever the window's shape.
+        return d2 < NearAlways * NearAlways || Vector3.Dot(to, eye.Forward) >= 0.5f * MathF.Sqrt(d2);
     }
+
+    const float NearAlways = 5f;
 
     void Pose(float dt)
     {

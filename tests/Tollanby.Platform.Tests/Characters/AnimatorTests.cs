@@ -101,16 +101,18 @@ public class AnimatorTests
         Assert.Equal(0f, a.GetLayerWeight(7));
     }
 
-    // A person far from the window's camera changes pose only every few frames (nobody sees their limbs that
-    // finely), but still walks every frame and settles into the same pose.
+    // A person far from the window's camera, or behind it, changes pose only every few frames (nobody sees
+    // their limbs), but still walks every frame and settles into the same pose. The camera looks along +Z.
     [Theory]
-    [InlineData(10f, 1)]
-    [InlineData(120f, Animator.FarPoseInterval)]
-    public void A_person_far_from_the_camera_is_posed_every_few_frames_but_walks_every_frame(float distance, int interval)
+    [InlineData(-10f, 1)]
+    [InlineData(-3f, 1)]
+    [InlineData(-120f, Animator.FarPoseInterval)]
+    [InlineData(10f, Animator.FarPoseInterval)]
+    public void A_person_far_from_the_camera_or_behind_it_is_posed_every_few_frames_but_walks_every_frame(float cameraZ, int interval)
     {
         var (host, a) = Person();
         using var _ = host;
-        host.Engine.Deferred(() => new SceneObject("camera", host.Engine).AddComponent<Camera>()).Transform.Position = new Vector3(0, 2, -distance);
+        host.Engine.Deferred(() => new SceneObject("camera", host.Engine).AddComponent<Camera>()).Transform.Position = new Vector3(0, 2, cameraZ);
         var rig = a.GetComponent<FigureRig>()!;
         a.SetTrigger("Walk");
         host.Step();
