@@ -1,3 +1,5 @@
+using Tollanby.Platform.Rendering;
+
 namespace Tollanby.Platform.Characters;
 
 /// <summary>
@@ -22,6 +24,16 @@ public sealed class Animator : Component
     string? state;
     FigurePose shown;
     float phase;
+    // Game time not yet blended into the shown pose (a far person is posed every few frames).
+    float unposed;
+    int poseSlot = -1;
+
+    /// <summary>
+    /// Beyond this distance from the window's camera, or behind it (a few metres away), a person changes pose
+    /// only every <see cref="FarPoseInterval"/> frames.
+    /// </summary>
+    public const float FarPoseDistance = 50f;
+    public const int FarPoseInterval = 3;
 
     public FigureRig? Rig;
 
@@ -81,6 +93,44 @@ public sealed class Animator : Component
         CurrentPose = Choose();
         phase += FigurePose.CycleRate(CurrentPose) * dt;
         if (phase > MathF.Tau * 100f) phase -= MathF.Tau * 100f;
+        unposed += dt;
+        if (PoseDue())
+        {
+            Pose(unposed);
+            unposed = 0f;
+        }
+
+        if (ApplyRootMotion)
+        {
+            float v = FigurePose.RootSpeed(CurrentPose);
+            if (v > 0f) Transform.Position += Transform.Forward * v * dt;
+        }
+    }
+
+    /// <summary>
+    /// Whether the limbs follow this frame: always in view near the camera (or with no camera); far off, where
+    /// a person is a few pixels tall, or out of sight behind the camera, every few frames, each person on its
+    /// own frame so the work spreads out.
+    /// </summary>
+    bool PoseDue()
+    {
+        if (Rig == null) return false;
+        if (poseSlot < 0) poseSlot = Time.FrameCount % FarPoseInterval;
+        if (Time.FrameCount % FarPoseInterval == poseSlot) return true;
+        var camera = Camera.Main(Engine);
+        if (camera == null) return true;
+        var eye = camera.Transform;
+        var to = Transform.Position - eye.Position;
+        float d2 = to.LengthSquared();
+        if (d2 > FarPoseDistance * FarPoseDistance) return false;
+        // Within 60° of the view direction counts as in view, whatever the window's shape.
+        return d2 < NearAlways * NearAlways || Vector3.Dot(to, eye.Forward) >= 0.5f * MathF.Sqrt(d2);
+    }
+
+    const float NearAlways = 5f;
+
+    void Pose(float dt)
+    {
         var target = FigurePose.Of(CurrentPose, phase);
 
         // Upper layers hold the arms as in a carry (the kidnap scenes raise them to full weight).
@@ -95,15 +145,7 @@ public sealed class Animator : Component
         }
 
         shown = FigurePose.Lerp(shown, target, 1f - MathF.Exp(-BlendRate * dt));
-        Rig?.Apply(shown);
-        if (Rig != null) Rig.Hips.LocalRotation = CurrentPose == PoseKind.Dead
-            ? Rotations.Euler(-80f, 0, 0) * Rig.Hips.LocalRotation
-            : Rig.Hips.LocalRotation;
-
-        if (ApplyRootMotion)
-        {
-            float v = FigurePose.RootSpeed(CurrentPose);
-            if (v > 0f) Transform.Position += Transform.Forward * v * dt;
-        }
+        Rig!.Apply(shown);
+        if (CurrentPose == PoseKind.Dead) Rig.Hips.LocalRotation = Rotations.Euler(-80f, 0, 0) * Rig.Hips.LocalRotation;
     }
 }

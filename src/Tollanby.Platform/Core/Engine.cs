@@ -100,9 +100,9 @@ public sealed partial class Engine
         try
         {
             Time.BeginFrame(realDelta);
-            foreach (var s in systems) s.OnBeforeInput();
+            for (int i = 0; i < systems.Count; i++) systems[i].OnBeforeInput();
             Input.BeginFrame();
-            foreach (var s in systems) s.OnInput();
+            for (int i = 0; i < systems.Count; i++) systems[i].OnInput();
 
             RunStarts();
             while (Time.TakeFixedStep())
@@ -111,22 +111,22 @@ public sealed partial class Engine
                 try
                 {
                     Walk(fixedUpdates, static c => c.FixedUpdate());
-                    foreach (var s in systems) s.OnFixedStep(GameTime.FixedStep);
+                    for (int i = 0; i < systems.Count; i++) systems[i].OnFixedStep(GameTime.FixedStep);
                 }
                 finally { Time.InFixedStep = false; }
             }
 
             RunStarts();
             Walk(updates, static c => c.Update());
-            foreach (var s in systems) s.OnUpdate();
+            for (int i = 0; i < systems.Count; i++) systems[i].OnUpdate();
 
             Routines.ResumeAll();
 
             Walk(lateUpdates, static c => c.LateUpdate());
-            foreach (var s in systems) s.OnLateUpdate();
+            for (int i = 0; i < systems.Count; i++) systems[i].OnLateUpdate();
 
             EndOfFrame(realDelta);
-            foreach (var s in systems) s.OnEndOfFrame();
+            for (int i = 0; i < systems.Count; i++) systems[i].OnEndOfFrame();
         }
         finally { current = previous; }
     }

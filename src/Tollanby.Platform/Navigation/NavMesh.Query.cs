@@ -4,16 +4,14 @@ namespace Tollanby.Platform.Navigation;
 // the portals of the corridor found. All scratch lives here and is reused, so a query allocates nothing.
 public sealed partial class NavMesh
 {
-    struct SearchNode
-    {
-        public float G, X, Z;        // cost so far and the point where the region was entered
-        public int Parent, ParentLink, HeapPos;
-        public int Seen, Closed;     // search stamps
-    }
+    // Per-region search state, one array per field so each pass touches only what it reads. A region is
+    // open in this search when its mark is 2·stamp and closed at 2·stamp + 1; older marks are unseen.
+    int[] mark = Array.Empty<int>();
+    float[] costSoFar = Array.Empty<float>(), enterX = Array.Empty<float>(), enterZ = Array.Empty<float>();
+    int[] parent = Array.Empty<int>(), parentLink = Array.Empty<int>(), heapPos = Array.Empty<int>();
 
     struct HeapEntry { public float F; public int Id; }
 
-    SearchNode[] nodes = Array.Empty<SearchNode>();
     HeapEntry[] heap = Array.Empty<HeapEntry>();
     int heapCount, searchStamp;
     float[] leftX = new float[64], leftZ = new float[64], rightX = new float[64], rightZ = new float[64];
@@ -47,29 +45,37 @@ public sealed partial class NavMesh
 
     bool Search(int start, float sx, float sz, int goal, float ex, float ez, NavArea mask)
     {
-        if (nodes.Length < regions.Length)
+        if (mark.Length < regions.Length)
         {
-            nodes = new SearchNode[regions.Length];
-            heap = new HeapEntry[regions.Length];
+            int n = regions.Length;
+            mark = new int[n];
+            costSoFar = new float[n]; enterX = new float[n]; enterZ = new float[n];
+            parent = new int[n]; parentLink = new int[n]; heapPos = new int[n];
+            heap = new HeapEntry[n];
             searchStamp = 0;
         }
-        if (++searchStamp == int.MaxValue)
+        if (++searchStamp >= int.MaxValue / 2)
         {
-            Array.Clear(nodes);
+            Array.Clear(mark);
             searchStamp = 1;
         }
-        int stamp = searchStamp;
+        int open = 2 * searchStamp, closed = open + 1;
         float minCost = float.MaxValue;
         foreach (float c in bitCost) minCost = MathF.Min(minCost, c);
         float hScale = MathF.Max(1f, HeuristicWeight) * minCost;
         var costs = costOfArea;
-        var ns = nodes;
         var regs = regions;
+        FlattenLinks();
+        var links = flatLinks;
+        var firstLink = flatFirst;
+        var marks = mark;
+        var gs = costSoFar;
+        var xs = enterX;
+        var zs = enterZ;
 
         heapCount = 0;
         Expanded = 0;
-        ref var s = ref ns[start];
-        s.G = 0f; s.X = sx; s.Z = sz; s.Parent = -1; s.Seen = stamp;
+        gs[start] = 0f; xs[start] = sx; zs[start] = sz; parent[start] = -1; marks[start] = open;
         Push(start, Dist(sx, sz, ex, ez) * hScale);
 
         while (heapCount > 0)
@@ -77,38 +83,36 @@ public sealed partial class NavMesh
             int c = PopMin();
             Expanded++;
             if (c == goal) return true;
-            ref var cn = ref ns[c];
-            cn.Closed = stamp;
-            float cx = cn.X, cz = cn.Z, gc = cn.G;
-            ref var rc = ref regs[c];
-            float cost = costs[(byte)rc.Area];
-            var links = rc.Links;
-            int count = rc.LinkCount;
-            for (int k = 0; k < count; k++)
+            marks[c] = closed;
+            float cx = xs[c], cz = zs[c], gc = gs[c];
+            float cost = costs[(byte)regs[c].Area];
+            int end = firstLink[c + 1];
+            for (int k = firstLink[c]; k < end; k++)
             {
                 ref var l = ref links[k];
                 if ((l.ToArea & mask) == 0) continue;
-                ref var nn = ref ns[l.To];
-                if (nn.Closed == stamp) continue;
+                int to = l.To;
+                int m = marks[to];
+                if (m == closed) continue;
                 // Enter the neighbour at the point of the portal nearest to where this region was entered.
                 float px, pz;
-                if (l.Side < 2) { px = l.Fixed; pz = Math.Clamp(cz, l.Min, l.Max); }
-                else { pz = l.Fixed; px = Math.Clamp(cx, l.Min, l.Max); }
+                if (l.Side < 2) { px = l.Fixed; pz = cz < l.Min ? l.Min : cz > l.Max ? l.Max : cz; }
+                else { pz = l.Fixed; px = cx < l.Min ? l.Min : cx > l.Max ? l.Max : cx; }
                 float g = gc + Dist(cx, cz, px, pz) * cost;
-                bool seen = nn.Seen == stamp;
-                if (seen && g >= nn.G) continue;
+                bool seen = m == open;
+                if (seen && g >= gs[to]) continue;
                 float h = Dist(px, pz, ex, ez);
-                if (l.To == goal)
+                if (to == goal)
                 {
                     g += h * costs[(byte)l.ToArea];
                     h = 0f;
-                    if (seen && g >= nn.G) continue;
+                    if (seen && g >= gs[to]) continue;
                 }
-                nn.G = g; nn.X = px; nn.Z = pz;
-                nn.Parent = c; nn.ParentLink = k;
+                gs[to] = g; xs[to] = px; zs[to] = pz;
+                parent[to] = c; parentLink[to] = k;
                 float f = g + h * hScale;
-                if (seen) SiftUp(nn.HeapPos, f, l.To);
-                else { nn.Seen = stamp; Push(l.To, f); }
+                if (seen) SiftUp(heapPos[to], f, to);
+                else { marks[to] = open; Push(to, f); }
             }
         }
         return false;
@@ -124,7 +128,7 @@ public sealed partial class NavMesh
     int BuildPortals(int goal)
     {
         int n = 0;
-        for (int r = goal; nodes[r].Parent >= 0; r = nodes[r].Parent) n++;
+        for (int r = goal; parent[r] >= 0; r = parent[r]) n++;
         if (leftX.Length < n + 2)
         {
             int size = Math.Max(n + 2, leftX.Length * 2);
@@ -132,9 +136,9 @@ public sealed partial class NavMesh
             Array.Resize(ref rightX, size); Array.Resize(ref rightZ, size);
         }
         int i = n;
-        for (int r = goal; nodes[r].Parent >= 0; r = nodes[r].Parent)
+        for (int r = goal; parent[r] >= 0; r = parent[r])
         {
-            ref var l = ref regions[nodes[r].Parent].Links[nodes[r].ParentLink];
+            ref var l = ref flatLinks[parentLink[r]];
             // Portal i of the funnel (0 is the start point). Left is counter-clockwise on the (x, z) plane.
             switch (l.Side)
             {
@@ -232,23 +236,23 @@ public sealed partial class NavMesh
     void SiftUp(int i, float f, int id)
     {
         var h = heap;
-        var ns = nodes;
+        var pos = heapPos;
         while (i > 0)
         {
             int p = (i - 1) >> 1;
             if (h[p].F <= f) break;
             h[i] = h[p];
-            ns[h[i].Id].HeapPos = i;
+            pos[h[i].Id] = i;
             i = p;
         }
         h[i].F = f; h[i].Id = id;
-        ns[id].HeapPos = i;
+        pos[id] = i;
     }
 
     void SiftDown(HeapEntry e)
     {
         var h = heap;
-        var ns = nodes;
+        var pos = heapPos;
         int i = 0, n = heapCount;
         while (true)
         {
@@ -257,10 +261,10 @@ public sealed partial class NavMesh
             if (c + 1 < n && h[c + 1].F < h[c].F) c++;
             if (h[c].F >= e.F) break;
             h[i] = h[c];
-            ns[h[i].Id].HeapPos = i;
+            pos[h[i].Id] = i;
             i = c;
         }
         h[i] = e;
-        ns[e.Id].HeapPos = i;
+        pos[e.Id] = i;
     }
 }

@@ -195,6 +195,32 @@ public sealed partial class NavMesh
         r.Links[r.LinkCount++] = link;
     }
 
+    // Every region's portals in one array, region by region (a region's run is [flatFirst[id], flatFirst[id + 1])),
+    // so a search reads them in order instead of from one small array per region. Re-made after a change.
+    NavLink[] flatLinks = Array.Empty<NavLink>();
+    int[] flatFirst = Array.Empty<int>();
+    int flatVersion = -1;
+
+    void FlattenLinks()
+    {
+        if (flatVersion == Version && flatFirst.Length == regions.Length + 1) return;
+        int total = 0;
+        for (int id = 0; id < regionHighWater; id++) if (regions[id].Alive) total += regions[id].LinkCount;
+        if (flatLinks.Length < total) flatLinks = new NavLink[Math.Max(total, flatLinks.Length * 2)];
+        if (flatFirst.Length != regions.Length + 1) flatFirst = new int[regions.Length + 1];
+        int at = 0;
+        for (int id = 0; id < regions.Length; id++)
+        {
+            flatFirst[id] = at;
+            if (id >= regionHighWater || !regions[id].Alive) continue;
+            ref var r = ref regions[id];
+            Array.Copy(r.Links, 0, flatLinks, at, r.LinkCount);
+            at += r.LinkCount;
+        }
+        flatFirst[regions.Length] = at;
+        flatVersion = Version;
+    }
+
     int NextStamp()
     {
         if (++markStamp == int.MaxValue) { Array.Clear(regionMark); markStamp = 1; }

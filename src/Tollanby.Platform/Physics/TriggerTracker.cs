@@ -9,7 +9,8 @@ namespace Tollanby.Platform.Physics;
 /// are not in the Jitter world (it has no sensors): each one is tested against the broad-phase tree, which
 /// keeps sleeping bodies, so a car parked in a trigger stays inside it. Pairs without any rigid body
 /// (scenery against scenery) and pairs on one body are not reported, so a trigger that is scenery itself
-/// only needs testing against the few rigid bodies' shapes, not the whole city in the tree.
+/// only needs testing against the few rigid bodies' shapes, not the whole city in the tree; those shapes are
+/// filed by place each step, so a trigger meets only the ones near it.
 /// </summary>
 internal sealed class TriggerTracker
 {
@@ -19,6 +20,8 @@ internal sealed class TriggerTracker
     readonly List<JBoundingBox> boxes = new();
     readonly List<int> onBodies = new();
     readonly List<(Collider Collider, RigidBodyShape Shape, JBoundingBox Box)> moving = new();
+    readonly BoxBuckets movingByPlace = new();
+    readonly List<int> near = new();
     Dictionary<long, TriggerPair> current = new(), next = new();
 
     // Not readonly: the physics takes each list whole for its reports and hands back an empty one.
@@ -72,8 +75,12 @@ internal sealed class TriggerTracker
             var box = boxes[i];
             if (t.TriggerRigidbody == null)
             {
-                foreach (var (other, shape, otherBox) in moving)
+                movingByPlace.Query(box, near, moving.Count);
+                foreach (int m in near)
+                {
+                    var (other, shape, otherBox) = moving[m];
                     if (Intersects(box, otherBox) && Eligible(t, other)) TestShape(t, other, shape);
+                }
             }
             else
             {
@@ -129,6 +136,7 @@ internal sealed class TriggerTracker
     void GatherMovingShapes()
     {
         moving.Clear();
+        movingByPlace.Clear();
         foreach (var b in system.OwnerBodies)
         {
             var j = b.J;
@@ -138,6 +146,7 @@ internal sealed class TriggerTracker
                 var rot = j.Orientation;
                 var pos = j.Position;
                 shape.CalculateBoundingBox(rot, pos, out var box);
+                movingByPlace.Add(moving.Count, box);
                 moving.Add((c, shape, box));
             }
         }

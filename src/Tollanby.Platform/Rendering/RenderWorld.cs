@@ -8,6 +8,7 @@ namespace Tollanby.Platform.Rendering;
 public sealed class RenderWorld : EngineSystem
 {
     int staticVersion;
+    int lookedAtFrame = -1;
 
     /// <summary>The engine's render world, added on first use when the host did not install one.</summary>
     public static RenderWorld For(Engine engine) => engine.GetSystem<RenderWorld>() ?? engine.AddSystem(new RenderWorld());
@@ -27,7 +28,18 @@ public sealed class RenderWorld : EngineSystem
     /// Grows whenever the set of static geometry changes: a static renderer shown, hidden, moved, or its mesh
     /// or material changed. The renderer merges static geometry once per value.
     /// </summary>
-    public int StaticVersion => staticVersion;
+    /// <remarks>
+    /// Changes made in place are looked for when this is read (a window's renderer reads it once a frame), not
+    /// at every frame's end: a headless run that draws nothing never walks the city's static renderers.
+    /// </remarks>
+    public int StaticVersion
+    {
+        get
+        {
+            CatchStaticChanges();
+            return staticVersion;
+        }
+    }
 
     public int StaticCount { get; private set; }
 
@@ -57,10 +69,12 @@ public sealed class RenderWorld : EngineSystem
         staticVersion++;
     }
 
-    /// <summary>After the frame: catch static geometry that was changed in place.</summary>
-    public override void OnEndOfFrame()
+    /// <summary>Static geometry changed in place since the last look (moved, re-coloured, re-layered) counts as a change.</summary>
+    void CatchStaticChanges()
     {
-        if (StaticCount == 0) return;
+        // Once a frame is enough (the renderer reads the version twice in a row).
+        if (StaticCount == 0 || lookedAtFrame == Engine.Time.FrameCount) return;
+        lookedAtFrame = Engine.Time.FrameCount;
         bool changed = false;
         foreach (var r in Renderers)
         {

@@ -39,6 +39,11 @@ public sealed class TrafficCar : Component
     internal Lane? PlannedNext;
     internal bool HoldsJunction;
 
+    // What the obstacle probe last saw ahead (from the car's centre, less the way driven since), and which
+    // of the alternate steps this car probes on.
+    internal float? ProbedAhead;
+    internal int ProbeTurn;
+
     Physics.Rigidbody? body;
 
     /// <summary>The car's own rigid body (looked up once, and again after it went), or null.</summary>
@@ -67,6 +72,7 @@ public sealed class TrafficCar : Component
         Speed = speed;
         StoppedFor = 0;
         UpsideDownFor = 0;
+        ProbedAhead = null;
         Transform.SetPositionAndRotation(lane.PointAt(Distance), Rotations.LookRotation(lane.Direction));
     }
 

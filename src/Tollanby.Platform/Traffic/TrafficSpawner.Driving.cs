@@ -24,6 +24,7 @@ public sealed partial class TrafficSpawner
         car.StoppedFor = car.Speed < 0.1f ? car.StoppedFor + dt : 0f;
         Advance(car, move);
         car.ApplyPose();
+        if (car.ProbedAhead is { } ahead) car.ProbedAhead = ahead - move;
 
         // A car kept waiting at a junction for long tries another way out.
         if (car.StoppedFor > 6f && car.Turning == null && !car.HoldsJunction && lane.Length - car.Distance < 1f)
@@ -98,7 +99,14 @@ public sealed partial class TrafficSpawner
             float side = MathF.Abs(heading.X * to.Z - heading.Z * to.X);
             if (side < radius + 1.2f) free = Math.Min(free, ahead - half - radius);
         }
-        if (ObstacleProbe?.Invoke(car, pos, heading, look) is { } hit) free = Math.Min(free, hit - half);
+        if (ObstacleProbe != null)
+        {
+            // Each car looks every other step, half the cars on each, and goes by what it saw a step ago in
+            // between: something new in the road is seen at most one step (a few tens of centimetres) late.
+            if (((probeStep + car.ProbeTurn) & 1) == 0)
+                car.ProbedAhead = ObstacleProbe(car, pos, heading, look);
+            if (car.ProbedAhead is { } hit) free = Math.Min(free, hit - half);
+        }
         return free;
     }
 

@@ -35,6 +35,7 @@ public sealed partial class TrafficSpawner : Component
     public event Action<TrafficCar>? CarReset;
 
     readonly List<TrafficCar> cars = new();
+    int probeStep;
     readonly Dictionary<int, TrafficCar> junctionHolders = new();
     readonly List<(Transform T, float Radius)> watched = new();
 
@@ -86,6 +87,7 @@ public sealed partial class TrafficSpawner : Component
     {
         if (Network == null || Network.Lanes.Count == 0) return;
         float dt = Time.DeltaTime;
+        probeStep++;
         Balance();
         foreach (var car in cars)
         {
@@ -184,6 +186,7 @@ public sealed partial class TrafficSpawner : Component
         var car = o.GetComponent<TrafficCar>() ?? o.AddComponent<TrafficCar>();
         car.Spawner = this;
         o.Tag = TrafficCar.TagName;
+        car.ProbeTurn = cars.Count;
         cars.Add(car);
         return car;
     }
@@ -192,7 +195,11 @@ public sealed partial class TrafficSpawner : Component
     public void Adopt(TrafficCar car, Lane lane, float along)
     {
         car.Spawner = this;
-        if (!cars.Contains(car)) cars.Add(car);
+        if (!cars.Contains(car))
+        {
+            car.ProbeTurn = cars.Count;
+            cars.Add(car);
+        }
         car.Place(lane, along);
     }
 }

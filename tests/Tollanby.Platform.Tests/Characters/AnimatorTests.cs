@@ -2,6 +2,7 @@ using Tollanby.Platform.Characters;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Hosting;
 using Tollanby.Platform.Mathematics;
+using Tollanby.Platform.Rendering;
 
 namespace Tollanby.Platform.Tests.Characters;
 
@@ -98,5 +99,39 @@ public class AnimatorTests
         Assert.InRange(Rotations.WrapSigned(rig.RightArm.LocalEulerAngles.X), -75f, -65f);
         Assert.Equal(1f, a.GetLayerWeight(1));
         Assert.Equal(0f, a.GetLayerWeight(7));
+    }
+
+    // A person far from the window's camera, or behind it, changes pose only every few frames (nobody sees
+    // their limbs), but still walks every frame and settles into the same pose. The camera looks along +Z.
+    [Theory]
+    [InlineData(-10f, 1)]
+    [InlineData(-3f, 1)]
+    [InlineData(-120f, Animator.FarPoseInterval)]
+    [InlineData(10f, Animator.FarPoseInterval)]
+    public void A_person_far_from_the_camera_or_behind_it_is_posed_every_few_frames_but_walks_every_frame(float cameraZ, int interval)
+    {
+        var (host, a) = Person();
+        using var _ = host;
+        host.Engine.Deferred(() => new SceneObject("camera", host.Engine).AddComponent<Camera>()).Transform.Position = new Vector3(0, 2, cameraZ);
+        var rig = a.GetComponent<FigureRig>()!;
+        a.SetTrigger("Walk");
+        host.Step();
+        var start = a.Transform.Position;
+        int posed = 0;
+        const int frames = 30;
+        for (int i = 0; i < frames; i++)
+        {
+            var leg = rig.LeftLeg.LocalRotation;
+            host.Step();
+            if (rig.LeftLeg.LocalRotation != leg) posed++;
+        }
+        Assert.Equal(frames / interval, posed);
+        float walked = FigurePose.RootSpeed(PoseKind.Walk) * host.Engine.Time.DeltaTime * frames;
+        Assert.Equal(walked, Vector3.Distance(start, a.Transform.Position), 3);
+
+        a.ResetTrigger("Walk");
+        a.SetBool("Sit", true);
+        host.RunFor(2);
+        Assert.InRange(Rotations.WrapSigned(rig.LeftShin.LocalEulerAngles.X), 85f, 90.5f);
     }
 }

@@ -29,6 +29,28 @@ public class HostAndServicesTests
         Assert.Equal(a.Engine.Random.Range(0, 1000), b.Engine.Random.Range(0, 1000));
     }
 
+    sealed class LateComer : EngineSystem
+    {
+        public int Updates;
+        public override void OnUpdate() => Updates++;
+    }
+
+    sealed class Starter : EngineSystem
+    {
+        public LateComer? Made;
+        // A facility first asked for inside another one's hook (a click opening a screen) joins the frame.
+        public override void OnInput() => Made ??= Engine.GetSystem<LateComer>() ?? Engine.AddSystem(new LateComer());
+    }
+
+    [Fact]
+    public void A_system_added_during_another_systems_hook_joins_the_same_frame()
+    {
+        using var host = new HeadlessHost();
+        var starter = host.Engine.AddSystem(new Starter());
+        host.Step(3);
+        Assert.Equal(3, starter.Made!.Updates);
+    }
+
     [Fact]
     public void Run_until_reports_a_timeout_and_run_for_counts_real_time()
     {

@@ -47,6 +47,31 @@ public class TriggerTests
         Assert.Equal(0, host.Physics().TriggerPairCount);
     }
 
+    // Scenery triggers meet the bodies filed near them each step: wherever a zone stands (on a cell border,
+    // far out, below zero) and however big it is, a car crossing it is seen going in and out.
+    [Theory]
+    [InlineData(0f, 0f, 4f)]
+    [InlineData(16f, -16f, 4f)]
+    [InlineData(-733.5f, 2048.25f, 3f)]
+    [InlineData(40f, 10f, 300f)]
+    public void A_car_crossing_a_scenery_trigger_anywhere_enters_and_exits_it(float x, float z, float size)
+    {
+        var host = Host();
+        using var _h = host;
+        var lines = new List<string>();
+        var at = new Vector3(x, 0, z);
+        Box(host, "Zone", at, new Vector3(size, 4, size), tag: "CheckPoint", trigger: true).Journal(lines, "zone");
+        // Other traffic about, far from the zone.
+        for (int i = 0; i < 5; i++) Box(host, $"Other{i}", at + new Vector3(size + 30 + i * 20, 0, 0), new Vector3(2, 1, 4), mass: 1000, gravity: false);
+        var car = Box(host, "Car", at + new Vector3(0, 0, -size / 2 - 4), new Vector3(2, 1, 4), mass: 1000, tag: "Player", gravity: false);
+        car.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 40);
+        host.RunFor((size + 10) / 40f + 0.2f);
+        var seen = Squeeze(lines);
+        Assert.Equal("zone:Enter:Player", seen[0]);
+        Assert.Equal("zone:Exit:Player", seen[^1]);
+        Assert.Equal(0, host.Physics().TriggerPairCount);
+    }
+
     [Fact]
     public void Hiding_a_car_inside_a_trigger_reports_an_exit_and_showing_it_enters_again()
     {

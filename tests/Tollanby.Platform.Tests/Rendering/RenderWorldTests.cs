@@ -62,6 +62,25 @@ public class RenderWorldTests
     }
 
     [Fact]
+    public void A_static_renderer_moved_while_nobody_drew_asks_for_one_merge_at_the_next_look()
+    {
+        using var host = new HeadlessHost();
+        var world = World(host);
+        var s = Renderer(host, "static", isStatic: true);
+        host.Step();
+        int v = world.StaticVersion;
+        for (int i = 0; i < 5; i++)
+        {
+            s.Transform.Position += Vector3.UnitX;
+            host.Step();
+        }
+        Assert.Equal(v + 1, world.StaticVersion);
+        Assert.Equal(v + 1, world.StaticVersion);
+        host.Step();
+        Assert.Equal(v + 1, world.StaticVersion);
+    }
+
+    [Fact]
     public void Static_geometry_is_remerged_only_when_a_static_renderer_appears_goes_moves_or_changes_look()
     {
         using var host = new HeadlessHost();

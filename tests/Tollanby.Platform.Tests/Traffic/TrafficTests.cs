@@ -134,6 +134,34 @@ public class TrafficTests
     }
 
     [Fact]
+    public void A_car_stops_short_of_an_obstacle_its_probe_reports_looking_every_other_step()
+    {
+        var (host, spawner) = City(1, n: 2, spacing: 200f);
+        using var _ = host;
+        var c = host.Engine.Instantiate(car).AddComponent<TrafficCar>();
+        var lane = spawner.Network!.Lanes.First(l => l.FromNode == 0 && l.ToNode == 1);
+        spawner.Adopt(c, lane, 0f);
+        // A road block 80 m down the lane, seen by the probe as physics would: distance from the car's centre.
+        var block = lane.PointAt(80f);
+        bool blocked = true;
+        int looks = 0;
+        spawner.ObstacleProbe = (_, position, heading, look) =>
+        {
+            looks++;
+            float ahead = Vector3.Dot(block - position, heading);
+            return blocked && ahead > 0f && ahead <= look ? ahead : null;
+        };
+        host.RunFor(15);
+        Assert.True(c.Speed < 0.1f);
+        float gap = Vector3.Dot(block - c.Transform.Position, lane.Direction);
+        Assert.InRange(gap, c.Length / 2f + c.Gap - 0.5f, c.Length / 2f + c.Gap + 1f);
+        Assert.InRange(looks, 15 * 50 / 2 - 2, 15 * 50 / 2 + 2);
+        blocked = false;
+        host.RunFor(3);
+        Assert.True(c.Distance > 80f);
+    }
+
+    [Fact]
     public void An_upside_down_car_is_put_back_after_the_respawn_time()
     {
         var (host, spawner) = City(1, n: 3);

@@ -52,8 +52,7 @@ public sealed class OptionsScreen : Component
 
     int closedAt = -1;
 
-    static OptionsScreen? Find(Engine engine) =>
-        engine.FindFirstObjectByType<OptionsScreen>(includeInactive: true) is { IsDestroyed: false } s ? s : null;
+    static OptionsScreen? Find(Engine engine) => OptionsScreenSlot.Find(engine);
 
     public void Close()
     {

@@ -23,6 +23,7 @@ public static partial class OptionsScreenContent
         var canvas = Ui.CreateCanvas(engine, "OptionsCanvas", OptionsScreen.SortOrder);
         var root = Ui.Panel(canvas, OptionsScreen.ObjectName, MenuLook.Dim);
         var screen = root.SceneObject.AddComponent<OptionsScreen>();
+        OptionsScreenSlot.Hold(screen);
         var card = MenuLook.CardPanel(root, "Card", new Color(0.06f, 0.09f, 0.17f, 0.98f));
         card.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CardWidth, CardHeight));
         MenuLook.Label(card, "Title", "Options", 56f, Color.white, bold: true)
