@@ -47,7 +47,7 @@ public sealed class Autopilot : EngineSystem
     // Without the internet a player answers the no-internet panel with "Play offline", whatever the mode.
     bool PlayOffline()
     {
-        if (AdConstants.InternetAvailable) return false;
+        if (AdsManager.Live?.InternetPanel?.Panel is not { IsDestroyed: false, ActiveInHierarchy: true }) return false;
         var button = Engine.Find(InternetPanelPrefab.OfflineButton);
         if (button == null || !button.ActiveInHierarchy) return false;
         Presser.Press(Engine, button, Controls, this);
