@@ -15,7 +15,9 @@ namespace Tollanby.Bench;
 /// second of wall time. The first ride of a process spends most of its time in code the JIT has not
 /// optimised yet (a ride is only a few seconds of wall time), so the figure is the median of the rides after
 /// it, as a test run or a long autopilot session sees them; the first is printed as the cold figure.
-/// Arguments: the game-time limit per ride (600 s) and the number of warm rides (5).
+/// Then every mode of <see cref="AutopilotModes.All"/> in steady play (<see cref="AutopilotModeBench"/>): its
+/// bytes per frame and median frame by name. Arguments: the game-time limit per ride (600 s) and the number
+/// of warm rides (5).
 /// </summary>
 public static class AutopilotBench
 {
@@ -49,7 +51,8 @@ public static class AutopilotBench
         Console.WriteLine($"autopilot.cold_sim_speedup: {Speedup(cold):0.0} x");
         Console.WriteLine($"autopilot.cold_ride_game_seconds: {cold.Simulated:0.0} s");
         Console.WriteLine($"autopilot.scene_alone_speedup: {SceneAlone(warm.Simulated):0.0} x");
-        return 0;
+        // Steady play of every mode the autopilot plays, each figure by the mode's name.
+        return AutopilotModeBench.Report(AutopilotModes.All) ? 0 : 1;
     }
 
     static double Speedup(RideFigures r) => r.Simulated / r.Wall.TotalSeconds;

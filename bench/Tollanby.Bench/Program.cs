@@ -21,6 +21,7 @@ public static class Program
             case "ui": return UiBench.Run(rest);
             case "city": return CityBench.Run(rest);
             case "autopilot": return AutopilotBench.Run(rest);
+            case "autopilot-modes": return AutopilotModeBench.Run(rest);
             case "route": return RouteAidsBench.Run(rest);
             case "parking": return ParkingBench.Run(rest);
             case "career": return CareerBench.Run(rest);

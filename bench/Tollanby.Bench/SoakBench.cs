@@ -98,7 +98,7 @@ public static class SoakBench
                         if (host.Engine.Scenes.ActiveScene.Name == MainScene.Name && mode.Finished(brain) > 0
                             && (inMenu += 1) >= MenuSeconds)
                         {
-                            Load(host, mode);
+                            mode.Load(host);
                             menuReturns++;
                             inMenu = 0;
                         }
@@ -170,17 +170,8 @@ public static class SoakBench
         Autopilot.Install(host.Engine).Brain = brain;
         if (mode.Launch == null && host.Engine.Scenes.ActiveScene.Name == mode.Scene && GameConstants.SelectedLevel == mode.Level
             && host.Time.FrameCount < 3) return brain; // just launched there
-        Load(host, mode);
+        mode.Load(host);
         return brain;
-    }
-
-    /// <summary>Loads the mode's scene as the garage's Play would.</summary>
-    static void Load(HeadlessHost host, AutopilotMode mode)
-    {
-        if (mode.Launch != null) { host.LoadScene(mode.Launch()); return; }
-        GameConstants.SelectedLevel = mode.Level;
-        SceneList.PrepareDirectStart(mode.Scene);
-        host.LoadScene(mode.Scene);
     }
 
     /// <summary>Where the ride's vehicle is, for a report of a stuck ride (a vehicle under the street shows as a low y).</summary>

@@ -31,6 +31,9 @@ public sealed class SceneManager
 
     public int SceneCount => builds.Count;
 
+    /// <summary>A switch is due: at this frame's end, or when an asynchronous load gets there.</summary>
+    public bool IsLoading => pendingPlain != null || pendingAsync != null;
+
     /// <summary>Counts calls that asked to release unreferenced resources; memory here is the runtime's.</summary>
     public int ReleaseRequests { get; private set; }
 

@@ -59,6 +59,8 @@ public sealed class BotControls
     public void Halt(float forwardSpeed) =>
         Drive(new VehicleInput(Brake: forwardSpeed > 2f ? 1f : 0f, Throttle: forwardSpeed < -2f ? 1f : 0f, Handbrake: true));
 
+    static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>();
+
     public void Apply(InputState input)
     {
         var map = input.Actions;
@@ -68,7 +70,7 @@ public sealed class BotControls
         input.SetGamepadAxis(GamepadAxis.LeftY, -Stick.Y);
         input.SetGamepadAxis(GamepadAxis.RightTrigger, Throttle);
         input.SetGamepadAxis(GamepadAxis.LeftTrigger, Brake);
-        foreach (var b in Enum.GetValues<GamepadButton>()) input.SetGamepadButton(b, false);
+        foreach (var b in PadButtons) input.SetGamepadButton(b, false);
         if (map.PadOf(InputActions.Handbrake) is { } handbrake && Handbrake) input.SetGamepadButton(handbrake, true);
         if (map.PadOf(InputActions.Run) is { } run && Run) input.SetGamepadButton(run, true);
         if (Pointer is { } at) input.SetPointer(at);
@@ -82,7 +84,7 @@ public sealed class BotControls
         input.SetGamepadAxis(GamepadAxis.LeftY, 0f);
         input.SetGamepadAxis(GamepadAxis.RightTrigger, 0f);
         input.SetGamepadAxis(GamepadAxis.LeftTrigger, 0f);
-        foreach (var b in Enum.GetValues<GamepadButton>()) input.SetGamepadButton(b, false);
+        foreach (var b in PadButtons) input.SetGamepadButton(b, false);
         input.SetMouseButton(MouseButton.Left, false);
     }
 }
