@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Tollanby.Platform.Core;
@@ -100,11 +101,13 @@ public sealed partial class SceneObject
         return list;
     }
 
-    void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    /// <summary>Adds this object's components of the type and those below it, depth-first, to <paramref name="list"/> (nothing is made).</summary>
+    public void CollectInChildren<T>(List<T> list, bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
-        foreach (var c in components) if (c is T t && !c.IsDestroyed) list.Add(t);
-        foreach (var child in Transform.Children) child.SceneObject.CollectInChildren(list, includeInactive);
+        for (int i = 0; i < components.Count; i++) if (components[i] is T t && !components[i].IsDestroyed) list.Add(t);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.CollectInChildren(list, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -162,19 +165,38 @@ public sealed partial class SceneObject
         bool now = activeSelf && !IsDestroyed && (Transform.Parent == null || Transform.Parent.SceneObject.ActiveInHierarchy);
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
-        // Walk a copy: callbacks may add components or children.
-        var snapshot = components.Count == 0 ? Array.Empty<Component>() : components.ToArray();
-        foreach (var c in snapshot)
+        // Walk a copy: callbacks may add components or children. The copies are lent, so showing and
+        // hiding pooled objects in play makes no garbage.
+        int n = components.Count;
+        if (n > 0)
         {
-            if (now) Engine.OnComponentMaybeLive(c);
-            else
+            var snapshot = ArrayPool<Component>.Shared.Rent(n);
+            components.CopyTo(snapshot);
+            try
             {
-                Engine.Routines.StopAll(c);
-                Engine.OnComponentMaybeDead(c);
+                for (int i = 0; i < n; i++)
+                {
+                    var c = snapshot[i];
+                    if (now) Engine.OnComponentMaybeLive(c);
+                    else
+                    {
+                        Engine.Routines.StopAll(c);
+                        Engine.OnComponentMaybeDead(c);
+                    }
+                }
             }
+            finally { ArrayPool<Component>.Shared.Return(snapshot, clearArray: true); }
         }
-        var kids = Transform.ChildCount == 0 ? Array.Empty<Transform>() : Transform.Children.ToArray();
-        foreach (var k in kids) k.SceneObject.RefreshActive();
+        int k = Transform.ChildCount;
+        if (k == 0) return;
+        var kids = ArrayPool<Transform>.Shared.Rent(k);
+        var children = Transform.Children;
+        for (int i = 0; i < k; i++) kids[i] = children[i];
+        try
+        {
+            for (int i = 0; i < k; i++) kids[i].SceneObject.RefreshActive();
+        }
+        finally { ArrayPool<Transform>.Shared.Return(kids, clearArray: true); }
     }
 
     internal void ForceInactiveForDestroy()

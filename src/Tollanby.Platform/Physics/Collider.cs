@@ -1,4 +1,5 @@
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Tollanby.Platform.Physics;
 
@@ -32,6 +33,13 @@ public abstract class Collider : Component
     internal Jitter2.LinearMath.JBoundingBox TriggerBox;
     internal int TriggerBoxVersion = -1;
     internal Quaternion LocalTurn = Quaternion.Identity;
+    // A scenery body kept while the collider is out of play, to take up again when it comes back.
+    internal PhysicsBody? ParkedBody;
+    // The shapes of the last build, used again while the size, scale and placement stay the same.
+    RigidBodyShape? raw, placed;
+    int rawVersion = -1;
+    Vector3 rawScale, placedOffset;
+    Quaternion placedTurn;
 
     /// <summary>Reports overlaps instead of colliding; can be switched while running (passengers do).</summary>
     public bool IsTrigger { get => isTrigger; set { if (isTrigger == value) return; isTrigger = value; Changed(); } }
@@ -53,6 +61,30 @@ public abstract class Collider : Component
 
     /// <summary>The shape in the collider's own space (no centre offset), for an object of this world scale.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    /// <summary>The shape in the collider's own space for this scale: the last one while nothing changed.</summary>
+    internal RigidBodyShape RawShape(Vector3 scale)
+    {
+        if (raw != null && raw.RigidBody == null && rawVersion == ShapeVersion && rawScale == scale) return raw;
+        raw = CreateShape(scale);
+        rawVersion = ShapeVersion;
+        rawScale = scale;
+        placed = null;
+        return raw;
+    }
+
+    /// <summary>The raw shape placed at the offset and turn on its body: the last one while it did not move.</summary>
+    internal RigidBodyShape PlacedShape(RigidBodyShape shape, Vector3 offset)
+    {
+        if (placed != null && placed.RigidBody == null && placedOffset == offset && placedTurn == LocalTurn) return placed;
+        placedOffset = offset;
+        placedTurn = LocalTurn;
+        bool identity = MathF.Abs(LocalTurn.W) > 0.9999999f;
+        placed = offset.LengthSquared() > 1e-10f || !identity
+            ? new TransformedShape(shape, offset.ToJ(), JMatrix.CreateFromQuaternion(LocalTurn.ToJ()))
+            : shape;
+        return placed;
+    }
 
     internal Rigidbody? FindRigidbody()
     {

@@ -140,17 +140,17 @@ internal sealed class PhysicsBody
         var keptRotation = J.Orientation.ToNumerics();
         var keptOrigin = J.Position.ToNumerics() - Vector3.Transform(CenterOfMass, keptRotation);
         foreach (var c in Colliders) if (c.Shape != null) system.ForgetShape(c.Shape);
-        if (J.Shapes.Count > 0) J.ClearShapes(MassInertiaUpdateMode.Preserve);
+        DetachAllShapes();
         Scale = Transform.LossyScale;
 
-        var raw = new RigidBodyShape[Colliders.Count];
+        if (raw.Length < Colliders.Count) raw = new RigidBodyShape[Math.Max(Colliders.Count, raw.Length * 2)];
         Vector3 weighted = Vector3.Zero;
         float total = 0f;
         for (int i = 0; i < Colliders.Count; i++)
         {
             var c = Colliders[i];
             MeasureLocalPose(c);
-            raw[i] = c.CreateShape(c.Transform.LossyScale);
+            raw[i] = c.RawShape(c.Transform.LossyScale);
             raw[i].CalculateMassInertia(out _, out _, out float volume);
             float w = MathF.Max(volume, 1e-6f);
             weighted += c.LocalOffset * w;
@@ -161,10 +161,8 @@ internal sealed class PhysicsBody
         for (int i = 0; i < Colliders.Count; i++)
         {
             var c = Colliders[i];
-            var offset = c.LocalOffset - CenterOfMass;
-            RigidBodyShape shape = raw[i];
-            if (offset.LengthSquared() > 1e-10f || !IsIdentity(c.LocalTurn))
-                shape = new TransformedShape(raw[i], offset.ToJ(), JMatrix.CreateFromQuaternion(c.LocalTurn.ToJ()));
+            var shape = c.PlacedShape(raw[i], c.LocalOffset - CenterOfMass);
+            raw[i] = null!;
             c.Shape = shape;
             J.AddShape(shape, MassInertiaUpdateMode.Preserve);
             system.RememberShape(shape, c);
@@ -173,6 +171,50 @@ internal sealed class PhysicsBody
         if (keepPose) J.Position = (keptOrigin + Vector3.Transform(CenterOfMass, keptRotation)).ToJ();
         else TeleportToTransform();
     }
+
+    // The shapes of the last rebuild, before each is placed on the body (kept: a rebuild makes no array).
+    RigidBodyShape[] raw = new RigidBodyShape[4];
+
+    /// <summary>Takes the collider's shape off the Jitter body now (its contacts end); the rest of the shape waits for the rebuild.</summary>
+    public void DetachShape(Collider c)
+    {
+        if (c.Shape is { } shape && ReferenceEquals(shape.RigidBody, J)) J.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+    }
+
+    /// <summary>One shape at a time: Jitter's own clearing makes a set of ids on every call.</summary>
+    void DetachAllShapes()
+    {
+        for (int i = J.Shapes.Count - 1; i >= 0; i--) J.RemoveShape(J.Shapes[i], MassInertiaUpdateMode.Preserve);
+    }
+
+    /// <summary>
+    /// Out of play (its object hidden or its component switched off): no shapes, no motion, nothing to touch,
+    /// but the Jitter body stays in the world, so showing the object again makes nothing new.
+    /// </summary>
+    public void Park()
+    {
+        DetachAllShapes();
+        Colliders.Clear();
+        if (J.MotionType != MotionType.Static)
+        {
+            J.Velocity = JVector.Zero;
+            J.AngularVelocity = JVector.Zero;
+            J.MotionType = MotionType.Static;
+        }
+        SyncedVersion = -1;
+        HasHistory = KinematicMove = Built = false;
+        Parked = true;
+    }
+
+    /// <summary>Back in play: the owner's settings again; the next rebuild gives it its shapes.</summary>
+    public void Unpark()
+    {
+        Parked = false;
+        Scale = Transform.LossyScale;
+        ApplySettings();
+    }
+
+    public bool Parked { get; private set; }
 
     public void RefreshMass()
     {
@@ -291,6 +333,4 @@ internal sealed class PhysicsBody
     {
         foreach (var arbiter in J.Contacts) system.ApplyMaterial(arbiter);
     }
-
-    static bool IsIdentity(Quaternion q) => MathF.Abs(q.W) > 0.9999999f;
 }

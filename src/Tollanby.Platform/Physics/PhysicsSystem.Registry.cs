@@ -4,8 +4,9 @@ namespace Tollanby.Platform.Physics;
 
 public sealed partial class PhysicsSystem
 {
-    readonly List<Rigidbody> pendingRigidbodies = new();
-    readonly List<Collider> pendingColliders = new();
+    List<Rigidbody> pendingRigidbodies = new(), takenRigidbodies = new();
+    List<Collider> pendingColliders = new(), takenColliders = new();
+    readonly List<Collider> scratchColliders = new();
     readonly List<PhysicsBody> ownerBodies = new(), staticBodies = new();
     readonly List<PhysicsBody> toRebuild = new();
     readonly Dictionary<ulong, Collider> shapes = new();
@@ -25,16 +26,30 @@ public sealed partial class PhysicsSystem
     {
         if (rb.Pending) { rb.Pending = false; pendingRigidbodies.Remove(rb); }
         var body = rb.Body;
-        if (body == null) return;
+        bool leaving = rb.IsDestroyed || rb.DestroyPendingNow;
+        if (body == null)
+        {
+            if (leaving && rb.ParkedBody is { } parked) { world.Remove(parked.J); rb.ParkedBody = null; }
+            return;
+        }
         // A body shown again starts at rest.
         rb.PendingVelocity = rb.PendingAngularVelocity = Vector3.Zero;
-        foreach (var c in body.Colliders.ToArray()) Rehome(c);
-        foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
+        for (int i = body.Colliders.Count - 1; i >= 0; i--)
+            if (i < body.Colliders.Count) Rehome(body.Colliders[i]);
+        scratchColliders.Clear();
+        rb.SceneObject.CollectInChildren(scratchColliders, includeInactive: true);
+        foreach (var c in scratchColliders)
             if (c.Registered && c.IsTrigger && ReferenceEquals(c.TriggerRigidbody, rb)) Rehome(c);
+        scratchColliders.Clear();
         ownerBodies.Remove(body);
         toRebuild.Remove(body);
-        world.Remove(body.J);
         rb.Body = null;
+        if (leaving) world.Remove(body.J);
+        else
+        {
+            body.Park();
+            rb.ParkedBody = body;
+        }
     }
 
     internal void Add(Collider c)
@@ -49,6 +64,7 @@ public sealed partial class PhysicsSystem
     {
         if (c.Pending) { c.Pending = false; pendingColliders.Remove(c); }
         Unregister(c);
+        if ((c.IsDestroyed || c.DestroyPendingNow) && c.ParkedBody is { } parked) { world.Remove(parked.J); c.ParkedBody = null; }
         if (unloading != null && ReferenceEquals(c.SceneObject.Scene, unloading)) { DropPairsQuietly(c); return; }
         triggers.End(c);
     }
@@ -85,15 +101,20 @@ public sealed partial class PhysicsSystem
         var body = c.Body;
         c.Body = null;
         if (c.Shape != null) ForgetShape(c.Shape);
+        if (body == null) { c.Shape = null; return; }
+        body.DetachShape(c);
         c.Shape = null;
-        if (body == null) return;
         body.Colliders.Remove(c);
         if (body.IsStatic)
         {
             staticBodies.Remove(body);
-            world.Remove(body.J);
+            toRebuild.Remove(body);
+            body.Park();
+            c.ParkedBody = body;
         }
-        else body.Rebuild();
+        // The rest of the body is re-shaped before the next step or query: an object going out of play
+        // drops all its colliders one after another, and rebuilding after each would be wasted.
+        else if (!toRebuild.Contains(body)) toRebuild.Add(body);
     }
 
     void DropPairsQuietly(Collider c)
@@ -108,16 +129,17 @@ public sealed partial class PhysicsSystem
     {
         while (pendingRigidbodies.Count > 0 || pendingColliders.Count > 0)
         {
+            // Registering may queue more: take the queue whole and register from the taken one.
             if (pendingRigidbodies.Count > 0)
             {
-                var rbs = pendingRigidbodies.ToArray();
-                pendingRigidbodies.Clear();
-                foreach (var rb in rbs) Register(rb);
+                (pendingRigidbodies, takenRigidbodies) = (takenRigidbodies, pendingRigidbodies);
+                foreach (var rb in takenRigidbodies) Register(rb);
+                takenRigidbodies.Clear();
                 continue;
             }
-            var cs = pendingColliders.ToArray();
-            pendingColliders.Clear();
-            foreach (var c in cs) Register(c);
+            (pendingColliders, takenColliders) = (takenColliders, pendingColliders);
+            foreach (var c in takenColliders) Register(c);
+            takenColliders.Clear();
         }
         if (toRebuild.Count == 0) return;
         foreach (var b in toRebuild)
@@ -132,18 +154,29 @@ public sealed partial class PhysicsSystem
     {
         rb.Pending = false;
         if (!rb.IsActiveAndEnabled || rb.IsDestroyed || rb.Body != null) return;
-        var j = world.CreateRigidBody();
-        var body = new PhysicsBody(this, j, rb, rb.Transform);
-        Watch(body);
+        var body = rb.ParkedBody;
+        if (body != null)
+        {
+            rb.ParkedBody = null;
+            body.Unpark();
+        }
+        else
+        {
+            body = new PhysicsBody(this, world.CreateRigidBody(), rb, rb.Transform);
+            Watch(body);
+        }
         rb.Body = body;
         ownerBodies.Add(body);
         toRebuild.Add(body);
         // Colliders below that were scenery (or another body's) now belong to this one.
-        foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider>())
+        scratchColliders.Clear();
+        rb.SceneObject.CollectInChildren(scratchColliders, includeInactive: false);
+        foreach (var c in scratchColliders)
         {
             if (!c.Registered || !ReferenceEquals(c.FindRigidbody(), rb)) continue;
             if (c.IsTriggerRegistered ? !ReferenceEquals(c.TriggerRigidbody, rb) : !ReferenceEquals(c.Body?.Owner, rb)) Rehome(c);
         }
+        scratchColliders.Clear();
     }
 
     void Register(Collider c)
@@ -170,9 +203,17 @@ public sealed partial class PhysicsSystem
             if (!toRebuild.Contains(owner)) toRebuild.Add(owner);
             return;
         }
-        var j = world.CreateRigidBody();
-        var body = new PhysicsBody(this, j, null, c.Transform);
-        Watch(body);
+        var body = c.ParkedBody;
+        if (body != null)
+        {
+            c.ParkedBody = null;
+            body.Unpark();
+        }
+        else
+        {
+            body = new PhysicsBody(this, world.CreateRigidBody(), null, c.Transform);
+            Watch(body);
+        }
         body.Colliders.Add(c);
         c.Body = body;
         staticBodies.Add(body);

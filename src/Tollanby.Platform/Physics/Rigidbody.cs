@@ -14,6 +14,8 @@ public sealed partial class Rigidbody : Component
     RigidbodyConstraints constraints;
 
     internal PhysicsBody? Body;
+    // The body kept while this component is out of play, to take up again when it comes back.
+    internal PhysicsBody? ParkedBody;
     internal bool Pending;
 
     // Set before the body exists (in a builder or Awake): handed over when it joins.
