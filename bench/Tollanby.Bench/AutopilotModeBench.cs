@@ -96,7 +96,7 @@ public static class AutopilotModeBench
                 {
                     allocating++;
                     if (listFrames)
-                        Console.WriteLine($"  {mode.Name} {host.Time.UnscaledTime:0.00} s: {allocated} bytes ({mode.Doing(brain)})");
+                        Console.WriteLine($"  {mode.Name} {host.Time.UnscaledTime:0.00} s ({host.Time.UnscaledTime - sceneUp:0.0} s in the scene): {allocated} bytes ({mode.Doing(brain)})");
                 }
             }
             // A finished ride, level or play: start the mode again (from the menu when it ended there).

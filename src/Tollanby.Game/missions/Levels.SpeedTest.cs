@@ -43,7 +43,7 @@ public sealed partial class Levels
         }
         if (timer != null)
         {
-            timer.Value = MissionClock.Format(time);
+            MissionClock.Show(timer, time);
             if (MissionClock.Target(time, 20f, 10f) is { } target) timer.Color = MissionClock.Step(timer.Color, target, dt);
         }
         switch (step)

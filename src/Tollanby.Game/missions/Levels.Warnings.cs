@@ -41,7 +41,7 @@ public sealed partial class Levels
         warningTime -= dt;
         if (warningTimer != null)
         {
-            warningTimer.Value = MissionClock.Format(warningTime);
+            MissionClock.Show(warningTimer, warningTime);
             if (MissionClock.Target(warningTime, 20f, 10f) is { } target) warningTimer.Color = MissionClock.Step(warningTimer.Color, target, dt);
         }
         return false;

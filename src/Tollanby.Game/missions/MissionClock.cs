@@ -1,5 +1,7 @@
 using System.Globalization;
+using Tollanby.Game.Rides;
 using Tollanby.Platform.Mathematics;
+using Tollanby.Platform.UI;
 
 namespace Tollanby.Game.Missions;
 
@@ -15,6 +17,9 @@ public static class MissionClock
         float s = MathF.Max(0f, seconds);
         return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", (int)MathF.Floor(s / 60f), (int)MathF.Floor(s % 60f));
     }
+
+    /// <summary>Puts <see cref="Format"/>'s text on the label without making a string while the second stands.</summary>
+    public static void Show(Text label, float seconds) => Manager.ShowClock(label, MathF.Max(0f, seconds));
 
     /// <summary>The colour the clock heads for: red below <paramref name="redBelow"/>, yellow below <paramref name="yellowBelow"/>, else none.</summary>
     public static Color? Target(float seconds, float yellowBelow, float redBelow) =>

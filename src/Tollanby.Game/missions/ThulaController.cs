@@ -80,7 +80,7 @@ public sealed partial class ThulaController : Component
         {
             if (timer != null)
             {
-                timer.Value = MissionClock.Format(time);
+                MissionClock.Show(timer, time);
                 if (MissionClock.Target(time, 30f, 15f) is { } target) timer.Color = MissionClock.Step(timer.Color, target, dt);
             }
             return;

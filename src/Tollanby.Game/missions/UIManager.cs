@@ -49,7 +49,7 @@ public sealed partial class UIManager : Component
         if (gm == null) return;
         minutes = (int)MathF.Floor(gm.time / 60f);
         seconds = (int)MathF.Floor(gm.time % 60f);
-        if (timer != null) timer.Value = Clock();
+        if (timer != null) Manager.ShowClock(timer, gm.time);
     }
 
     string Clock() => string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);

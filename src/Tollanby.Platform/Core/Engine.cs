@@ -407,7 +407,7 @@ public sealed partial class Engine
     }
 
     /// <summary>The first active object with the tag.</summary>
-    public SceneObject? FindWithTag(string tag) => FindObject(o => o.CompareTag(tag));
+    public SceneObject? FindWithTag(string tag) => Search(SearchBy.Tag, tag, null, null, includeInactive: false);
 
     public List<SceneObject> FindObjectsWithTag(string tag)
     {
@@ -417,12 +417,58 @@ public sealed partial class Engine
     }
 
     /// <summary>The first active object with the name.</summary>
-    public SceneObject? Find(string name) => FindObject(o => o.Name == name);
+    public SceneObject? Find(string name) => Search(SearchBy.Name, name, null, null, includeInactive: false);
 
-    public SceneObject? FindObject(Func<SceneObject, bool> match, bool includeInactive = false)
+    public SceneObject? FindObject(Func<SceneObject, bool> match, bool includeInactive = false) =>
+        Search(SearchBy.Match, null, match, null, includeInactive);
+
+    /// <summary>Adds every object of the loaded scenes to <paramref name="into"/>, in the order of <see cref="AllObjects"/>, making nothing.</summary>
+    public void CollectObjects(List<SceneObject> into, bool includeInactive = true) =>
+        Search(SearchBy.Collect, null, null, into, includeInactive);
+
+    enum SearchBy { Name, Tag, Match, Collect }
+
+    readonly List<SceneObject> searchStack = new();
+    bool searching;
+
+    // The walk of AllObjects on a kept stack (a fresh one when a match looks things up itself):
+    // bots and components look objects up by name every frame.
+    SceneObject? Search(SearchBy by, string? text, Func<SceneObject, bool>? match, List<SceneObject>? into, bool includeInactive)
     {
-        foreach (var o in AllObjects(includeInactive)) if (match(o)) return o;
-        return null;
+        bool outer = !searching;
+        var stack = outer ? searchStack : new List<SceneObject>();
+        searching = true;
+        try
+        {
+            for (int s = 0; s < 2; s++)
+            {
+                var roots = (s == 0 ? Scenes.ActiveScene : Scenes.PersistentScene).Roots;
+                for (int i = roots.Count - 1; i >= 0; i--) stack.Add(roots[i]);
+                while (stack.Count > 0)
+                {
+                    var o = stack[^1];
+                    stack.RemoveAt(stack.Count - 1);
+                    if (!includeInactive && !o.ActiveInHierarchy) continue;
+                    bool hit = by switch
+                    {
+                        SearchBy.Name => o.Name == text,
+                        SearchBy.Tag => o.CompareTag(text!),
+                        SearchBy.Match => match!(o),
+                        _ => false,
+                    };
+                    if (hit) return o;
+                    into?.Add(o);
+                    var children = o.Transform.Children;
+                    for (int i = children.Count - 1; i >= 0; i--) stack.Add(children[i].SceneObject);
+                }
+            }
+            return null;
+        }
+        finally
+        {
+            stack.Clear();
+            if (outer) searching = false;
+        }
     }
 
     /// <summary>

@@ -67,12 +67,18 @@ public sealed class ScreenReader
         if (ReferenceEquals(scene, indexed) && now - indexedAt < RefreshSeconds) return;
         indexed = scene;
         indexedAt = now;
-        byName.Clear();
-        foreach (var o in engine.AllObjects(includeInactive: true))
+        // The lists are kept and refilled: the bot re-reads the scene every few seconds all through play.
+        foreach (var list in byName.Values) list.Clear();
+        everything.Clear();
+        engine.CollectObjects(everything, includeInactive: true);
+        foreach (var o in everything)
         {
             if (o.GetComponent<RectTransform>() == null || !wanted(o.Name)) continue;
             if (!byName.TryGetValue(o.Name, out var list)) byName[o.Name] = list = new List<SceneObject>();
             list.Add(o);
         }
+        everything.Clear();
     }
+
+    readonly List<SceneObject> everything = new();
 }

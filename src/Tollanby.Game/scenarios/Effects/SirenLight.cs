@@ -71,18 +71,27 @@ public sealed class SirenLight : Component
             sirenLightRed?.SetActive(!phase);
             // A zero time would spin the routine within one frame forever.
             float each = Math.Max(0.02f, sirenTime);
-            yield return new WaitForSeconds(options.ReducedMotion ? Math.Max(each * 3f, 0.75f) : each);
+            float seconds = options.ReducedMotion ? Math.Max(each * 3f, 0.75f) : each;
+            // The same wait again while the time stands: a siren flashes all through play.
+            if (wait == null || wait.Seconds != seconds) wait = new WaitForSeconds(seconds);
+            yield return wait;
             phase = !phase;
         }
     }
 
+    WaitForSeconds? wait;
+    readonly List<MeshRenderer> covers = new();
+
     static readonly Color RedColor = new(1f, 0.12f, 0.1f), BlueColor = new(0.15f, 0.35f, 1f);
 
     /// <summary>The lamp's street light and its glowing cover in one colour.</summary>
-    static void Tint(SceneObject? lamp, Color color)
+    void Tint(SceneObject? lamp, Color color)
     {
         if (lamp == null) return;
         if (lamp.GetComponent<PointLight>() is { } light) light.Color = color;
-        foreach (var r in lamp.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.Material.Color = color;
+        covers.Clear();
+        lamp.CollectInChildren(covers, includeInactive: true);
+        foreach (var r in covers) r.Material.Color = color;
+        covers.Clear();
     }
 }
