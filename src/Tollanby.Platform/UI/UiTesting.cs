@@ -73,11 +73,12 @@ public static class UiTesting
     }
 
     /// <summary>Why the player could not click the object now, or null when they could.</summary>
-    public static string? WhyNotClickable(Engine engine, SceneObject target)
-    {
-        try { ReachablePoint(engine, target, requireClickHandler: true); return null; }
-        catch (UiTestException e) { return e.Message; }
-    }
+    public static string? WhyNotClickable(Engine engine, SceneObject target) =>
+        TryReach(engine, target, requireClickHandler: true, explain: true, out _, out var why) ? null : why;
+
+    /// <summary>Whether the player could click the object now: <see cref="WhyNotClickable"/> without the words (a bot asks every frame).</summary>
+    public static bool IsClickable(Engine engine, SceneObject target) =>
+        TryReach(engine, target, requireClickHandler: true, explain: false, out _, out _);
 
     static UiSystem System(Engine engine) =>
         engine.GetSystem<UiSystem>() ?? throw new UiTestException("the engine has no UI system installed");
@@ -102,64 +103,93 @@ public static class UiTesting
         return active[0];
     }
 
-    static Vector2 ReachablePoint(Engine engine, SceneObject target, bool requireClickHandler)
+    static Vector2 ReachablePoint(Engine engine, SceneObject target, bool requireClickHandler) =>
+        TryReach(engine, target, requireClickHandler, explain: true, out var at, out var why) ? at : throw new UiTestException(why!);
+
+    // The parts of the target tried in turn, kept: the bot asks about buttons every frame.
+    [ThreadStatic] static List<UiNode>? aims;
+
+    /// <summary>Where a player's pointer would reach the target; else false, and why when <paramref name="explain"/>.</summary>
+    static bool TryReach(Engine engine, SceneObject target, bool requireClickHandler, bool explain, out Vector2 at, out string? why)
     {
+        at = default;
         string name = target.Name;
-        if (target.IsDestroyed) throw new UiTestException($"'{name}' is destroyed");
-        if (!target.ActiveInHierarchy) throw new UiTestException($"'{name}' cannot be clicked: it is hidden");
+        if (target.IsDestroyed) return No(explain, out why, !explain ? null : $"'{name}' is destroyed");
+        if (!target.ActiveInHierarchy) return No(explain, out why, !explain ? null : $"'{name}' cannot be clicked: it is hidden");
         if (engine.GetSystem<Services.Outside.AdScreen>()?.CoversScreen == true)
-            throw new UiTestException($"'{name}' cannot be clicked: an advertisement covers the screen");
+            return No(explain, out why, !explain ? null : $"'{name}' cannot be clicked: an advertisement covers the screen");
         if (engine.GetSystem<Services.Outside.PromptScreen>()?.Current is { } prompt)
-            throw new UiTestException($"'{name}' cannot be clicked: the {prompt.Service} dialog covers the screen");
+            return No(explain, out why, !explain ? null : $"'{name}' cannot be clicked: the {prompt.Service} dialog covers the screen");
         if (target.GetComponent<Selectable>() is { } sel)
         {
-            if (!sel.Enabled) throw new UiTestException($"'{name}' cannot be clicked: its {sel.GetType().Name} is disabled");
-            if (!sel.IsInteractable()) throw new UiTestException($"'{name}' cannot be clicked: it is not interactable");
+            if (!sel.Enabled) return No(explain, out why, !explain ? null : $"'{name}' cannot be clicked: its {sel.GetType().Name} is disabled");
+            if (!sel.IsInteractable()) return No(explain, out why, !explain ? null : $"'{name}' cannot be clicked: it is not interactable");
         }
         var handler = requireClickHandler ? UiSystem.FindHandler<IPointerClickHandler>(target) : target;
-        if (handler == null) throw new UiTestException($"'{name}' cannot be clicked: nothing on it or above it handles a click");
+        if (handler == null) return No(explain, out why, !explain ? null : $"'{name}' cannot be clicked: nothing on it or above it handles a click");
 
-        var ui = System(engine);
+        var ui = engine.GetSystem<UiSystem>();
+        if (ui == null) return No(explain, out why, "the engine has no UI system installed");
         UiNode? node = null;
         foreach (var n in ui.CollectNodes())
             if (n.Object == target) { node = n; break; }
-        if (node == null) throw new UiTestException($"'{name}' cannot be clicked: it is not on a shown canvas");
+        if (node == null) return No(explain, out why, !explain ? null : $"'{name}' cannot be clicked: it is not on a shown canvas");
 
         // Aim at the centre first, then at the centres of the parts that catch the pointer (a toggle's box).
-        var nodes = ui.CollectNodes();
-        var aims = new List<UiNode> { node.Value };
-        foreach (var n in nodes)
-            if (n.Object != target && n.Object.Transform.IsChildOf(target.Transform)
-                && n.Object.Components.Any(c => c is Graphic { RaycastTarget: true, IsActiveAndEnabled: true }))
-                aims.Add(n);
-        UiTestException? first = null;
-        foreach (var aim in aims)
+        // A copy: each aim collects the nodes again.
+        var tried = aims ??= new List<UiNode>();
+        tried.Clear();
+        tried.Add(node.Value);
+        foreach (var n in ui.CollectNodes())
+            if (n.Object != target && n.Object.Transform.IsChildOf(target.Transform) && CatchesPointer(n.Object))
+                tried.Add(n);
+        why = null;
+        bool reached = false;
+        for (int i = 0; i < tried.Count && !reached; i++)
         {
-            try { return Reach(engine, ui, target, aim, handler, requireClickHandler); }
-            catch (UiTestException e) { first ??= e; }
+            reached = Reach(engine, ui, target, tried[i], handler, requireClickHandler, explain, out at, out var whyNot);
+            why ??= whyNot;
         }
-        throw first!;
+        tried.Clear();
+        if (reached) why = null;
+        return reached;
     }
 
-    static Vector2 Reach(Engine engine, UiSystem ui, SceneObject target, UiNode node, SceneObject handler, bool requireClickHandler)
+    static bool CatchesPointer(SceneObject o)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { RaycastTarget: true, IsActiveAndEnabled: true }) return true;
+        return false;
+    }
+
+    static bool No(bool explain, out string? why, string? message)
+    {
+        why = explain ? message : null;
+        return false;
+    }
+
+    static bool Reach(Engine engine, UiSystem ui, SceneObject target, UiNode node, SceneObject handler, bool requireClickHandler,
+        bool explain, out Vector2 at, out string? why)
     {
         string name = target.Name;
-        var at = Vector2.Transform(node.LocalRect.Center, node.ToScreen);
+        at = Vector2.Transform(node.LocalRect.Center, node.ToScreen);
         var screen = engine.Input.ScreenSize;
         if (at.X < 0 || at.Y < 0 || at.X >= screen.X || at.Y >= screen.Y)
-            throw new UiTestException($"'{name}' cannot be clicked: its centre {at} is off the {screen.X}×{screen.Y} window");
+            return No(explain, out why, !explain ? null : $"'{name}' cannot be clicked: its centre {at} is off the {screen.X}×{screen.Y} window");
         if (node.Clipped && !node.Clip.Contains(at))
-            throw new UiTestException($"'{name}' cannot be clicked: it is scrolled out of its view");
+            return No(explain, out why, !explain ? null : $"'{name}' cannot be clicked: it is scrolled out of its view");
         if (ui.Overlay.BlocksAt(at))
-            throw new UiTestException($"'{name}' cannot be clicked: an overlay control covers it");
+            return No(explain, out why, !explain ? null : $"'{name}' cannot be clicked: an overlay control covers it");
 
         var hit = UiTree.HitTest(ui.CollectNodes(), at);
         if (hit == null)
-            throw new UiTestException($"'{name}' cannot be clicked: nothing at its centre catches the pointer (no raycast target)");
+            return No(explain, out why, !explain ? null : $"'{name}' cannot be clicked: nothing at its centre catches the pointer (no raycast target)");
         bool reaches = requireClickHandler
             ? UiSystem.FindHandler<IPointerClickHandler>(hit) == handler
             : hit.Transform.IsChildOf(target.Transform);
-        if (!reaches) throw new UiTestException($"'{name}' cannot be clicked: it is covered by '{hit.Name}'");
-        return at;
+        if (!reaches) return No(explain, out why, !explain ? null : $"'{name}' cannot be clicked: it is covered by '{hit.Name}'");
+        why = null;
+        return true;
     }
 }

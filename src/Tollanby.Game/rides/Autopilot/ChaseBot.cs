@@ -176,7 +176,7 @@ public sealed class ChaseBot : IBotBrain
             var velocity = gangster.GetComponent<Platform.Physics.Rigidbody>()?.Velocity ?? Vector3.Zero;
             float closing = MathF.Max(8f, vehicle!.Speed / 3.6f);
             var ahead = there + velocity * MathF.Min(1.5f, d / closing) + gangster.Transform.Forward * 1.5f;
-            driver.Follow([here, ahead]);
+            driver.Follow(here, ahead);
             replan = 0.2f;
             driver.CruiseSpeed = 130f;
         }
@@ -204,8 +204,7 @@ public sealed class ChaseBot : IBotBrain
     }
 
     /// <summary>The gangster vehicle on the road: the one of the shown chase.</summary>
-    SceneObject? FindGangster() =>
-        engine!.AllObjects(includeInactive: false).FirstOrDefault(o => o.Name == "GangsterVehicle" && o.ActiveInHierarchy);
+    SceneObject? FindGangster() => engine!.Find("GangsterVehicle");
 
     void Brake(BotControls controls)
     {

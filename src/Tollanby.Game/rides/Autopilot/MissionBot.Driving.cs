@@ -53,6 +53,8 @@ public sealed partial class MissionBot
         phase.Say("flat out on the highway, {0:0} km/h", vehicle!.Speed);
     }
 
+    readonly List<Vector3> escortLine = new();
+
     /// <summary>Follows a car along the way it went, keeping a car's length or two behind it.</summary>
     void Escort(Autopilot bot, string name)
     {
@@ -67,7 +69,10 @@ public sealed partial class MissionBot
         replan -= bot.Engine.Time.DeltaTime;
         if (replan <= 0f || driver.LineLength == 0)
         {
-            driver.Follow([here, .. trail]);
+            escortLine.Clear();
+            escortLine.Add(here);
+            escortLine.AddRange(trail);
+            driver.Follow(escortLine);
             replan = 0.5f;
         }
         driver.CruiseSpeed = Math.Clamp(25f + (gap - EscortGap) * 3f, 25f, 80f);
@@ -115,7 +120,7 @@ public sealed partial class MissionBot
         {
             var path = new NavPath();
             if (d >= 25f && driver.Ground != null && driver.Ground.CalculatePath(here, there, NavArea.Drivable, path)) driver.Follow(path.Corners.ToArray());
-            else driver.Follow([here, there + target.Transform.Forward * 4f]);
+            else driver.Follow(here, there + target.Transform.Forward * 4f);
             replan = 0.5f;
         }
         driver.CruiseSpeed = d < 25f ? 95f : 85f;

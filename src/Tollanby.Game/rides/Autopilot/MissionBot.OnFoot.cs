@@ -77,13 +77,15 @@ public sealed partial class MissionBot
         return d.Length() < 0.9f;
     }
 
+    static readonly string[] ParkedCarNames = Enumerable.Range(1, 10).Select(i => $"ParkedCar{i}").ToArray();
+
     SceneObject? NextParkedCar(Vector3 from)
     {
         SceneObject? best = null;
         float nearest = float.MaxValue;
-        for (int i = 1; i <= 10; i++)
+        foreach (var name in ParkedCarNames)
         {
-            var o = World($"ParkedCar{i}");
+            var o = World(name);
             if (o == null || parkedDone.Contains(o.Name)) continue;
             float d = Vector3.Distance(from, o.Transform.Position);
             if (d < nearest) { nearest = d; best = o; }

@@ -194,7 +194,7 @@ public sealed partial class MissionBot : IBotBrain
         {
             if (o.Name != name || o.GetComponent<Button>() == null) continue;
             if (root != null && !o.Transform.IsChildOf(root.Transform)) continue;
-            if (UiTesting.WhyNotClickable(engine!, o) == null) return o;
+            if (UiTesting.IsClickable(engine!, o)) return o;
         }
         return null;
     }

@@ -65,13 +65,30 @@ public sealed partial class RouteDriver
     {
         line.Clear();
         along.Clear();
-        foreach (var p in points)
-        {
-            var q = Flat(p);
-            if (line.Count > 0 && Vector3.DistanceSquared(line[^1], q) < 1e-4f) continue;
-            along.Add(line.Count == 0 ? 0f : along[^1] + Vector3.Distance(line[^1], q));
-            line.Add(q);
-        }
+        foreach (var p in points) Append(p);
+        Restart();
+    }
+
+    /// <summary>Follows a straight line from <paramref name="from"/> to <paramref name="to"/> (a chase re-aims so many times a second).</summary>
+    public void Follow(Vector3 from, Vector3 to)
+    {
+        line.Clear();
+        along.Clear();
+        Append(from);
+        Append(to);
+        Restart();
+    }
+
+    void Append(Vector3 p)
+    {
+        var q = Flat(p);
+        if (line.Count > 0 && Vector3.DistanceSquared(line[^1], q) < 1e-4f) return;
+        along.Add(line.Count == 0 ? 0f : along[^1] + Vector3.Distance(line[^1], q));
+        line.Add(q);
+    }
+
+    void Restart()
+    {
         segment = 0;
         turning = Turning.No;
         Arrived = line.Count == 0;

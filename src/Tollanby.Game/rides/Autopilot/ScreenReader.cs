@@ -26,7 +26,7 @@ public sealed class ScreenReader
         Refresh(engine);
         if (!byName.TryGetValue(name, out var list)) return null;
         foreach (var o in list)
-            if (!o.IsDestroyed && o.ActiveInHierarchy && UiTesting.WhyNotClickable(engine, o) == null) return o;
+            if (!o.IsDestroyed && o.ActiveInHierarchy && UiTesting.IsClickable(engine, o)) return o;
         return null;
     }
 
@@ -58,7 +58,7 @@ public sealed class ScreenReader
     }
 
     public static bool Clickable(Engine engine, SceneObject? o) =>
-        o != null && !o.IsDestroyed && o.ActiveInHierarchy && UiTesting.WhyNotClickable(engine, o) == null;
+        o != null && !o.IsDestroyed && o.ActiveInHierarchy && UiTesting.IsClickable(engine, o);
 
     void Refresh(Engine engine)
     {
