@@ -24,7 +24,10 @@ public static class AutopilotModeBench
 
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    public sealed record Figures(string Mode, long Frames, long Bytes, int AllocatingFrames, double MedianMs, double P95Ms);
+    public sealed record Figures(string Mode, long Frames, long Bytes, int AllocatingFrames, double MedianMs, double P95Ms)
+    {
+        public double BytesPerFrame => Frames == 0 ? 0 : Bytes / (double)Frames;
+    }
 
     public static int Run(string[] args)
     {
@@ -40,23 +43,24 @@ public static class AutopilotModeBench
             Console.Error.WriteLine($"autopilot-modes: --modes takes names from: {string.Join(", ", AutopilotModes.All.Select(m => m.Name))}");
             return 2;
         }
-        return Report(modes!, warm, seconds, frames) ? 0 : 1;
+        return Report(modes!, warm, seconds, frames).Count == modes.Length ? 0 : 1;
     }
 
-    /// <summary>Measures and prints each mode's figures; false when a mode could not be played.</summary>
-    public static bool Report(AutopilotMode[] modes, double warm = 40, double seconds = 120, bool frames = false)
+    /// <summary>Measures and prints each mode's figures; a mode that could not be played is missing from the list.</summary>
+    public static List<Figures> Report(AutopilotMode[] modes, double warm = 40, double seconds = 120, bool frames = false)
     {
-        bool ok = true;
+        var all = new List<Figures>();
         foreach (var mode in modes)
         {
             var f = Measure(mode, warm, seconds, frames);
-            if (f == null) { ok = false; continue; }
+            if (f == null) continue;
+            all.Add(f);
             string name = mode.Name.Replace('/', '_');
-            Console.WriteLine($"autopilot.alloc_per_frame.{name}: {(f.Frames == 0 ? 0 : f.Bytes / (double)f.Frames).ToString("0", Inv)} bytes");
+            Console.WriteLine($"autopilot.alloc_per_frame.{name}: {f.BytesPerFrame.ToString("0", Inv)} bytes");
             Console.WriteLine($"autopilot.alloc_frames.{name}: {f.AllocatingFrames} of {f.Frames} frames ({f.Bytes} bytes in all)");
             Console.WriteLine($"autopilot.frame.{name}: {f.MedianMs.ToString("0.000", Inv)} ms (p95 {f.P95Ms.ToString("0.000", Inv)} ms)");
         }
-        return ok;
+        return all;
     }
 
     /// <summary>One mode from a fresh launch; null (and a message) when it never came into play.</summary>

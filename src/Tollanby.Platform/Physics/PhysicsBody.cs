@@ -13,8 +13,8 @@ internal sealed class PhysicsBody
 {
     readonly PhysicsSystem system;
     public readonly JRigidBody J;
-    public readonly Rigidbody? Owner;
-    public readonly Transform Transform;
+    public Rigidbody? Owner { get; private set; }
+    public Transform Transform { get; private set; }
     public readonly List<Collider> Colliders = new();
 
     /// <summary>Centre of mass from the transform's origin, in the transform's rotated frame (world units).</summary>
@@ -195,21 +195,36 @@ internal sealed class PhysicsBody
     {
         DetachAllShapes();
         Colliders.Clear();
+        // At rest and weightless it falls asleep by itself. Not put to sleep (nor made static) here: Jitter
+        // keeps such a request and would carry it out at the first step after the body came back.
         if (J.MotionType != MotionType.Static)
         {
             J.Velocity = JVector.Zero;
             J.AngularVelocity = JVector.Zero;
-            J.MotionType = MotionType.Static;
+            J.AffectedByGravity = false;
         }
         SyncedVersion = -1;
         HasHistory = KinematicMove = Built = false;
         Parked = true;
     }
 
+    /// <summary>A parked body whose owner left for good, taken up by another component (or scenery collider).</summary>
+    public void Retarget(Rigidbody? owner, Transform transform)
+    {
+        Owner = owner;
+        Transform = transform;
+        CenterOfMass = Vector3.Zero;
+        PreviousPosition = CurrentPosition = Vector3.Zero;
+        PreviousRotation = CurrentRotation = Quaternion.Identity;
+    }
+
     /// <summary>Back in play: the owner's settings again; the next rebuild gives it its shapes.</summary>
     public void Unpark()
     {
         Parked = false;
+        // The last step's gravity and forces of whoever had the body before wait in these: they would act once more.
+        J.Data.DeltaVelocity = JVector.Zero;
+        J.Data.DeltaAngularVelocity = JVector.Zero;
         Scale = Transform.LossyScale;
         ApplySettings();
     }

@@ -40,7 +40,8 @@ public sealed partial class PhysicsSystem
         lock (contactGate)
         {
             if (!begunThisStep.Remove(arbiter)) return;
-            pendingContacts.RemoveAll(p => ReferenceEquals(p.Arbiter, arbiter));
+            for (int i = pendingContacts.Count - 1; i >= 0; i--)
+                if (ReferenceEquals(pendingContacts[i].Arbiter, arbiter)) pendingContacts.RemoveAt(i);
         }
     }
 

@@ -7,6 +7,8 @@ public sealed partial class PhysicsSystem
     List<Rigidbody> pendingRigidbodies = new(), takenRigidbodies = new();
     List<Collider> pendingColliders = new(), takenColliders = new();
     readonly List<Collider> scratchColliders = new();
+    // Jitter bodies whose owners were destroyed, parked in the world for the next newcomers.
+    readonly Stack<PhysicsBody> spareBodies = new();
     readonly List<PhysicsBody> ownerBodies = new(), staticBodies = new();
     readonly List<PhysicsBody> toRebuild = new();
     readonly Dictionary<ulong, Collider> shapes = new();
@@ -29,7 +31,7 @@ public sealed partial class PhysicsSystem
         bool leaving = rb.IsDestroyed || rb.DestroyPendingNow;
         if (body == null)
         {
-            if (leaving && rb.ParkedBody is { } parked) { world.Remove(parked.J); rb.ParkedBody = null; }
+            if (leaving && rb.ParkedBody is { } parked) { spareBodies.Push(parked); rb.ParkedBody = null; }
             return;
         }
         // A body shown again starts at rest.
@@ -44,12 +46,9 @@ public sealed partial class PhysicsSystem
         ownerBodies.Remove(body);
         toRebuild.Remove(body);
         rb.Body = null;
-        if (leaving) world.Remove(body.J);
-        else
-        {
-            body.Park();
-            rb.ParkedBody = body;
-        }
+        body.Park();
+        if (leaving) spareBodies.Push(body);
+        else rb.ParkedBody = body;
     }
 
     internal void Add(Collider c)
@@ -64,7 +63,7 @@ public sealed partial class PhysicsSystem
     {
         if (c.Pending) { c.Pending = false; pendingColliders.Remove(c); }
         Unregister(c);
-        if ((c.IsDestroyed || c.DestroyPendingNow) && c.ParkedBody is { } parked) { world.Remove(parked.J); c.ParkedBody = null; }
+        if ((c.IsDestroyed || c.DestroyPendingNow) && c.ParkedBody is { } parked) { spareBodies.Push(parked); c.ParkedBody = null; }
         if (unloading != null && ReferenceEquals(c.SceneObject.Scene, unloading)) { DropPairsQuietly(c); return; }
         triggers.End(c);
     }
@@ -154,17 +153,9 @@ public sealed partial class PhysicsSystem
     {
         rb.Pending = false;
         if (!rb.IsActiveAndEnabled || rb.IsDestroyed || rb.Body != null) return;
-        var body = rb.ParkedBody;
-        if (body != null)
-        {
-            rb.ParkedBody = null;
-            body.Unpark();
-        }
-        else
-        {
-            body = new PhysicsBody(this, world.CreateRigidBody(), rb, rb.Transform);
-            Watch(body);
-        }
+        var body = rb.ParkedBody ?? Take(rb, rb.Transform);
+        rb.ParkedBody = null;
+        body.Unpark();
         rb.Body = body;
         ownerBodies.Add(body);
         toRebuild.Add(body);
@@ -203,21 +194,30 @@ public sealed partial class PhysicsSystem
             if (!toRebuild.Contains(owner)) toRebuild.Add(owner);
             return;
         }
-        var body = c.ParkedBody;
-        if (body != null)
-        {
-            c.ParkedBody = null;
-            body.Unpark();
-        }
-        else
-        {
-            body = new PhysicsBody(this, world.CreateRigidBody(), null, c.Transform);
-            Watch(body);
-        }
+        var body = c.ParkedBody ?? Take(null, c.Transform);
+        c.ParkedBody = null;
+        body.Unpark();
         body.Colliders.Add(c);
         c.Body = body;
         staticBodies.Add(body);
         toRebuild.Add(body);
+    }
+
+    /// <summary>
+    /// A body for a newcomer: one left behind by a destroyed component or collider when there is one (a new
+    /// scene, a new walker), else a new Jitter body. Parked, so it starts without shapes, at rest.
+    /// </summary>
+    PhysicsBody Take(Rigidbody? owner, Transform transform)
+    {
+        if (spareBodies.TryPop(out var spare))
+        {
+            spare.Retarget(owner, transform);
+            return spare;
+        }
+        var body = new PhysicsBody(this, world.CreateRigidBody(), owner, transform);
+        Watch(body);
+        body.Park();
+        return body;
     }
 
     internal void RememberShape(RigidBodyShape shape, Collider c) => shapes[shape.ShapeId] = c;

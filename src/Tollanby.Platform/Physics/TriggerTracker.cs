@@ -41,15 +41,18 @@ internal sealed class TriggerTracker
     public void End(Collider c)
     {
         if (current.Count == 0) return;
-        List<long>? gone = null;
+        gone.Clear();
         foreach (var (key, pair) in current)
         {
             if (!pair.Involves(c)) continue;
-            (gone ??= new()).Add(key);
+            gone.Add(key);
             Exits.Add(pair);
         }
-        if (gone != null) foreach (var k in gone) current.Remove(k);
+        foreach (var k in gone) current.Remove(k);
+        gone.Clear();
     }
+
+    readonly List<long> gone = new();
 
     public void Clear()
     {

@@ -10,10 +10,10 @@ public sealed class Text : Graphic
 
     public string Value { get; set; } = "";
 
-    /// <summary>Shows these characters; a new string is made only when they differ from the shown ones.</summary>
+    /// <summary>Shows these characters; a string is made only for characters no label was given before.</summary>
     public void SetValue(ReadOnlySpan<char> chars)
     {
-        if (!chars.SequenceEqual(Value)) Value = new string(chars);
+        if (!chars.SequenceEqual(Value)) Value = TextValues.Of(chars);
     }
     public float FontSize { get; set; } = 36f;
     public bool Bold { get; set; }

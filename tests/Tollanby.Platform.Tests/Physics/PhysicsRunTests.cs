@@ -86,4 +86,64 @@ public class PhysicsRunTests
         Assert.Equal(0, host.Physics().StaticColliderCount);
         Assert.False(keeper.IsDestroyed);
     }
+
+    [Fact]
+    public void A_hidden_body_shown_again_elsewhere_starts_at_rest_there_and_collides_again()
+    {
+        using var host = Host();
+        Ground(host);
+        var physics = host.Physics();
+        var crate = Box(host, "Crate", new Vector3(0, 3, 0), Vector3.One, mass: 5);
+        var rb = crate.GetComponent<Rigidbody>()!;
+        host.Step(60);
+        rb.Velocity = new Vector3(8, 0, 0);
+        crate.SetActive(false);
+        host.Step();
+        Assert.Equal(0, physics.BodyCount);
+        var left = rb.Transform.Position;
+        Assert.True(physics.RaycastDown(new Vector3(left.X, 5, left.Z), out var under) && under.SceneObject.Name == "Ground", "the hidden crate still stops rays");
+
+        crate.Transform.Position = new Vector3(20, 3, 0);
+        crate.SetActive(true);
+        host.Step();
+        Assert.Equal(1, physics.BodyCount);
+        Assert.True(MathF.Abs(rb.Velocity.X) < 0.01f, $"shown again with {rb.Velocity}");
+        host.Step(80);
+        Assert.InRange(crate.Transform.Position.Y, 0.4f, 0.6f);
+        Assert.InRange(crate.Transform.Position.X, 19.9f, 20.1f);
+        Assert.True(physics.RaycastDown(new Vector3(20, 5, 0), out var hit) && hit.SceneObject == crate);
+    }
+
+    [Fact]
+    public void Bodies_left_by_destroyed_objects_serve_newcomers_with_the_newcomers_own_settings()
+    {
+        using var host = Host();
+        Ground(host);
+        var physics = host.Physics();
+        var old = new List<SceneObject>();
+        for (int i = 0; i < 3; i++) old.Add(Box(host, $"Old{i}", new Vector3(i * 3, 2, 0), Vector3.One, mass: 50));
+        var scenery = Box(host, "Wall", new Vector3(0, 1, 10), new Vector3(4, 2, 1));
+        host.Step(10);
+        foreach (var o in old) o.Destroy();
+        scenery.Destroy();
+        host.Step();
+        Assert.Equal(0, physics.BodyCount);
+        Assert.Equal(1, physics.StaticColliderCount);
+
+        // A floating kinematic body, a body without gravity, a falling one and new scenery, on what was left.
+        var hover = Box(host, "Hover", new Vector3(0, 3, 0), Vector3.One, mass: 2);
+        hover.GetComponent<Rigidbody>()!.IsKinematic = true;
+        var drifter = Box(host, "Drifter", new Vector3(6, 3, 0), Vector3.One, mass: 2, gravity: false);
+        var faller = Box(host, "Faller", new Vector3(-6, 3, 0), Vector3.One, mass: 2);
+        var wall = Box(host, "NewWall", new Vector3(0, 1, -10), new Vector3(4, 2, 1));
+        host.Step(80);
+
+        Assert.Equal(3, physics.BodyCount);
+        Assert.Equal(2, physics.StaticColliderCount);
+        Assert.Equal(3f, hover.Transform.Position.Y, 3);
+        Assert.Equal(3f, drifter.Transform.Position.Y, 3);
+        Assert.InRange(faller.Transform.Position.Y, 0.4f, 0.6f);
+        Assert.True(physics.RaycastDown(new Vector3(0, 5, -10), out var hit) && hit.SceneObject == wall);
+        Assert.True(physics.RaycastDown(new Vector3(0, 5, 10), out var gone) && gone.SceneObject.Name == "Ground", "the destroyed wall still stops rays");
+    }
 }

@@ -54,6 +54,7 @@ public sealed partial class MissionBot
     }
 
     readonly List<Vector3> escortLine = new();
+    readonly NavPath chasePath = new();
 
     /// <summary>Follows a car along the way it went, keeping a car's length or two behind it.</summary>
     void Escort(Autopilot bot, string name)
@@ -118,8 +119,7 @@ public sealed partial class MissionBot
         replan -= dt;
         if (replan <= 0f || driver.LineLength == 0 || d < 25f)
         {
-            var path = new NavPath();
-            if (d >= 25f && driver.Ground != null && driver.Ground.CalculatePath(here, there, NavArea.Drivable, path)) driver.Follow(path.Corners.ToArray());
+            if (d >= 25f && driver.Ground != null && driver.Ground.CalculatePath(here, there, NavArea.Drivable, chasePath)) driver.Follow(chasePath.Corners);
             else driver.Follow(here, there + target.Transform.Forward * 4f);
             replan = 0.5f;
         }

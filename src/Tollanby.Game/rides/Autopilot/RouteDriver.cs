@@ -69,6 +69,15 @@ public sealed partial class RouteDriver
         Restart();
     }
 
+    /// <summary>Follows a new line from its start (a path's corners, or points listed in place).</summary>
+    public void Follow(ReadOnlySpan<Vector3> points)
+    {
+        line.Clear();
+        along.Clear();
+        foreach (var p in points) Append(p);
+        Restart();
+    }
+
     /// <summary>Follows a straight line from <paramref name="from"/> to <paramref name="to"/> (a chase re-aims so many times a second).</summary>
     public void Follow(Vector3 from, Vector3 to)
     {
