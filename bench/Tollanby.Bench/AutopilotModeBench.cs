@@ -13,7 +13,8 @@ namespace Tollanby.Bench;
 /// game's own frame delta: the bytes a frame allocates on the main thread and the median frame, by mode.
 /// Steady play leaves out the first stretch of the run (the JIT, pools and caches filling up), every frame
 /// of a scene load and the first seconds after a scene came up. When the brain finished a ride, level or
-/// play the mode is started again, as the soak does, so a long stretch stays in that mode.
+/// play the mode is started again, as the soak does, so a long stretch stays in that mode. A second figure
+/// counts only the frames 15 s or more into their scene, once the traffic and the walkers have filled.
 /// Options: --modes A,B (names from the list), --warm N (40 game seconds), --seconds N (120 game seconds
 /// measured), --frames (lists each allocating frame with what the brain was doing).
 /// </summary>
@@ -22,11 +23,16 @@ public static class AutopilotModeBench
     /// <summary>Game seconds after a scene came up before its frames count.</summary>
     const double SettleSeconds = 2;
 
+    /// <summary>Game seconds into a scene after which its pools (traffic, walkers) have filled and its objects have all been shown once.</summary>
+    const double FilledSeconds = 15;
+
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    public sealed record Figures(string Mode, long Frames, long Bytes, int AllocatingFrames, double MedianMs, double P95Ms)
+    public sealed record Figures(string Mode, long Frames, long Bytes, int AllocatingFrames, double MedianMs, double P95Ms,
+        long FilledFrames, long FilledBytes)
     {
         public double BytesPerFrame => Frames == 0 ? 0 : Bytes / (double)Frames;
+        public double FilledBytesPerFrame => FilledFrames == 0 ? 0 : FilledBytes / (double)FilledFrames;
     }
 
     public static int Run(string[] args)
@@ -58,6 +64,7 @@ public static class AutopilotModeBench
             string name = mode.Name.Replace('/', '_');
             Console.WriteLine($"autopilot.alloc_per_frame.{name}: {f.BytesPerFrame.ToString("0", Inv)} bytes");
             Console.WriteLine($"autopilot.alloc_frames.{name}: {f.AllocatingFrames} of {f.Frames} frames ({f.Bytes} bytes in all)");
+            Console.WriteLine($"autopilot.alloc_per_frame_after_{FilledSeconds:0}s.{name}: {f.FilledBytesPerFrame.ToString("0", Inv)} bytes ({f.FilledFrames} frames)");
             Console.WriteLine($"autopilot.frame.{name}: {f.MedianMs.ToString("0.000", Inv)} ms (p95 {f.P95Ms.ToString("0.000", Inv)} ms)");
         }
         return all;
@@ -77,7 +84,7 @@ public static class AutopilotModeBench
         mode.Load(host);
 
         var times = new List<double>();
-        long bytes = 0;
+        long bytes = 0, filledFrames = 0, filledBytes = 0;
         int allocating = 0, finished = mode.Finished(brain);
         double sceneUp = host.Time.UnscaledTime, start = sceneUp, menuSince = -1;
         var scenes = host.Engine.Scenes;
@@ -96,6 +103,7 @@ public static class AutopilotModeBench
             {
                 times.Add(ms);
                 bytes += allocated;
+                if (host.Time.UnscaledTime - sceneUp >= FilledSeconds) { filledFrames++; filledBytes += allocated; }
                 if (allocated > 0)
                 {
                     allocating++;
@@ -122,7 +130,8 @@ public static class AutopilotModeBench
             return null;
         }
         times.Sort();
-        return new Figures(mode.Name, times.Count, bytes, allocating, times[times.Count / 2], times[(int)(times.Count * 0.95)]);
+        return new Figures(mode.Name, times.Count, bytes, allocating, times[times.Count / 2], times[(int)(times.Count * 0.95)],
+            filledFrames, filledBytes);
     }
 
     /// <summary>Scenes of play: not the menu, the garage or the start-up chain.</summary>
