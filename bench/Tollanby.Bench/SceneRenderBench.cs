@@ -48,6 +48,8 @@ public static class SceneRenderBench
         var stamps = new List<long>(measured + 1);
         var sceneMs = new List<double>(measured + 1);
         var uiMs = new List<double>(measured + 1);
+        var vertices = new List<int>(measured + 1);
+        TimeSpan cpuStart = default, cpuEnd = default;
         int startFrame = -1;
         var window = new WindowHost(engine, new WindowOptions { VSync = false, ScreenshotDir = dir.FullName });
         window.FrameShown += frame =>
@@ -56,9 +58,14 @@ public static class SceneRenderBench
             if (frame == 1) PlayerOptions.For(engine).FrameLimit = FrameLimit.Uncapped;
             if (startFrame < 0 && frame >= WarmupFrames && (Driving(engine) || frame >= LongestWaitFrames)) startFrame = frame;
             if (startFrame < 0) return;
+            // Processor time of every thread, software OpenGL's rasterisers among them: steadier than the
+            // frame rate on a machine that is busy with other work.
+            if (stamps.Count == 0) cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+            if (stamps.Count == measured) cpuEnd = Process.GetCurrentProcess().TotalProcessorTime;
             stamps.Add(Stopwatch.GetTimestamp());
             sceneMs.Add(window.Renderer!.LastRenderMilliseconds);
             uiMs.Add(UiDrawer.LastDrawMilliseconds);
+            vertices.Add(window.Renderer.VerticesDrawn);
             if (stamps.Count > measured) engine.App.Quit();
         };
         int exit = window.Run();
@@ -84,6 +91,9 @@ public static class SceneRenderBench
         Console.WriteLine(string.Format(inv, "{0}_scene_submit_median: {1:0.00} ms", figure, sceneMs[measured / 2]));
         Console.WriteLine(string.Format(inv, "{0}_ui_submit_median: {1:0.00} ms", figure, uiMs[measured / 2]));
         Console.WriteLine(string.Format(inv, "{0}_draw_calls: {1} calls", figure, window.Renderer?.DrawCalls ?? 0));
+        vertices.Sort();
+        Console.WriteLine(string.Format(inv, "{0}_vertices_median: {1} vertices", figure, vertices[measured / 2]));
+        Console.WriteLine(string.Format(inv, "{0}_cpu_per_frame: {1:0.0} ms", figure, (cpuEnd - cpuStart).TotalMilliseconds / measured));
         return 0;
     }
 

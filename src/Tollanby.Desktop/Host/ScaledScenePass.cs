@@ -50,7 +50,13 @@ public sealed class ScaledScenePass : IDisposable
             Raylib.EndTextureMode();
             // Render textures are stored upside down: a negative source height turns them the right way up.
             var source = new Rectangle(0, 0, size.Width, -size.Height);
+            // The picture covers the window: copied without blending, nothing behind it shows through where
+            // transparent surfaces left its alpha below one, and software OpenGL need not read the window back.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             Raylib.DrawTexturePro(target.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
         finally { (settings.FogStart, settings.FogEnd) = (fogStart, fogEnd); }
     }

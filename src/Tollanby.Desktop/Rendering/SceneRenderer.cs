@@ -68,6 +68,8 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Draw calls of the last frame, for the bench and the debug overlay.</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Vertices handed to OpenGL in the last frame (the window's cameras and the texture cameras after them).</summary>
+    public int VerticesDrawn { get; private set; }
     public int StaticBatchCount => statics.Batches.Count;
     /// <summary>Milliseconds the last frame's window cameras took to hand to OpenGL.</summary>
     public double LastRenderMilliseconds { get; private set; }
@@ -83,6 +85,7 @@ public sealed class SceneRenderer : IDisposable
         var world = RenderWorld.For(engine);
         statics.Sync(world);
         DrawCalls = 0;
+        VerticesDrawn = 0;
         bool windowDrawn = false;
         foreach (var cam in world.CamerasInDrawOrder())
         {
@@ -151,10 +154,8 @@ public sealed class SceneRenderer : IDisposable
         foreach (var batch in statics.Batches)
         {
             int layer = batch.Key.Layer;
-            if ((layer != StaticBatches.AnyLayer && !cam.CullingMask.Contains(layer)) || !frustum.Intersects(batch.Center, batch.Radius)) continue;
-            float distance = Vector3.Distance(batch.Center, eye) - batch.Radius;
-            if (distance > cullBeyond) continue;
-            visibleBatches.Add((distance, batch));
+            if ((layer != StaticBatches.AnyLayer && !cam.CullingMask.Contains(layer)) || !frustum.Shows(batch.Center, batch.Radius, eye, cullBeyond)) continue;
+            visibleBatches.Add((Vector3.Distance(batch.Center, eye) - batch.Radius, batch));
         }
         visibleBatches.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         foreach (var (_, batch) in visibleBatches)
@@ -195,8 +196,7 @@ public sealed class SceneRenderer : IDisposable
         center = Vector3.Transform((min + max) * 0.5f, m);
         var scale = r.Transform.LossyScale;
         radius = ((max - min) * 0.5f * Vector3.Abs(scale)).Length();
-        if (Vector3.Distance(center, eye) - radius > cullBeyond) return false;
-        return frustum.Intersects(center, radius);
+        return frustum.Shows(center, radius, eye, cullBeyond);
     }
 
     void DrawRenderer(MeshRenderer r, int lampMask)
@@ -225,6 +225,7 @@ public sealed class SceneRenderer : IDisposable
         {
             Raylib.DrawMesh(part, material, transform);
             DrawCalls++;
+            VerticesDrawn += part.VertexCount;
             sinceFlush += part.VertexCount;
         }
         if (sinceFlush >= FlushVertices)

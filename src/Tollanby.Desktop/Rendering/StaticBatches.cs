@@ -8,24 +8,18 @@ using PColor = Tollanby.Platform.Mathematics.Color;
 namespace Tollanby.Desktop.Rendering;
 
 /// <summary>
-/// Static geometry merged into one mesh per look and per patch of ground: the material colour goes into the
-/// vertex colours, so every untextured building of a layer and patch becomes one draw; textured ones group
-/// by picture and tiling. Patches let a camera skip what it cannot see — on software OpenGL the vertex
-/// work of a whole city per camera costs more than the pixels. Rebuilt only when the render world's static
-/// version moves.
+/// Static geometry merged into one mesh per look and per cell of ground (<see cref="StaticCells"/>): the
+/// material colour goes into the vertex colours, so every untextured building of a layer and cell becomes one
+/// draw; textured ones group by picture and tiling. Cells let a camera skip what it cannot see — on software
+/// OpenGL the vertex work of a whole city per camera costs more than the pixels. Rebuilt only when the render
+/// world's static version moves.
 /// </summary>
 sealed class StaticBatches(Log log) : IDisposable
 {
-    /// <summary>
-    /// Metres along a side of the ground patches geometry is merged by: big enough that draw calls stay few
-    /// (each costs about 10 µs on software OpenGL), small enough that what is behind the camera is skipped.
-    /// </summary>
-    const float PatchSize = 120f;
-
     /// <summary>The layer of batches that merge every layer, when no camera filters by layer.</summary>
     public const int AnyLayer = -1;
 
-    public readonly record struct Key(PixelImage? Texture, Vector2 Offset, Vector2 Scale, bool Emission, int Layer, int PatchX, int PatchZ);
+    public readonly record struct Key(PixelImage? Texture, Vector2 Offset, Vector2 Scale, bool Emission, int Layer, StaticCells.Cell Cell);
 
     public sealed class Batch(Key key, GpuMesh mesh, Vector3 center, float radius) : IDisposable
     {
@@ -61,23 +55,23 @@ sealed class StaticBatches(Log log) : IDisposable
         MergedRenderers = 0;
 
         var builders = new Dictionary<Key, MeshBuilder>();
+        var baked = new MeshBuilder();
+        var remaps = new Dictionary<Key, int[]>();
         foreach (var r in world.Renderers)
         {
             if (!IsMerged(r)) continue;
             var m = r.Material;
-            var (min, max) = r.Mesh.Bounds;
-            var middle = Vector3.Transform((min + max) * 0.5f, r.Transform.LocalToWorldMatrix);
-            var key = new Key(m.Texture, m.Texture != null ? m.TextureOffset : Vector2.Zero,
-                m.Texture != null ? m.TextureScale : Vector2.One, m.Emission, byLayer ? r.RenderLayer : AnyLayer,
-                (int)MathF.Floor(middle.X / PatchSize), (int)MathF.Floor(middle.Z / PatchSize));
-            if (!builders.TryGetValue(key, out var builder)) builders[key] = builder = new MeshBuilder();
             var tint = m.Emission ? Multiply(m.Color, m.EmissionColor) : m.Color;
-            try { builder.AddMesh(r.Mesh, r.Transform.LocalToWorldMatrix, tint); }
+            baked.Clear();
+            try { baked.AddMesh(r.Mesh, r.Transform.LocalToWorldMatrix, tint); }
             catch (ArgumentException e)
             {
                 if (reported.Add(e.Message)) log.Warn($"renderer: skipped {r.SceneObject.Name}: {e.Message}");
                 continue;
             }
+            var look = new Key(m.Texture, m.Texture != null ? m.TextureOffset : Vector2.Zero,
+                m.Texture != null ? m.TextureScale : Vector2.One, m.Emission, byLayer ? r.RenderLayer : AnyLayer, default);
+            Split(baked.Build(), look, builders, remaps);
             MergedRenderers++;
         }
         foreach (var (key, builder) in builders)
@@ -86,6 +80,31 @@ sealed class StaticBatches(Log log) : IDisposable
             var mesh = builder.Build($"static batch {batches.Count}");
             var (lo, hi) = mesh.VertexBounds();
             batches.Add(new Batch(key, new GpuMesh(mesh), (lo + hi) * 0.5f, Vector3.Distance(lo, hi) * 0.5f));
+        }
+    }
+
+    /// <summary>Deals the triangles of a mesh baked in world space out to the builders of their cells, each vertex copied once per cell.</summary>
+    static void Split(Mesh mesh, Key look, Dictionary<Key, MeshBuilder> builders, Dictionary<Key, int[]> remaps)
+    {
+        remaps.Clear();
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            var key = look with { Cell = StaticCells.Of(v[t[i]], v[t[i + 1]], v[t[i + 2]]) };
+            if (!builders.TryGetValue(key, out var builder)) builders[key] = builder = new MeshBuilder();
+            if (!remaps.TryGetValue(key, out var remap))
+            {
+                remaps[key] = remap = new int[v.Length];
+                Array.Fill(remap, -1);
+            }
+            builder.AddTriangle(Copy(t[i]), Copy(t[i + 1]), Copy(t[i + 2]));
+
+            int Copy(int k)
+            {
+                if (remap[k] < 0) remap[k] = builder.AddVertex(v[k], mesh.Normals[k], mesh.Uvs[k], mesh.Colors[k]);
+                return remap[k];
+            }
         }
     }
 

@@ -1,9 +1,7 @@
-using System.Numerics;
-
-namespace Tollanby.Desktop.Rendering;
+namespace Tollanby.Platform.Rendering;
 
 /// <summary>The six planes of a view-projection (row-vector convention, OpenGL depth), for skipping what is off screen.</summary>
-readonly struct Frustum
+public readonly struct Frustum
 {
     readonly Vector4 left, right, bottom, top, near, far;
 
@@ -18,6 +16,9 @@ readonly struct Frustum
         near = Normalize(c4 + c3); far = Normalize(c4 - c3);
     }
 
+    /// <summary>The frustum of a camera drawing into a picture of the given width over height.</summary>
+    public static Frustum Of(Camera camera, float aspect) => new(camera.ViewMatrix * camera.ProjectionMatrix(aspect));
+
     static Vector4 Normalize(Vector4 p)
     {
         float len = new Vector3(p.X, p.Y, p.Z).Length();
@@ -27,6 +28,13 @@ readonly struct Frustum
     public bool Intersects(Vector3 center, float radius) =>
         Inside(left, center, radius) && Inside(right, center, radius) && Inside(bottom, center, radius)
         && Inside(top, center, radius) && Inside(near, center, radius) && Inside(far, center, radius);
+
+    /// <summary>
+    /// Whether a sphere is worth drawing: some of it inside the frustum and nearer the eye than
+    /// <paramref name="cullBeyond"/> metres (where the fog has hidden everything).
+    /// </summary>
+    public bool Shows(Vector3 center, float radius, Vector3 eye, float cullBeyond) =>
+        Vector3.Distance(center, eye) - radius <= cullBeyond && Intersects(center, radius);
 
     static bool Inside(Vector4 plane, Vector3 c, float r) => plane.X * c.X + plane.Y * c.Y + plane.Z * c.Z + plane.W >= -r;
 }
