@@ -154,7 +154,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var batch in statics.Batches)
         {
             int layer = batch.Key.Layer;
-            if ((layer != StaticBatches.AnyLayer && !cam.CullingMask.Contains(layer)) || !frustum.Shows(batch.Center, batch.Radius, eye, cullBeyond)) continue;
+            if ((layer != StaticBatches.AnyLayer && !cam.CullingMask.Contains(layer)) || !frustum.Shows(batch.Center, batch.Radius, cullBeyond)) continue;
             visibleBatches.Add((Vector3.Distance(batch.Center, eye) - batch.Radius, batch));
         }
         visibleBatches.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
@@ -169,7 +169,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var r in world.Renderers)
         {
             if (StaticBatches.IsMerged(r) || !cam.CullingMask.Contains(r.RenderLayer)) continue;
-            if (!Visible(r, frustum, eye, cullBeyond, out var center, out float radius)) continue;
+            if (!Visible(r, frustum, cullBeyond, out var center, out float radius)) continue;
             if (r.Material.Transparent) { transparent.Add(r); continue; }
             DrawRenderer(r, r.Material.Emission ? 0 : lamps.For(center, radius));
         }
@@ -189,14 +189,14 @@ public sealed class SceneRenderer : IDisposable
         sinceFlush = 0;
     }
 
-    static bool Visible(MeshRenderer r, in Frustum frustum, Vector3 eye, float cullBeyond, out Vector3 center, out float radius)
+    static bool Visible(MeshRenderer r, in Frustum frustum, float cullBeyond, out Vector3 center, out float radius)
     {
         var (min, max) = r.Mesh.Bounds;
         var m = r.Transform.LocalToWorldMatrix;
         center = Vector3.Transform((min + max) * 0.5f, m);
         var scale = r.Transform.LossyScale;
         radius = ((max - min) * 0.5f * Vector3.Abs(scale)).Length();
-        return frustum.Shows(center, radius, eye, cullBeyond);
+        return frustum.Shows(center, radius, cullBeyond);
     }
 
     void DrawRenderer(MeshRenderer r, int lampMask)

@@ -30,11 +30,13 @@ public readonly struct Frustum
         && Inside(top, center, radius) && Inside(near, center, radius) && Inside(far, center, radius);
 
     /// <summary>
-    /// Whether a sphere is worth drawing: some of it inside the frustum and nearer the eye than
-    /// <paramref name="cullBeyond"/> metres (where the fog has hidden everything).
+    /// Whether a sphere is worth drawing: some of it inside the frustum and nearer than
+    /// <paramref name="cullBeyond"/> metres in depth, where the fog (which grows with depth along the view) has
+    /// hidden everything. Depth is measured from the near plane, a little short of the eye, so nothing the fog
+    /// still lets through is dropped at the picture's edges.
     /// </summary>
-    public bool Shows(Vector3 center, float radius, Vector3 eye, float cullBeyond) =>
-        Vector3.Distance(center, eye) - radius <= cullBeyond && Intersects(center, radius);
+    public bool Shows(Vector3 center, float radius, float cullBeyond) =>
+        Intersects(center, radius) && near.X * center.X + near.Y * center.Y + near.Z * center.Z + near.W - radius <= cullBeyond;
 
     static bool Inside(Vector4 plane, Vector3 c, float r) => plane.X * c.X + plane.Y * c.Y + plane.Z * c.Z + plane.W >= -r;
 }

@@ -38,6 +38,8 @@ public class StaticCellsTests
     [InlineData(0f, -20f, 30f, true)]    // behind, but reaching round the eye into the picture
     [InlineData(0f, 220f, 30f, true)]    // its near edge 190 m away, inside the fog's reach
     [InlineData(0f, 260f, 30f, false)]   // wholly beyond the fog
+    [InlineData(170f, 200f, 30f, true)]  // by the picture's edge: 232 m off in a line, but 170 m deep, where the fog still shows it
+    [InlineData(170f, 240f, 30f, false)] // the same edge wholly beyond the fog's depth
     [InlineData(60f, 50f, 30f, true)]    // its middle off the right edge, its side inside
     [InlineData(200f, 50f, 30f, false)]  // far off to the right
     [InlineData(0f, 0f, 500f, true)]     // round the eye
@@ -47,7 +49,7 @@ public class StaticCellsTests
         var cam = new SceneObject("cam", host.Engine).AddComponent<Camera>();
         cam.Transform.SetPositionAndRotation(new Vector3(0f, 2f, 0f), Quaternion.Identity);
         var frustum = Frustum.Of(cam, 16f / 9f);
-        Assert.Equal(shown, frustum.Shows(new Vector3(x, 0f, z), radius, cam.Transform.Position, 200f));
+        Assert.Equal(shown, frustum.Shows(new Vector3(x, 0f, z), radius, 200f));
     }
 
     [Theory]
@@ -67,6 +69,6 @@ public class StaticCellsTests
         cam.NearClip = 1f;
         cam.FarClip = 170f;
         var frustum = Frustum.Of(cam, 1f);
-        Assert.Equal(shown, frustum.Shows(new Vector3(x, 0f, z), radius, cam.Transform.Position, float.PositiveInfinity));
+        Assert.Equal(shown, frustum.Shows(new Vector3(x, 0f, z), radius, float.PositiveInfinity));
     }
 }
