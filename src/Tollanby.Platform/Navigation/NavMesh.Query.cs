@@ -51,7 +51,7 @@ public sealed partial class NavMesh
             mark = new int[n];
             costSoFar = new float[n]; enterX = new float[n]; enterZ = new float[n];
             parent = new int[n]; parentLink = new int[n]; heapPos = new int[n];
-            heap = new HeapEntry[n];
+            heap = new HeapEntry[n + 1];
             searchStamp = 0;
         }
         if (++searchStamp >= int.MaxValue / 2)
@@ -66,7 +66,7 @@ public sealed partial class NavMesh
         var costs = costOfArea;
         var regs = regions;
         FlattenLinks();
-        var links = flatLinks;
+        var links = portalBoxes;
         var firstLink = flatFirst;
         var marks = mark;
         var gs = costSoFar;
@@ -95,9 +95,7 @@ public sealed partial class NavMesh
                 int m = marks[to];
                 if (m == closed) continue;
                 // Enter the neighbour at the point of the portal nearest to where this region was entered.
-                float px, pz;
-                if (l.Side < 2) { px = l.Fixed; pz = cz < l.Min ? l.Min : cz > l.Max ? l.Max : cz; }
-                else { pz = l.Fixed; px = cx < l.Min ? l.Min : cx > l.Max ? l.Max : cx; }
+                float px = float.MinNative(float.MaxNative(cx, l.X0), l.X1), pz = float.MinNative(float.MaxNative(cz, l.Z0), l.Z1);
                 float g = gc + Dist(cx, cz, px, pz) * cost;
                 bool seen = m == open;
                 if (seen && g >= gs[to]) continue;
@@ -228,6 +226,8 @@ public sealed partial class NavMesh
     {
         int top = heap[0].Id;
         var last = heap[--heapCount];
+        // The slot just freed reads as +∞, so the right child of the last parent always compares.
+        heap[heapCount].F = float.PositiveInfinity;
         if (heapCount > 0) SiftDown(last);
         return top;
     }
@@ -258,7 +258,7 @@ public sealed partial class NavMesh
         {
             int c = 2 * i + 1;
             if (c >= n) break;
-            if (c + 1 < n && h[c + 1].F < h[c].F) c++;
+            c += h[c + 1].F < h[c].F ? 1 : 0;   // no branch: which child is smaller is a coin toss
             if (h[c].F >= e.F) break;
             h[i] = h[c];
             pos[h[i].Id] = i;

@@ -197,16 +197,30 @@ public sealed partial class NavMesh
 
     // Every region's portals in one array, region by region (a region's run is [flatFirst[id], flatFirst[id + 1])),
     // so a search reads them in order instead of from one small array per region. Re-made after a change.
+    // Beside each, its portal as a box the search clamps into: the fixed coordinate is a box of no width,
+    // so either side's entry point comes out of the same two clamps, with no branch on the side.
     NavLink[] flatLinks = Array.Empty<NavLink>();
+    PortalBox[] portalBoxes = Array.Empty<PortalBox>();
     int[] flatFirst = Array.Empty<int>();
     int flatVersion = -1;
+
+    struct PortalBox
+    {
+        public int To;
+        public NavArea ToArea;
+        public float X0, X1, Z0, Z1;
+    }
 
     void FlattenLinks()
     {
         if (flatVersion == Version && flatFirst.Length == regions.Length + 1) return;
         int total = 0;
         for (int id = 0; id < regionHighWater; id++) if (regions[id].Alive) total += regions[id].LinkCount;
-        if (flatLinks.Length < total) flatLinks = new NavLink[Math.Max(total, flatLinks.Length * 2)];
+        if (flatLinks.Length < total)
+        {
+            flatLinks = new NavLink[Math.Max(total, flatLinks.Length * 2)];
+            portalBoxes = new PortalBox[flatLinks.Length];
+        }
         if (flatFirst.Length != regions.Length + 1) flatFirst = new int[regions.Length + 1];
         int at = 0;
         for (int id = 0; id < regions.Length; id++)
@@ -215,6 +229,15 @@ public sealed partial class NavMesh
             if (id >= regionHighWater || !regions[id].Alive) continue;
             ref var r = ref regions[id];
             Array.Copy(r.Links, 0, flatLinks, at, r.LinkCount);
+            for (int k = 0; k < r.LinkCount; k++)
+            {
+                ref var l = ref r.Links[k];
+                ref var b = ref portalBoxes[at + k];
+                b.To = l.To;
+                b.ToArea = l.ToArea;
+                if (l.Side < 2) { b.X0 = b.X1 = l.Fixed; b.Z0 = l.Min; b.Z1 = l.Max; }
+                else { b.Z0 = b.Z1 = l.Fixed; b.X0 = l.Min; b.X1 = l.Max; }
+            }
             at += r.LinkCount;
         }
         flatFirst[regions.Length] = at;
