@@ -5,7 +5,8 @@ namespace Tollanby.Platform.Navigation;
 public sealed partial class NavMesh
 {
     // Per-region search state, one array per field so each pass touches only what it reads. A region is
-    // open in this search when its mark is 2·stamp and closed at 2·stamp + 1; older marks are unseen.
+    // seen in this search when its mark is the search's stamp (older marks are unseen); once closed its cost
+    // so far reads −1, below any cost, so one comparison turns away both closed regions and dearer routes.
     int[] mark = Array.Empty<int>();
     float[] costSoFar = Array.Empty<float>(), enterX = Array.Empty<float>(), enterZ = Array.Empty<float>();
     int[] parent = Array.Empty<int>(), parentLink = Array.Empty<int>(), heapPos = Array.Empty<int>();
@@ -54,12 +55,12 @@ public sealed partial class NavMesh
             heap = new HeapEntry[n + 1];
             searchStamp = 0;
         }
-        if (++searchStamp >= int.MaxValue / 2)
+        if (++searchStamp == int.MaxValue)
         {
             Array.Clear(mark);
             searchStamp = 1;
         }
-        int open = 2 * searchStamp, closed = open + 1;
+        int stamp = searchStamp;
         float minCost = float.MaxValue;
         foreach (float c in bitCost) minCost = MathF.Min(minCost, c);
         float hScale = MathF.Max(1f, HeuristicWeight) * minCost;
@@ -75,7 +76,7 @@ public sealed partial class NavMesh
 
         heapCount = 0;
         Expanded = 0;
-        gs[start] = 0f; xs[start] = sx; zs[start] = sz; parent[start] = -1; marks[start] = open;
+        gs[start] = 0f; xs[start] = sx; zs[start] = sz; parent[start] = -1; marks[start] = stamp;
         Push(start, Dist(sx, sz, ex, ez) * hScale);
 
         while (heapCount > 0)
@@ -83,8 +84,8 @@ public sealed partial class NavMesh
             int c = PopMin();
             Expanded++;
             if (c == goal) return true;
-            marks[c] = closed;
             float cx = xs[c], cz = zs[c], gc = gs[c];
+            gs[c] = -1f;
             float cost = costs[(byte)regs[c].Area];
             int end = firstLink[c + 1];
             for (int k = firstLink[c]; k < end; k++)
@@ -92,12 +93,10 @@ public sealed partial class NavMesh
                 ref var l = ref links[k];
                 if ((l.ToArea & mask) == 0) continue;
                 int to = l.To;
-                int m = marks[to];
-                if (m == closed) continue;
+                bool seen = marks[to] == stamp;
                 // Enter the neighbour at the point of the portal nearest to where this region was entered.
                 float px = float.MinNative(float.MaxNative(cx, l.X0), l.X1), pz = float.MinNative(float.MaxNative(cz, l.Z0), l.Z1);
                 float g = gc + Dist(cx, cz, px, pz) * cost;
-                bool seen = m == open;
                 if (seen && g >= gs[to]) continue;
                 float h = Dist(px, pz, ex, ez);
                 if (to == goal)
@@ -110,7 +109,7 @@ public sealed partial class NavMesh
                 parent[to] = c; parentLink[to] = k;
                 float f = g + h * hScale;
                 if (seen) SiftUp(heapPos[to], f, to);
-                else { marks[to] = open; Push(to, f); }
+                else { marks[to] = stamp; Push(to, f); }
             }
         }
         return false;
