@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tollanby.Platform.Navigation;
 
 // Path queries: A* over the regions (a binary heap keyed by estimated cost), then string pulling through
@@ -215,12 +217,14 @@ public sealed partial class NavMesh
 
     // ---- binary heap of region ids by estimated total cost ----
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void Push(int id, float f)
     {
         int i = heapCount++;
         SiftUp(i, f, id);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     int PopMin()
     {
         int top = heap[0].Id;
@@ -232,6 +236,7 @@ public sealed partial class NavMesh
     }
 
     /// <summary>Places <paramref name="id"/> with key <paramref name="f"/> at or above slot <paramref name="i"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void SiftUp(int i, float f, int id)
     {
         var h = heap;
@@ -248,6 +253,7 @@ public sealed partial class NavMesh
         pos[id] = i;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void SiftDown(HeapEntry e)
     {
         var h = heap;
