@@ -6,11 +6,14 @@ namespace Tollanby.Platform.Navigation;
 // the portals of the corridor found. All scratch lives here and is reused, so a query allocates nothing.
 public sealed partial class NavMesh
 {
-    // Per-region search state, one array per field so each pass touches only what it reads. A region is
-    // seen in this search when its mark is the search's stamp (older marks are unseen); once closed its cost
-    // so far reads −1, below any cost, so one comparison turns away both closed regions and dearer routes.
-    int[] mark = Array.Empty<int>();
-    float[] costSoFar = Array.Empty<float>(), enterX = Array.Empty<float>(), enterZ = Array.Empty<float>();
+    // Per-region search state, in arrays by what each pass reads: a portal's test reads only a region's mark
+    // and cost. A region is seen in this search when its mark is the search's stamp (older marks are unseen);
+    // once closed its cost so far reads −1, below any cost, so one comparison turns away both closed regions
+    // and dearer routes.
+    struct Reach { public int Mark; public float Cost; }
+
+    Reach[] reach = Array.Empty<Reach>();
+    float[] enterX = Array.Empty<float>(), enterZ = Array.Empty<float>();
     int[] parent = Array.Empty<int>(), parentLink = Array.Empty<int>(), heapPos = Array.Empty<int>();
 
     struct HeapEntry { public float F; public int Id; }
@@ -48,18 +51,18 @@ public sealed partial class NavMesh
 
     bool Search(int start, float sx, float sz, int goal, float ex, float ez, NavArea mask)
     {
-        if (mark.Length < regions.Length)
+        if (reach.Length < regions.Length)
         {
             int n = regions.Length;
-            mark = new int[n];
-            costSoFar = new float[n]; enterX = new float[n]; enterZ = new float[n];
+            reach = new Reach[n];
+            enterX = new float[n]; enterZ = new float[n];
             parent = new int[n]; parentLink = new int[n]; heapPos = new int[n];
             heap = new HeapEntry[n + 1];
             searchStamp = 0;
         }
         if (++searchStamp == int.MaxValue)
         {
-            Array.Clear(mark);
+            Array.Clear(reach);
             searchStamp = 1;
         }
         int stamp = searchStamp;
@@ -71,14 +74,16 @@ public sealed partial class NavMesh
         FlattenLinks();
         var links = portalBoxes;
         var firstLink = flatFirst;
-        var marks = mark;
-        var gs = costSoFar;
+        var rs = reach;
+        var parents = parent;
+        var parentLinks = parentLink;
         var xs = enterX;
         var zs = enterZ;
 
         heapCount = 0;
         Expanded = 0;
-        gs[start] = 0f; xs[start] = sx; zs[start] = sz; parent[start] = -1; marks[start] = stamp;
+        rs[start] = new Reach { Mark = stamp, Cost = 0f };
+        xs[start] = sx; zs[start] = sz; parents[start] = -1;
         Push(start, Dist(sx, sz, ex, ez) * hScale);
 
         while (heapCount > 0)
@@ -86,8 +91,8 @@ public sealed partial class NavMesh
             int c = PopMin();
             Expanded++;
             if (c == goal) return true;
-            float cx = xs[c], cz = zs[c], gc = gs[c];
-            gs[c] = -1f;
+            float cx = xs[c], cz = zs[c], gc = rs[c].Cost;
+            rs[c].Cost = -1f;
             float cost = costs[(byte)regs[c].Area];
             int end = firstLink[c + 1];
             for (int k = firstLink[c]; k < end; k++)
@@ -95,23 +100,24 @@ public sealed partial class NavMesh
                 ref var l = ref links[k];
                 if ((l.ToArea & mask) == 0) continue;
                 int to = l.To;
-                bool seen = marks[to] == stamp;
+                ref var r = ref rs[to];
+                bool seen = r.Mark == stamp;
                 // Enter the neighbour at the point of the portal nearest to where this region was entered.
                 float px = float.MinNative(float.MaxNative(cx, l.X0), l.X1), pz = float.MinNative(float.MaxNative(cz, l.Z0), l.Z1);
                 float g = gc + Dist(cx, cz, px, pz) * cost;
-                if (seen && g >= gs[to]) continue;
+                if (seen && g >= r.Cost) continue;
                 float h = Dist(px, pz, ex, ez);
                 if (to == goal)
                 {
                     g += h * costs[(byte)l.ToArea];
                     h = 0f;
-                    if (seen && g >= gs[to]) continue;
+                    if (seen && g >= r.Cost) continue;
                 }
-                gs[to] = g; xs[to] = px; zs[to] = pz;
-                parent[to] = c; parentLink[to] = k;
+                r.Cost = g; xs[to] = px; zs[to] = pz;
+                parents[to] = c; parentLinks[to] = k;
                 float f = g + h * hScale;
                 if (seen) SiftUp(heapPos[to], f, to);
-                else { marks[to] = stamp; Push(to, f); }
+                else { r.Mark = stamp; Push(to, f); }
             }
         }
         return false;
