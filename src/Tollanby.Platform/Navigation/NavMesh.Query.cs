@@ -13,8 +13,10 @@ public sealed partial class NavMesh
     struct Reach { public int Mark; public float Cost; }
 
     Reach[] reach = Array.Empty<Reach>();
-    float[] enterX = Array.Empty<float>(), enterZ = Array.Empty<float>();
-    int[] parent = Array.Empty<int>(), parentLink = Array.Empty<int>(), heapPos = Array.Empty<int>();
+    struct Step { public float X, Z; public int Parent, Link; }   // entered at (X, Z) through Link from Parent
+
+    Step[] steps = Array.Empty<Step>();
+    int[] heapPos = Array.Empty<int>();
 
     struct HeapEntry { public float F; public int Id; }
 
@@ -55,8 +57,8 @@ public sealed partial class NavMesh
         {
             int n = regions.Length;
             reach = new Reach[n];
-            enterX = new float[n]; enterZ = new float[n];
-            parent = new int[n]; parentLink = new int[n]; heapPos = new int[n];
+            steps = new Step[n];
+            heapPos = new int[n];
             heap = new HeapEntry[n + 1];
             searchStamp = 0;
         }
@@ -75,15 +77,12 @@ public sealed partial class NavMesh
         var links = portalBoxes;
         var firstLink = flatFirst;
         var rs = reach;
-        var parents = parent;
-        var parentLinks = parentLink;
-        var xs = enterX;
-        var zs = enterZ;
+        var ss = steps;
 
         heapCount = 0;
         Expanded = 0;
         rs[start] = new Reach { Mark = stamp, Cost = 0f };
-        xs[start] = sx; zs[start] = sz; parents[start] = -1;
+        ss[start] = new Step { X = sx, Z = sz, Parent = -1 };
         Push(start, Dist(sx, sz, ex, ez) * hScale);
 
         while (heapCount > 0)
@@ -91,7 +90,7 @@ public sealed partial class NavMesh
             int c = PopMin();
             Expanded++;
             if (c == goal) return true;
-            float cx = xs[c], cz = zs[c], gc = rs[c].Cost;
+            float cx = ss[c].X, cz = ss[c].Z, gc = rs[c].Cost;
             rs[c].Cost = -1f;
             float cost = costs[(byte)regs[c].Area];
             int end = firstLink[c + 1];
@@ -113,8 +112,8 @@ public sealed partial class NavMesh
                     h = 0f;
                     if (seen && g >= r.Cost) continue;
                 }
-                r.Cost = g; xs[to] = px; zs[to] = pz;
-                parents[to] = c; parentLinks[to] = k;
+                r.Cost = g;
+                ss[to] = new Step { X = px, Z = pz, Parent = c, Link = k };
                 float f = g + h * hScale;
                 if (seen) SiftUp(heapPos[to], f, to);
                 else { r.Mark = stamp; Push(to, f); }
@@ -133,7 +132,7 @@ public sealed partial class NavMesh
     int BuildPortals(int goal)
     {
         int n = 0;
-        for (int r = goal; parent[r] >= 0; r = parent[r]) n++;
+        for (int r = goal; steps[r].Parent >= 0; r = steps[r].Parent) n++;
         if (leftX.Length < n + 2)
         {
             int size = Math.Max(n + 2, leftX.Length * 2);
@@ -141,9 +140,9 @@ public sealed partial class NavMesh
             Array.Resize(ref rightX, size); Array.Resize(ref rightZ, size);
         }
         int i = n;
-        for (int r = goal; parent[r] >= 0; r = parent[r])
+        for (int r = goal; steps[r].Parent >= 0; r = steps[r].Parent)
         {
-            ref var l = ref flatLinks[parentLink[r]];
+            ref var l = ref flatLinks[steps[r].Link];
             // Portal i of the funnel (0 is the start point). Left is counter-clockwise on the (x, z) plane.
             switch (l.Side)
             {
