@@ -68,9 +68,7 @@ public sealed partial class NavMesh
             searchStamp = 1;
         }
         int stamp = searchStamp;
-        float minCost = float.MaxValue;
-        foreach (float c in bitCost) minCost = MathF.Min(minCost, c);
-        float hScale = MathF.Max(1f, HeuristicWeight) * minCost;
+        float hScale = MathF.Max(1f, HeuristicWeight) * cheapestCost;
         var costs = costOfArea;
         var regs = regions;
         FlattenLinks();

@@ -16,6 +16,7 @@ public sealed partial class NavMesh
     readonly int[] cellRegion;       // region id per cell, −1 where nothing can stand
     readonly float[] costOfArea = new float[256];
     readonly float[] bitCost = { 1, 1, 1, 1, 1, 1, 1, 1 };
+    float cheapestCost = 1f;         // of any area, for the search's estimate
 
     NavRegion[] regions = new NavRegion[64];
     int regionHighWater;             // ids in use are below this
@@ -109,6 +110,7 @@ public sealed partial class NavMesh
             for (int b = 0; b < 8; b++) if ((a & (1 << b)) != 0) c = MathF.Min(c, bitCost[b]);
             costOfArea[a] = c;
         }
+        cheapestCost = costOfArea[255];
     }
 
     /// <summary>The area under a world point as the mesh sees it now (blocked where carved or off the mesh).</summary>
