@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Tollanby.Platform.Navigation;
 
@@ -101,9 +102,12 @@ public sealed partial class NavMesh
                 bool seen = r.Mark == stamp;
                 // Enter the neighbour at the point of the portal nearest to where this region was entered.
                 float px = float.MinNative(float.MaxNative(cx, l.X0), l.X1), pz = float.MinNative(float.MaxNative(cz, l.Z0), l.Z1);
-                float g = gc + Dist(cx, cz, px, pz) * cost;
+                // Both square roots at once: the step into the neighbour and the straight line on to the goal.
+                float dx = px - cx, dz = pz - cz, hx = ex - px, hz = ez - pz;
+                var roots = Vector128.Sqrt(Vector128.Create(dx * dx + dz * dz, hx * hx + hz * hz, 0f, 0f));
+                float g = gc + roots.GetElement(0) * cost;
                 if (seen && g >= r.Cost) continue;
-                float h = Dist(px, pz, ex, ez);
+                float h = roots.GetElement(1);
                 if (to == goal)
                 {
                     g += h * costs[(byte)l.ToArea];
