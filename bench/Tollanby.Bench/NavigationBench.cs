@@ -54,22 +54,35 @@ public static class NavigationBench
             if (i % 500 == 0) Thread.Sleep(20);
         }
 
+        // Five timed passes over every pair; the figure is the median pass's median query.
+        const int Passes = 5;
         var times = new double[pairs.Count];
+        var passMedians = new double[Passes];
+        var passP95 = new double[Passes];
         int found = 0;
         long expanded = 0;
         double length = 0, straight = 0;
-        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < pairs.Count; i++)
+        long alloc = 0;
+        for (int pass = 0; pass < Passes; pass++)
         {
-            var (a, b) = pairs[i];
-            long t0 = Stopwatch.GetTimestamp();
-            bool ok = mesh.CalculatePath(a, b, path);
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
-            expanded += mesh.Expanded;
-            if (ok) { found++; length += path.Length; straight += Vector3.Distance(a, b); }
+            long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < pairs.Count; i++)
+            {
+                var (a, b) = pairs[i];
+                long t0 = Stopwatch.GetTimestamp();
+                bool ok = mesh.CalculatePath(a, b, path);
+                times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+                if (pass > 0) continue;
+                expanded += mesh.Expanded;
+                if (ok) { found++; length += path.Length; straight += Vector3.Distance(a, b); }
+            }
+            alloc += GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+            Array.Sort(times);
+            passMedians[pass] = times[times.Length / 2];
+            passP95[pass] = times[times.Length * 95 / 100];
         }
-        long alloc = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
-        Array.Sort(times);
+        Array.Sort(passMedians);
+        Array.Sort(passP95);
 
         // A road block dropped on a street and lifted again, as the chase missions do.
         var carves = new double[200];
@@ -87,9 +100,9 @@ public static class NavigationBench
 
         Console.WriteLine($"navigation.build_city: {builds[builds.Length / 2]:0.00} ms");
         Console.WriteLine($"navigation.regions_city: {mesh.RegionCount} regions");
-        Console.WriteLine($"navigation.path_query_city: {times[times.Length / 2]:0.00} µs");
-        Console.WriteLine($"navigation.path_query_city_p95: {times[times.Length * 95 / 100]:0.00} µs");
-        Console.WriteLine($"navigation.alloc_per_query: {alloc / pairs.Count} bytes");
+        Console.WriteLine($"navigation.path_query_city: {passMedians[Passes / 2]:0.00} µs");
+        Console.WriteLine($"navigation.path_query_city_p95: {passP95[Passes / 2]:0.00} µs");
+        Console.WriteLine($"navigation.alloc_per_query: {alloc / (pairs.Count * (long)Passes)} bytes");
         Console.WriteLine($"navigation.regions_expanded: {expanded / (double)pairs.Count:0} per query");
         Console.WriteLine($"navigation.path_detour: {length / straight:0.000} × straight line ({found * 100.0 / pairs.Count:0.0} % found)");
         Console.WriteLine($"navigation.carve_and_lift: {carves[carves.Length / 2]:0.0} µs");
