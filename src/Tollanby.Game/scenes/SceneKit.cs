@@ -136,6 +136,7 @@ public static class SceneKit
         spawner.FarDistance = 300f;
         TrafficPhysicsProbe.Attach(spawner, GameLayers.TrafficObstacles);
         SeedTraffic(engine, spawner, city, player.Position, inSight);
+        spawner.Prefill();
         return spawner;
     }
 
@@ -189,6 +190,7 @@ public static class SceneKit
         // Near enough that the streets in view are busy, far enough that nobody pops up in front of the player.
         spawner.FarDistance = 130f;
         spawner.Traffic = traffic;
+        spawner.Prefill();
         return spawner;
     }
 

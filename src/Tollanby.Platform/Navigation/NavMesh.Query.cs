@@ -52,7 +52,8 @@ public sealed partial class NavMesh
     /// <summary>Regions the last search took off its open list; for benchmarks.</summary>
     internal int Expanded { get; private set; }
 
-    bool Search(int start, float sx, float sz, int goal, float ex, float ez, NavArea mask)
+    /// <summary>Sizes the search state to the region store.</summary>
+    void FitSearch()
     {
         if (reach.Length < regions.Length)
         {
@@ -63,6 +64,11 @@ public sealed partial class NavMesh
             heap = new HeapEntry[n + 1];
             searchStamp = 0;
         }
+    }
+
+    bool Search(int start, float sx, float sz, int goal, float ex, float ez, NavArea mask)
+    {
+        FitSearch();
         if (++searchStamp == int.MaxValue)
         {
             Array.Clear(reach);

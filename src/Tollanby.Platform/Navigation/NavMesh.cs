@@ -51,7 +51,31 @@ public sealed partial class NavMesh
             throw new ArgumentOutOfRangeException(nameof(agentRadius), $"agent radius must be zero or more metres, got {agentRadius}");
         var mesh = new NavMesh(grid, agentRadius);
         mesh.RebuildAll();
+        mesh.Reserve();
         return mesh;
+    }
+
+    /// <summary>Regions beyond a full build's count that carving may cut before any store has to grow.</summary>
+    const int CarveHeadroom = 512;
+
+    /// <summary>
+    /// Makes the stores carving and path queries fill as large as play will want them, right after the
+    /// build: room for <see cref="CarveHeadroom"/> more regions, each with its portal list, the flat portal
+    /// array and the search state, so obstacles moving and paths asked for do not allocate.
+    /// </summary>
+    void Reserve()
+    {
+        int want = regionHighWater + Math.Max(CarveHeadroom, regionHighWater / 4);
+        if (regions.Length < want)
+        {
+            int n = regions.Length;
+            while (n < want) n *= 2;
+            Array.Resize(ref regions, n);
+            Array.Resize(ref regionMark, n);
+        }
+        for (int i = regionHighWater; i < regions.Length; i++) regions[i].Links ??= new NavLink[8];
+        FlattenLinks();
+        FitSearch();
     }
 
     public int Width => width;

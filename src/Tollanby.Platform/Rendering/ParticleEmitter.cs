@@ -51,9 +51,21 @@ public sealed partial class ParticleEmitter : Component
     public bool FadeOut = true;
     public float SpinSpeed;
     public ParticleBlend Blend = ParticleBlend.Alpha;
-    public int MaxParticles = 400;
+    /// <summary>How many particles may be alive at once; the store for them is made when this is set, never while emitting.</summary>
+    public int MaxParticles
+    {
+        get => maxParticles;
+        set
+        {
+            maxParticles = value;
+            if (particles.Length == Math.Max(1, value)) return;
+            Array.Resize(ref particles, Math.Max(1, value));
+            count = Math.Min(count, particles.Length);
+        }
+    }
 
-    Particle[] particles = [];
+    int maxParticles = 400;
+    Particle[] particles = new Particle[400];
     int count;
     float emitDebt, elapsed;
     bool emitting;
@@ -129,8 +141,6 @@ public sealed partial class ParticleEmitter : Component
     public void Emit(int howMany)
     {
         if (howMany <= 0) return;
-        if (particles.Length != MaxParticles) Array.Resize(ref particles, Math.Max(1, MaxParticles));
-        count = Math.Min(count, particles.Length);
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
         var axis = Direction.LengthSquared() > 1e-8f ? Vector3.Normalize(Direction) : Vector3.UnitY;

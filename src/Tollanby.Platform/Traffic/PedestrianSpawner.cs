@@ -56,7 +56,17 @@ public sealed class PedestrianSpawner : Component
     Pedestrian? Take()
     {
         foreach (var p in people) if (!p.SceneObject.ActiveSelf) return p;
-        if (PeoplePrefabs.Count == 0) return null;
+        return PeoplePrefabs.Count == 0 ? null : NewPerson();
+    }
+
+    /// <summary>Makes the people the target calls for now, hidden, so that none is built during play.</summary>
+    public void Prefill()
+    {
+        while (people.Count < TargetPeople && PeoplePrefabs.Count > 0) NewPerson().SceneObject.SetActive(false);
+    }
+
+    Pedestrian NewPerson()
+    {
         var o = Engine.Instantiate(PeoplePrefabs[people.Count % PeoplePrefabs.Count]);
         var person = o.GetComponent<Pedestrian>() ?? o.AddComponent<Pedestrian>();
         person.Spawner = this;

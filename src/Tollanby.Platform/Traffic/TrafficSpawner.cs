@@ -180,7 +180,17 @@ public sealed partial class TrafficSpawner : Component
     TrafficCar? TakeCar()
     {
         foreach (var c in cars) if (!c.SceneObject.ActiveSelf) return c;
-        if (CarPrefabs.Count == 0) return null;
+        return CarPrefabs.Count == 0 ? null : NewCar();
+    }
+
+    /// <summary>Makes the cars the target calls for now, hidden, so that none is built during play.</summary>
+    public void Prefill()
+    {
+        while (cars.Count < TargetCars && CarPrefabs.Count > 0) NewCar().SceneObject.SetActive(false);
+    }
+
+    TrafficCar NewCar()
+    {
         var prefab = CarPrefabs[cars.Count % CarPrefabs.Count];
         var o = Engine.Instantiate(prefab);
         var car = o.GetComponent<TrafficCar>() ?? o.AddComponent<TrafficCar>();

@@ -27,7 +27,10 @@ public sealed class Dead : Component, IHitReaction
 
     bool reacting;
 
-    public override void Awake()
+    public override void Awake() => FindParts();
+
+    /// <summary>Also before the first hit: a walker or car made while hidden wakes this (off) component only when it is switched on.</summary>
+    void FindParts()
     {
         myAnimator ??= GetComponent<Animator>();
         movement ??= GetComponent<Movement>();
@@ -39,6 +42,7 @@ public sealed class Dead : Component, IHitReaction
 
     public void StopMoving()
     {
+        FindParts();
         if (movement != null) movement.Enabled = false;
         if (walker != null) walker.Enabled = false;
     }
