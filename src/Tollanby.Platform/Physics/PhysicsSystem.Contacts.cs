@@ -12,6 +12,7 @@ public sealed partial class PhysicsSystem
     readonly HashSet<Arbiter> begunThisStep = new();
     readonly HashSet<(PhysicsBody, PhysicsBody)> reportedPairs = new();
     List<(Collider Self, Collision Collision)> collisions = new(), collisionsSpare = new();
+    readonly Stack<Collision> spareCollisions = new();
     List<TriggerPair> pairsSpare = new();
     bool delivering;
 
@@ -83,10 +84,18 @@ public sealed partial class PhysicsSystem
             if (!reportedPairs.Add((bodyA, bodyB)) || reportedPairs.Contains((bodyB, bodyA))) continue;
             ReadContact(p.Arbiter, out var point, out var normal, out float impulse);
             var relative = p.VelocityA - p.VelocityB;
-            collisions.Add((p.A, new Collision(p.B, relative, point, normal, impulse)));
-            collisions.Add((p.B, new Collision(p.A, -relative, point, -normal, impulse)));
+            collisions.Add((p.A, TakeCollision(p.B, relative, point, normal, impulse)));
+            collisions.Add((p.B, TakeCollision(p.A, -relative, point, -normal, impulse)));
         }
         pendingContacts.Clear();
+    }
+
+    /// <summary>A told contact back from the spares (they return once every handler has seen them), or a new one.</summary>
+    Collision TakeCollision(Collider other, Vector3 relative, Vector3 point, Vector3 normal, float impulse)
+    {
+        if (!spareCollisions.TryPop(out var c)) return new Collision(other, relative, point, normal, impulse);
+        c.Set(other, relative, point, normal, impulse);
+        return c;
     }
 
     /// <summary>Point, normal (towards body 1) and summed normal impulse of a contact after the solve.</summary>
@@ -141,6 +150,7 @@ public sealed partial class PhysicsSystem
             try { foreach (var (self, collision) in taken) Tell(self, collision); }
             finally
             {
+                foreach (var (_, collision) in taken) spareCollisions.Push(collision);
                 taken.Clear();
                 if (!reentered) collisionsSpare = taken;
             }

@@ -65,7 +65,7 @@ internal sealed class ContactJournal : Component
 
     public override void OnCollisionEnter(Collision collision)
     {
-        Collisions.Add(collision);
+        Collisions.Add(collision.Snapshot());
         Lines.Add($"{Label}:Hit:{collision.Tag}");
     }
 }

@@ -29,7 +29,9 @@ public static class PoliceVehicles
     public static string LockKey(int index) => $"Vehicle{index + 1}";
 
     /// <summary>The name of the lot's seat trigger at the driver's door of vehicle <paramref name="index"/>.</summary>
-    public static string SeatTrigger(int index) => $"Sitting{index + 1}";
+    static readonly string[] SeatTriggers = [.. Enumerable.Range(1, 16).Select(n => $"Sitting{n}")];
+
+    public static string SeatTrigger(int index) => (uint)index < (uint)SeatTriggers.Length ? SeatTriggers[index] : $"Sitting{index + 1}";
 
     public static readonly VehicleDesign[] Roster =
     [

@@ -5,7 +5,9 @@ namespace Tollanby.Game.Rides;
 /// <summary>Which lot vehicles the player may take: the garage's stored unlocks ("Vehicle1"… = "true").</summary>
 public static class VehicleLocks
 {
-    public static string Key(int vehicle) => $"Vehicle{vehicle + 1}";
+    static readonly string[] Keys = [.. Enumerable.Range(1, 16).Select(n => $"Vehicle{n}")];
+
+    public static string Key(int vehicle) => (uint)vehicle < (uint)Keys.Length ? Keys[vehicle] : $"Vehicle{vehicle + 1}";
 
     /// <summary>
     /// Unlocked when stored so. Before the garage has ever written a vehicle's key (a scene started straight
