@@ -32,6 +32,40 @@ public class CollisionTests
         Assert.True(other.Normal.Y < -0.9f);
     }
 
+    /// <summary>Keeps the contact it is handed as it is, and a snapshot of it.</summary>
+    sealed class KeepingJournal : Component
+    {
+        public readonly List<Collision> Handed = new(), Kept = new();
+
+        public override void OnCollisionEnter(Collision collision)
+        {
+            Handed.Add(collision);
+            Kept.Add(collision.Snapshot());
+        }
+    }
+
+    [Fact]
+    public void A_contact_is_reused_for_a_later_one_and_its_snapshot_stays_as_it_was()
+    {
+        using var host = Host();
+        var ground = Ground(host);
+        var journal = ground.AddComponent<KeepingJournal>();
+        var first = Box(host, "First", new Vector3(0, 1.5f, 0), Vector3.One, mass: 20);
+        var firstJournal = first.AddComponent<KeepingJournal>();
+        host.RunFor(1.5);
+        var second = Box(host, "Second", new Vector3(6, 3, 0), Vector3.One, mass: 20);
+        host.RunFor(2);
+
+        Assert.Equal(2, journal.Kept.Count);
+        Assert.Same(first.GetComponent<Rigidbody>(), journal.Kept[0].Rigidbody);
+        Assert.Same(second.GetComponent<Rigidbody>(), journal.Kept[1].Rigidbody);
+        Assert.InRange(journal.Kept[0].Point.X, -0.6f, 0.6f);
+        Assert.InRange(journal.Kept[1].Point.X, 5.4f, 6.6f);
+        // The later contact came in one of the two objects handed for the first: no new one per contact.
+        var reused = Assert.Single(new[] { journal.Handed[0], Assert.Single(firstJournal.Handed) }, c => ReferenceEquals(c, journal.Handed[1]));
+        Assert.Same(second.GetComponent<Rigidbody>(), reused.Rigidbody);
+    }
+
     [Fact]
     public void A_car_at_speed_stops_at_a_thin_wall_and_hears_its_tag()
     {
