@@ -3,9 +3,12 @@ using Tollanby.Platform.Physics;
 
 namespace Tollanby.Game.Missions;
 
-/// <summary>A street prop that bursts into an effect when the player's vehicle hits it.</summary>
+/// <summary>A street prop that bursts into an effect for five seconds when the player's vehicle hits it; the effect is made on the first hit and kept for the next.</summary>
 public sealed class Breakable : Component
 {
+    /// <summary>Game seconds the effect plays after a hit.</summary>
+    public const float EffectSeconds = 5f;
+
     public Prefab? particle;
     [Optional] public SceneObject? particleObj;
 
@@ -17,7 +20,11 @@ public sealed class Breakable : Component
     void Struck(SceneObject? other)
     {
         if (particle == null || other == null || !other.CompareTag("Player")) return;
-        particleObj = Engine.Instantiate(particle, Transform.Position, Transform.Rotation);
-        Engine.Destroy(particleObj, 5f);
+        if (particleObj == null || particleObj.IsDestroyed)
+        {
+            particleObj = Engine.Instantiate(particle, Transform.Position, Transform.Rotation);
+            particleObj.AddComponent<KeptEffect>();
+        }
+        particleObj.GetComponent<KeptEffect>()!.Show(Transform.Position, Transform.Rotation, EffectSeconds);
     }
 }

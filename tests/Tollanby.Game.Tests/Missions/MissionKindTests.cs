@@ -5,6 +5,7 @@ using Tollanby.Game.Scenarios;
 using Tollanby.Game.Tests.Foundation;
 using Tollanby.Game.Tests.Rides;
 using Tollanby.Platform.Core;
+using Tollanby.Platform.Rendering;
 using Tollanby.Platform.Hosting;
 using Tollanby.Platform.Physics;
 using Tollanby.Platform.Settings;
@@ -185,8 +186,18 @@ public sealed class MissionKindTests : IDisposable
         Put(host, level.playerCar!, at - new Vector3(0f, 0f, 6f), Quaternion.Identity, 40f);
         Assert.True(host.RunUntil(() => prop.particleObj != null, 2), "the prop was struck");
         var sparks = prop.particleObj!;
+        Assert.True(sparks.GetComponent<ParticleEmitter>()!.IsEmitting);
         host.RunFor(5.2);
-        Assert.True(sparks.IsDestroyed);
+        Assert.False(sparks.ActiveInHierarchy);
+
+        // Struck again: the same sparks burst afresh at the prop.
+        at = prop.Transform.Position;
+        Put(host, level.playerCar!, at - new Vector3(0f, 0f, 6f), Quaternion.Identity, 40f);
+        Assert.True(host.RunUntil(() => sparks.ActiveInHierarchy, 2), "the prop was struck again");
+        Assert.Same(sparks, prop.particleObj);
+        Assert.True(Vector3.Distance(prop.Transform.Position, sparks.Transform.Position) < 3f);
+        host.RunFor(5.2);
+        Assert.False(sparks.ActiveInHierarchy);
     }
 
     /// <summary>The bank van set down at the end of its route, the player beside it or far off.</summary>
