@@ -40,11 +40,12 @@ public sealed partial class ParkingManager
 
     IEnumerator ParkingProgress()
     {
+        var step = new WaitForSeconds(FillWait);
         while (ParkingFillBar != null && ParkingFillBar.FillAmount < 1f)
         {
             ParkingFillBar.FillAmount += FillStep;
             if (ParkingFillBar.FillAmount == 1f) LevelComplete();
-            yield return new WaitForSeconds(FillWait);
+            yield return step;
         }
     }
 

@@ -37,10 +37,12 @@ public sealed class CarAI : Component
 
     IEnumerator Follow()
     {
+        var wait = new WaitForSeconds(stopDuration);
         while (true)
         {
             FollowTarget();
-            yield return new WaitForSeconds(stopDuration);
+            if (wait.Seconds != stopDuration) wait = new WaitForSeconds(stopDuration);
+            yield return wait;
         }
     }
 

@@ -68,9 +68,10 @@ public sealed class CareerModeTimer : Component
 
     IEnumerator Countdown()
     {
+        var second = new WaitForSeconds(1f);
         while (timer)
         {
-            yield return new WaitForSeconds(1f);
+            yield return second;
             totalTime -= 1f;
             if (totalTime <= 0f) TimeUp();
             ShowTime();

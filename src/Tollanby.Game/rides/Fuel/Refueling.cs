@@ -42,10 +42,11 @@ public sealed class Refueling : Component
     IEnumerator ConsumeFueling()
     {
         yield return null;
+        var unit = new WaitForSeconds(FuelGauge.SecondsPerUnit);
         while (ConsumingFuel)
         {
             // A pause that lands during this wait still lets the unit burn; the loop ends after it.
-            yield return new WaitForSeconds(FuelGauge.SecondsPerUnit);
+            yield return unit;
             remainingFuel -= consumeFuelPerUnit;
             if (fuelImage != null) fuelImage.FillAmount = remainingFuel / (float)fuelAmount;
             float f = GaugeFill;
