@@ -10,6 +10,8 @@ public sealed class Breakable : Component
     public const float EffectSeconds = 5f;
 
     public Prefab? particle;
+    /// <summary>Where the effect comes from when the scene keeps a few for all its props; else each prop makes its own.</summary>
+    [Optional] public EffectPool? pool;
     [Optional] public SceneObject? particleObj;
 
     public override void OnCollisionEnter(Collision collision) => Struck(collision.Rigidbody?.SceneObject ?? collision.SceneObject);
@@ -19,7 +21,13 @@ public sealed class Breakable : Component
 
     void Struck(SceneObject? other)
     {
-        if (particle == null || other == null || !other.CompareTag("Player")) return;
+        if (other == null || !other.CompareTag("Player")) return;
+        if (pool != null && !pool.IsDestroyed)
+        {
+            particleObj = pool.Show(Transform.Position, Transform.Rotation, EffectSeconds);
+            return;
+        }
+        if (particle == null) return;
         if (particleObj == null || particleObj.IsDestroyed)
         {
             particleObj = Engine.Instantiate(particle, Transform.Position, Transform.Rotation);

@@ -13,10 +13,14 @@ public sealed class KeptEffect : Component
     double hideAt;
     ParticleEmitter? emitter;
 
+    /// <summary>Game time of the last showing.</summary>
+    public double ShownAt { get; private set; }
+
     public void Show(Vector3 position, Quaternion rotation, float seconds)
     {
         Transform.SetPositionAndRotation(position, rotation);
-        hideAt = Time.GameSeconds + seconds;
+        ShownAt = Time.GameSeconds;
+        hideAt = ShownAt + seconds;
         emitter ??= SceneObject.GetComponent<ParticleEmitter>();
         if (SceneObject.ActiveSelf) return;
         SceneObject.SetActive(true);

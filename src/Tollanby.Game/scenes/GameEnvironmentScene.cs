@@ -97,9 +97,15 @@ public static partial class GameEnvironmentScene
             parts.Controls.SetActive(true);
         }
 
-        // The street's bins, boxes and hydrants burst into sparks when driven into.
+        // The street's bins, boxes and hydrants burst into sparks when driven into, from a few kept for them all.
+        var sparks = new SceneObject("StreetSparks", engine).AddComponent<EffectPool>();
+        sparks.Fill(StreetProps.Sparks, 6);
         foreach (var prop in engine.FindObjectsWithTag(StreetProps.BreakableTag))
-            prop.AddComponent<Breakable>().particle = StreetProps.Sparks;
+        {
+            var breakable = prop.AddComponent<Breakable>();
+            breakable.particle = StreetProps.Sparks;
+            breakable.pool = sparks;
+        }
         career.SetActive(!survival);
         var modes = new SceneObject("ModesManager", engine).AddComponent<ModesManager>();
         modes.ChaseModeScripts = career;
