@@ -18,4 +18,6 @@ public interface IRouteCar
     void OverSpeeding(bool value);
     /// <summary>Hides both marks.</summary>
     void HideMarks();
+    /// <summary>Put away and shown again: drives as when it first set off (a speeder draws its speed anew), marks hidden.</summary>
+    void SendAgain();
 }

@@ -31,6 +31,10 @@ public sealed partial class Levels
     /// <summary>The car stopped for a ticket, while its cut scene plays.</summary>
     SceneObject? stoppedCar;
 
+    /// <summary>Cars that drove past or were fined, put away with the prefab they came from, to be sent again.</summary>
+    readonly List<(Prefab Prefab, SceneObject Car)> keptCars = new();
+    readonly Dictionary<SceneObject, Prefab> sentFrom = new();
+
     void SpeedingTicket(int phase)
     {
         if (phase == 0)
@@ -66,8 +70,42 @@ public sealed partial class Levels
     {
         yield return new WaitForSeconds(Engine.Random.Range(1, 3));
         if (!canSpawn || AICars.Length == 0 || carSpawnPos == null) yield break;
-        var car = Engine.Instantiate(Engine.Random.Pick(AICars), carSpawnPos.Position, carSpawnPos.Rotation);
+        var prefab = Engine.Random.Pick(AICars);
+        var car = KeptCar(prefab);
+        if (car == null)
+        {
+            car = Engine.Instantiate(prefab, carSpawnPos.Position, carSpawnPos.Rotation);
+            sentFrom[car] = prefab;
+        }
+        else
+        {
+            car.Transform.SetPositionAndRotation(carSpawnPos.Position, carSpawnPos.Rotation);
+            car.SetActive(true);
+            car.GetComponent<IRouteCar>()?.SendAgain();
+        }
         if (wayPoints != null) car.GetComponent<IRouteCar>()?.FollowRoute(wayPoints);
+    }
+
+    SceneObject? KeptCar(Prefab prefab)
+    {
+        for (int i = 0; i < keptCars.Count; i++)
+        {
+            var (from, car) = keptCars[i];
+            if (car.IsDestroyed) { keptCars.RemoveAt(i--); continue; }
+            if (!ReferenceEquals(from, prefab)) continue;
+            keptCars.RemoveAt(i);
+            return car;
+        }
+        return null;
+    }
+
+    /// <summary>Takes a checkpoint car off the road, kept for a later turn (one not sent from here is destroyed).</summary>
+    public void PutAway(SceneObject car)
+    {
+        if (!sentFrom.TryGetValue(car, out var prefab)) { Engine.Destroy(car); return; }
+        car.SetActive(false);
+        foreach (var (_, kept) in keptCars) if (ReferenceEquals(kept, car)) return;
+        keptCars.Add((prefab, car));
     }
 
     /// <summary>A speeding car passed the exit checker without being stopped.</summary>
@@ -139,7 +177,7 @@ public sealed partial class Levels
         Show(0);
         FineCutScene?.SetActive(false);
         vehicleCamera?.SetActive(true);
-        if (stoppedCar != null && !stoppedCar.IsDestroyed) Engine.Destroy(stoppedCar);
+        if (stoppedCar != null && !stoppedCar.IsDestroyed) PutAway(stoppedCar);
         stoppedCar = null;
         InstantiateCars();
     }

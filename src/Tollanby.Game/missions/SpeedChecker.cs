@@ -56,7 +56,7 @@ public sealed class SpeedChecker : Component
     void Passed(SceneObject body)
     {
         if (level!.canScan) level.CarEscaped();
-        Engine.Destroy(body);
+        level.PutAway(body);
         WarningBox?.SetActive(false);
         level.InstantiateCars();
         if (speed != null) speed.Value = "";

@@ -33,6 +33,14 @@ public sealed partial class Movement : Component, IRouteCar
         player ??= level?.playerCar?.Transform;
     }
 
+    public void SendAgain()
+    {
+        if (isSpeedTicket) speed = Engine.Random.Range(SlowestSpeeder, FastestSpeeder + 1);
+        reverse = false;
+        HideMarks();
+        Enabled = true;
+    }
+
     /// <summary>A speeding-ticket car drives at a whole number of these, drawn when it starts.</summary>
     public const int SlowestSpeeder = 25, FastestSpeeder = 49;
 

@@ -5,9 +5,9 @@ using Tollanby.Game.Scenarios;
 using Tollanby.Game.Tests.Foundation;
 using Tollanby.Game.Tests.Rides;
 using Tollanby.Platform.Core;
-using Tollanby.Platform.Rendering;
 using Tollanby.Platform.Hosting;
 using Tollanby.Platform.Physics;
+using Tollanby.Platform.Rendering;
 using Tollanby.Platform.Settings;
 
 namespace Tollanby.Game.Tests.Missions;
@@ -92,9 +92,17 @@ public sealed class MissionKindTests : IDisposable
         Assert.True(host.RunUntil(() => level.speedCheck?.WarningBox is { ActiveInHierarchy: true }, 60));
         var car = level.speedCheck!.car!;
         host.Click(MissionUi.TicketWarnButton);
-        Assert.True(host.RunUntil(() => car.IsDestroyed, 10), "the warned car reached the exit");
+        Assert.True(host.RunUntil(() => !car.ActiveInHierarchy, 10), "the warned car reached the exit and was put away");
         Assert.Equal(0, level.totalCarsEscaped);
         Assert.False(level.canScan);
+
+        // A later turn sends the same car again from the start of the road, unmarked and driving.
+        Assert.True(host.RunUntil(() => car.ActiveInHierarchy, 90), "the car was sent again");
+        Assert.True(Vector3.Distance(level.carSpawnPos!.Position, car.Transform.Position) < 3f);
+        var route = car.GetComponent<Movement>()!;
+        Assert.True(route.Enabled);
+        Assert.InRange(route.Speed, Movement.SlowestSpeeder, Movement.FastestSpeeder);
+        Assert.False(route.redMark!.ActiveSelf || route.greenMark!.ActiveSelf);
     }
 
     [Fact]
@@ -111,7 +119,7 @@ public sealed class MissionKindTests : IDisposable
         Assert.False(level.UIObjects.Shown());
         host.RunFor(6.1);
         Assert.False(level.FineCutScene.Shown());
-        Assert.True(car.IsDestroyed);
+        Assert.False(car.ActiveInHierarchy);
         Assert.Equal("1/3", level.carsScanned!.Value);
         Assert.True(level.UIObjects.Shown());
     }
