@@ -143,4 +143,25 @@ public class RaycastTests
         Assert.Same(wall, hit.SceneObject);
         Assert.False(physics.RaycastDown(new Vector3(0, 10, 0), out _));
     }
+    [Fact]
+    public void Scenery_hidden_moved_and_shown_again_is_followed_wherever_it_then_moves()
+    {
+        using var host = Host();
+        var physics = host.Physics();
+        var wall = Box(host, "Wall", new Vector3(0, 1, 0), new Vector3(2, 2, 2));
+        host.Step();
+        wall.SetActive(false);
+        host.Step();
+        wall.Transform.Position = new Vector3(20, 1, 0);
+        wall.SetActive(true);
+        host.Step();
+        Assert.True(physics.RaycastDown(new Vector3(20, 10, 0), out var shown));
+        Assert.Same(wall, shown.SceneObject);
+
+        wall.Transform.Position = new Vector3(40, 1, 0);
+        host.Step();
+        Assert.True(physics.RaycastDown(new Vector3(40, 10, 0), out var moved));
+        Assert.Same(wall, moved.SceneObject);
+        Assert.False(physics.RaycastDown(new Vector3(20, 10, 0), out _));
+    }
 }
