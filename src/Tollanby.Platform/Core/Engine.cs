@@ -368,6 +368,7 @@ public sealed partial class Engine
         OnComponentMaybeDead(c);
         Unregister(c);
         c.IsDestroyed = true;
+        c.SceneObject.ComponentDestroyed();
         if (c.Awoken) c.OnDestroy();
         foreach (var s in systems) s.OnComponentDestroyed(c);
     }

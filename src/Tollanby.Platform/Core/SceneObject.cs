@@ -55,6 +55,7 @@ public sealed partial class SceneObject
         if (component.SceneObject != null) throw new InvalidOperationException("component already belongs to an object");
         component.Attach(this);
         components.Add(component);
+        ComponentsVersion++;
         Engine.OnComponentAdded(component);
         return component;
     }
@@ -157,7 +158,16 @@ public sealed partial class SceneObject
     internal int RootIndex() => Scene.IndexOfRoot(this);
     internal void SetRootIndex(int index) => Scene.MoveRoot(this, index);
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        components.Remove(c);
+        ComponentsVersion++;
+    }
+
+    /// <summary>Grows whenever a component joins, is destroyed or leaves (for lookups kept between frames).</summary>
+    internal int ComponentsVersion { get; private set; }
+
+    internal void ComponentDestroyed() => ComponentsVersion++;
 
     /// <summary>Re-derives the active-in-hierarchy flag of this subtree and runs the enable/disable callbacks.</summary>
     void RefreshActive()

@@ -67,6 +67,12 @@ public sealed class Transform
         return v;
     }
 
+    /// <summary>
+    /// Told when <see cref="Version"/> grows for the first time since it was last read: whoever reads the
+    /// version after each call hears of every move, its own or a parent's, without polling.
+    /// </summary>
+    internal Action<Transform>? VersionWatcher;
+
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
@@ -190,7 +196,9 @@ public sealed class Transform
         int after = Version;
         if (after > before) return;
         ownVersion += before - after + 1;
-        versionStale = true; // the descendants are stale already: nobody read them since the move
+        // The descendants are stale already: nobody read them since the move.
+        versionStale = true;
+        VersionWatcher?.Invoke(this);
     }
 
     public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? SceneObject.RootIndex();
@@ -250,8 +258,10 @@ public sealed class Transform
     void MarkSubtreeDirty()
     {
         if (dirty && versionStale) return;
+        bool wasRead = !versionStale;
         dirty = true;
         versionStale = true;
+        if (wasRead) VersionWatcher?.Invoke(this);
         for (int i = 0; i < children.Count; i++) children[i].MarkSubtreeDirty();
     }
 

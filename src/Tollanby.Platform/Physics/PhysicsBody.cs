@@ -29,6 +29,10 @@ internal sealed class PhysicsBody
     public bool KinematicMove;
     public bool Built;
 
+    // Scenery only: told when the transform moves, and whether it waits in the moved list.
+    public Action<Transform>? SceneryWatcher;
+    public bool SceneryQueued;
+
     public PhysicsBody(PhysicsSystem system, JRigidBody body, Rigidbody? owner, Transform transform)
     {
         this.system = system;

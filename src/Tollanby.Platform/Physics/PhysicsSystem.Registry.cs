@@ -11,6 +11,7 @@ public sealed partial class PhysicsSystem
     readonly Stack<PhysicsBody> spareBodies = new();
     readonly List<PhysicsBody> ownerBodies = new(), staticBodies = new();
     readonly List<PhysicsBody> toRebuild = new();
+    readonly List<PhysicsBody> movedScenery = new();
     readonly Dictionary<ulong, Collider> shapes = new();
     int nextColliderId = 1;
 
@@ -107,6 +108,7 @@ public sealed partial class PhysicsSystem
         if (body.IsStatic)
         {
             staticBodies.Remove(body);
+            ForgetScenery(body);
             toRebuild.Remove(body);
             body.Park();
             c.ParkedBody = body;
@@ -200,6 +202,7 @@ public sealed partial class PhysicsSystem
         body.Colliders.Add(c);
         c.Body = body;
         staticBodies.Add(body);
+        WatchScenery(body);
         toRebuild.Add(body);
     }
 
@@ -218,6 +221,43 @@ public sealed partial class PhysicsSystem
         Watch(body);
         body.Park();
         return body;
+    }
+
+    // Scenery hardly ever moves: each static body waits to be told its transform moved instead of every
+    // step asking all of them.
+    void WatchScenery(PhysicsBody body)
+    {
+        // Made once per body: scenery shown and hidden again keeps its watcher.
+        body.SceneryWatcher ??= _ => SceneryMoved(body);
+        body.Transform.VersionWatcher += body.SceneryWatcher;
+        SceneryMoved(body);
+    }
+
+    void ForgetScenery(PhysicsBody body)
+    {
+        body.Transform.VersionWatcher -= body.SceneryWatcher;
+        if (body.SceneryQueued) movedScenery.Remove(body);
+        body.SceneryQueued = false;
+    }
+
+    void SceneryMoved(PhysicsBody body)
+    {
+        if (body.SceneryQueued) return;
+        body.SceneryQueued = true;
+        movedScenery.Add(body);
+    }
+
+    /// <summary>Static bodies whose transforms moved since they were last synced go where they now are.</summary>
+    void SyncMovedScenery()
+    {
+        // By index: a body's re-sync reads its version, which tells nobody, so the list does not grow meanwhile.
+        for (int i = 0; i < movedScenery.Count; i++)
+        {
+            var b = movedScenery[i];
+            b.SceneryQueued = false;
+            if (b.Transform.Version != b.SyncedVersion) Resync(b);
+        }
+        movedScenery.Clear();
     }
 
     internal void RememberShape(RigidBodyShape shape, Collider c) => shapes[shape.ShapeId] = c;

@@ -99,14 +99,14 @@ public sealed partial class PhysicsSystem : EngineSystem
     public void SyncTransforms()
     {
         Flush();
-        foreach (var b in staticBodies) SyncStatic(b);
+        SyncMovedScenery();
         foreach (var b in ownerBodies)
             if (b.Transform.Version != b.SyncedVersion) Resync(b);
     }
 
     void PreStep(float dt)
     {
-        foreach (var b in staticBodies) SyncStatic(b);
+        SyncMovedScenery();
         foreach (var b in ownerBodies)
         {
             var rb = b.Owner!;
@@ -166,11 +166,6 @@ public sealed partial class PhysicsSystem : EngineSystem
         // Kinematic bodies below moving ones (a passenger in a car) follow their parent at once, not a step late.
         foreach (var b in ownerBodies)
             if (b.Owner!.IsKinematic && b.Transform.Version != b.SyncedVersion) b.TeleportToTransform();
-    }
-
-    static void SyncStatic(PhysicsBody b)
-    {
-        if (b.Transform.Version != b.SyncedVersion) Resync(b);
     }
 
     /// <summary>Someone moved the transform: the body goes there (re-shaped if the scale changed).</summary>

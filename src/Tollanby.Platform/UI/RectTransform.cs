@@ -5,13 +5,34 @@ namespace Tollanby.Platform.UI;
 /// (fraction of itself), the pivot's offset from the anchors and the size beyond the anchors' span. Units
 /// are canvas units (the 1920×1080 reference), Y up. The object's Transform adds its local scale and its
 /// turn about Z, both around the pivot; its local position plays no part in UI layout.
-/// Nothing is cached: every query walks up the parents, so a change shows at once. The tree walk that
+/// No geometry is cached: every query walks up the parents, so a change shows at once. The tree walk that
 /// flattens a canvas each frame hands each parent's rectangle down instead (the *In/*At helpers), with the
 /// same arithmetic.
 /// </summary>
 public sealed class RectTransform : Component
 {
     Vector2 anchorMin = new(0.5f), anchorMax = new(0.5f), pivot = new(0.5f);
+
+    // The object's parts the frame's layout and pointer walk ask for, mostly absent (a miss scans every
+    // component): looked up again only once the object's components changed.
+    int partsVersion = -1;
+    CanvasGroup? group;
+    RectMask? mask;
+    LayoutGroup? layout;
+
+    internal CanvasGroup? Group { get { LookUpParts(); return group; } }
+    internal RectMask? Mask { get { LookUpParts(); return mask; } }
+    internal LayoutGroup? Layout { get { LookUpParts(); return layout; } }
+
+    void LookUpParts()
+    {
+        var o = SceneObject;
+        if (partsVersion == o.ComponentsVersion) return;
+        group = o.GetComponent<CanvasGroup>();
+        mask = o.GetComponent<RectMask>();
+        layout = o.GetComponent<LayoutGroup>();
+        partsVersion = o.ComponentsVersion;
+    }
 
     public Vector2 AnchorMin { get => anchorMin; set => anchorMin = value; }
     public Vector2 AnchorMax { get => anchorMax; set => anchorMax = value; }

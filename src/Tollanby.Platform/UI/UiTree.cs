@@ -40,7 +40,7 @@ public static class UiTree
         }
         var localRect = rt.RectOfSize(size);
         var toScreen = rt.MatrixAt(pivotAt) * parentToScreen;
-        if (o.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
+        if (rt.Group is { IsActiveAndEnabled: true } group)
         {
             alpha *= group.Alpha;
             blocks &= group.BlocksRaycasts;
@@ -59,7 +59,7 @@ public static class UiTree
         };
         into.Add(node);
 
-        if (o.GetComponent<RectMask>() is { IsActiveAndEnabled: true })
+        if (rt.Mask is { IsActiveAndEnabled: true })
         {
             var own = node.ScreenRect;
             clip = clipped ? clip.Intersect(own) : own;

@@ -109,4 +109,59 @@ public class RaycastTests
         Assert.True(physics.RaycastDown(new Vector3(30, 10, 0), out var hit));
         Assert.Same(car, hit.SceneObject);
     }
+    [Theory]
+    [InlineData("own")]        // its own transform moved
+    [InlineData("parent")]     // carried by a moving parent
+    [InlineData("reparented")] // put under a parent elsewhere, keeping its local pose
+    [InlineData("twice")]      // moved, read by someone else, moved again before the step
+    public void Scenery_moved_between_steps_is_found_at_its_new_place_and_no_longer_at_the_old(string how)
+    {
+        using var host = Host();
+        var physics = host.Physics();
+        var holder = host.Engine.Deferred(() => new SceneObject("Holder"));
+        var wall = Box(host, "Wall", new Vector3(0, 1, 0), new Vector3(2, 2, 2));
+        var elsewhere = host.Engine.Deferred(() => new SceneObject("Elsewhere"));
+        elsewhere.Transform.Position = new Vector3(40, 0, 0);
+        if (how == "parent") wall.Transform.SetParent(holder.Transform);
+        host.Step();
+        Assert.True(physics.RaycastDown(new Vector3(0, 10, 0), out _));
+
+        switch (how)
+        {
+            case "own": wall.Transform.Position = new Vector3(40, 1, 0); break;
+            case "parent": holder.Transform.Position = new Vector3(40, 0, 0); break;
+            case "reparented": wall.Transform.SetParent(elsewhere.Transform, worldPositionStays: false); wall.Transform.LocalPosition = new Vector3(0, 1, 0); break;
+            case "twice":
+                wall.Transform.Position = new Vector3(20, 1, 0);
+                _ = wall.Transform.Version;
+                wall.Transform.Position = new Vector3(40, 1, 0);
+                break;
+        }
+        host.Step();
+
+        Assert.True(physics.RaycastDown(new Vector3(40, 10, 0), out var hit));
+        Assert.Same(wall, hit.SceneObject);
+        Assert.False(physics.RaycastDown(new Vector3(0, 10, 0), out _));
+    }
+    [Fact]
+    public void Scenery_hidden_moved_and_shown_again_is_followed_wherever_it_then_moves()
+    {
+        using var host = Host();
+        var physics = host.Physics();
+        var wall = Box(host, "Wall", new Vector3(0, 1, 0), new Vector3(2, 2, 2));
+        host.Step();
+        wall.SetActive(false);
+        host.Step();
+        wall.Transform.Position = new Vector3(20, 1, 0);
+        wall.SetActive(true);
+        host.Step();
+        Assert.True(physics.RaycastDown(new Vector3(20, 10, 0), out var shown));
+        Assert.Same(wall, shown.SceneObject);
+
+        wall.Transform.Position = new Vector3(40, 1, 0);
+        host.Step();
+        Assert.True(physics.RaycastDown(new Vector3(40, 10, 0), out var moved));
+        Assert.Same(wall, moved.SceneObject);
+        Assert.False(physics.RaycastDown(new Vector3(20, 10, 0), out _));
+    }
 }

@@ -142,6 +142,36 @@ public class LayoutTests
     }
 
     [Fact]
+    public void A_layout_added_to_a_laid_out_list_arranges_it_and_stops_once_destroyed()
+    {
+        using var host = Host();
+        var (list, items) = Build(host, c =>
+        {
+            var l = Ui.Create(c, "List").Place(new Vector2(0, 1), Vector2.Zero, new Vector2(400, 300));
+            var its = Enumerable.Range(0, 2).Select(i =>
+            {
+                var it = Ui.Create(l, $"Item{i}");
+                it.SizeDelta = new Vector2(50, 100);
+                return it;
+            }).ToArray();
+            return (l, its);
+        });
+        host.Step();
+        Assert.Equal(items[0].CanvasRect.Y, items[1].CanvasRect.Y, 3);
+
+        var g = list.SceneObject.AddComponent<VerticalLayoutGroup>();
+        g.Spacing = 10;
+        host.Step();
+        Assert.Equal(110, items[0].CanvasRect.Y - items[1].CanvasRect.Y, 3);
+
+        g.DestroyComponent();
+        host.Step();
+        items[1].AnchoredPosition = items[0].AnchoredPosition;
+        host.Step();
+        Assert.Equal(items[0].CanvasRect.Y, items[1].CanvasRect.Y, 3);
+    }
+
+    [Fact]
     public void A_horizontal_layout_centres_its_row_when_asked()
     {
         using var host = Host();

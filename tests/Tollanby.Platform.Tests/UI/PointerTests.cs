@@ -97,14 +97,24 @@ public class PointerTests
         Assert.Contains("covered by 'Blocker'", e.Message);
 
         // A canvas group that lets the pointer through makes the panel a mere picture.
-        blocker.SceneObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        var group = blocker.SceneObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
         UiTesting.Click(host, "Over");
         Assert.Equal(["Over"], clicks);
+
+        // The group gone, the panel catches the pointer again.
+        group.DestroyComponent();
+        host.Step();
+        ClickAt(host, new Vector2(960, 540));
+        Assert.Equal(["Over"], clicks);
+        blocker.SceneObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        ClickAt(host, new Vector2(960, 540));
+        Assert.Equal(["Over", "Over"], clicks);
 
         blocker.SceneObject.SetActive(false);
         over.SceneObject.SetActive(false);
         ClickAt(host, new Vector2(960, 540));
-        Assert.Equal(["Over", "Under"], clicks);
+        Assert.Equal(["Over", "Over", "Under"], clicks);
     }
 
     [Fact]

@@ -21,17 +21,20 @@ public static class UiLayout
         ArrangePass(root);
     }
 
+    static LayoutGroup? LayoutOf(SceneObject o) =>
+        o.GetComponent<RectTransform>() is { } rt ? rt.Layout : o.GetComponent<LayoutGroup>();
+
     static void FitPass(SceneObject o)
     {
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++)
             if (children[i].SceneObject.ActiveSelf) FitPass(children[i].SceneObject);
-        o.GetComponent<LayoutGroup>()?.Fit();
+        LayoutOf(o)?.Fit();
     }
 
     static void ArrangePass(SceneObject o)
     {
-        o.GetComponent<LayoutGroup>()?.Arrange();
+        LayoutOf(o)?.Arrange();
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++)
             if (children[i].SceneObject.ActiveSelf) ArrangePass(children[i].SceneObject);
