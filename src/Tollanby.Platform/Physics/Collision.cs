@@ -8,8 +8,11 @@ namespace Tollanby.Platform.Physics;
 /// </summary>
 public sealed class Collision
 {
-    internal Collision(Collider other, Vector3 relativeVelocity, Vector3 point, Vector3 normal, float impulse) =>
+    internal Collision(Collider other, Vector3 relativeVelocity, Vector3 point, Vector3 normal, float impulse)
+    {
+        Collider = other;
         Set(other, relativeVelocity, point, normal, impulse);
+    }
 
     internal void Set(Collider other, Vector3 relativeVelocity, Vector3 point, Vector3 normal, float impulse)
     {
