@@ -4,11 +4,14 @@ namespace Tollanby.Platform.UI;
 /// The strings that short changing labels (clocks, distances, speeds, counts) were given, kept by their
 /// characters: a label showing a value it showed before takes the same string again, so a counter running
 /// through play makes no garbage once its values have been seen. One cache a thread (engines may run side by
-/// side in tests), emptied when full.
+/// side in tests), emptied when full. Clock faces ("00:00" to "59:59") and whole numbers up to 999 are made
+/// once for every thread, so a clock or a speedometer makes no garbage even when it first shows a value.
 /// </summary>
 internal static class TextValues
 {
     const int MaxLength = 24, MaxEntries = 8192;
+
+    static readonly Lazy<Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>>> common = new(MakeCommon);
 
     [ThreadStatic] static Dictionary<string, string>? made;
     [ThreadStatic] static Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> lookup;
@@ -17,6 +20,7 @@ internal static class TextValues
     {
         if (chars.Length == 0) return "";
         if (chars.Length > MaxLength) return new string(chars);
+        if (chars.Length <= 5 && common.Value.TryGetValue(chars, out var shared)) return shared;
         if (made == null)
         {
             made = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -27,5 +31,24 @@ internal static class TextValues
         var text = new string(chars);
         made[text] = text;
         return text;
+    }
+
+    // Read by every thread, never changed once made.
+    static Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> MakeCommon()
+    {
+        var all = new Dictionary<string, string>(60 * 60 + 1000, StringComparer.Ordinal);
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        for (int m = 0; m < 60; m++)
+            for (int sec = 0; sec < 60; sec++)
+            {
+                var face = m.ToString("00", inv) + ":" + sec.ToString("00", inv);
+                all[face] = face;
+            }
+        for (int n = 0; n < 1000; n++)
+        {
+            var number = n.ToString(inv);
+            all[number] = number;
+        }
+        return all.GetAlternateLookup<ReadOnlySpan<char>>();
     }
 }
