@@ -55,30 +55,8 @@ public static partial class MissionUi
     }
 
     /// <summary>A control-scheme choice: a white outline when not chosen, a green fill when chosen.</summary>
-    static SceneObject SchemeButton(Image card, string name, string caption, string icon, float x, string scheme, out SceneObject? green)
-    {
-        var rt = Ui.Create(card, name).Place(new Vector2(0.5f, 1f), new Vector2(x, -200), new Vector2(240, 170), new Vector2(0.5f, 1f));
-        var bg = rt.SceneObject.AddComponent<Image>();
-        bg.Color = new Color(1f, 1f, 1f, 0.06f);
-        bg.CornerRadius = 26f;
-        var button = rt.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = bg;
-        var white = Ui.Panel(rt, "White", new Color(1f, 1f, 1f, 0.04f), 26f);
-        white.OutlineWidth = 5f;
-        white.OutlineColor = new Color(1f, 1f, 1f, 0.9f);
-        white.RaycastTarget = false;
-        var greenFill = Ui.Panel(rt, "Green", MenuLook.Green, 26f);
-        greenFill.OutlineWidth = 4f;
-        greenFill.OutlineColor = new Color(0.7f, 1f, 0.8f, 0.9f);
-        greenFill.RaycastTarget = false;
-        greenFill.SceneObject.SetActive(false);
-        RideHudLook.Icon(rt, "Icon", icon).RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(96, 96), new Vector2(0.5f, 1f));
-        RideHudLook.Label(rt, "Label", caption, 32f, Color.white, TextAnchor.MiddleCenter, bold: true)
-            .RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(220, 44), new Vector2(0.5f, 0f));
-        button.OnClick(() => G?.SwitchControls(scheme));
-        green = greenFill.SceneObject;
-        return white.SceneObject;
-    }
+    static SceneObject SchemeButton(Image card, string name, string caption, string icon, float x, string scheme, out SceneObject? green) =>
+        RidePanels.SchemeButton(card, name, caption, icon, x, () => G?.SwitchControls(scheme), out green);
 
     static void WinPanel(RectTransform top, UIManager ui)
     {
