@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Monetization;
+using Tollanby.Game.Rides;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Vehicles;
 
@@ -10,8 +11,8 @@ namespace Tollanby.Game.Modes;
 /// <summary>Survival's buttons: the start information, pause, leaving, nitro and the videos.</summary>
 public sealed partial class SurvivalModeManager
 {
-    public const float NitroSeconds = 10f;
-    public const float NitroFovWidening = 25f;
+    public const float NitroSeconds = NitroRest.Seconds;
+    public const float NitroFovWidening = NitroRest.FovWidening;
 
     public void HideInfo()
     {
@@ -71,17 +72,8 @@ public sealed partial class SurvivalModeManager
 
     public void ApplyNOS()
     {
-        StartRoutine(NitroRoutine());
+        StartRoutine(NitroRest.Run(nosButton, vehicleCamera));
         AdsManager.Instance.ShowInterstitial("ApplyNOS");
-    }
-
-    IEnumerator NitroRoutine()
-    {
-        if (nosButton != null) nosButton.Interactable = false;
-        if (vehicleCamera != null) vehicleCamera.MinimumFov += NitroFovWidening;
-        yield return new WaitForSeconds(NitroSeconds);
-        if (nosButton != null) nosButton.Interactable = true;
-        if (vehicleCamera != null) vehicleCamera.MinimumFov -= NitroFovWidening;
     }
 
     public void StaticAds(string param) => AdsManager.Instance.ShowInterstitial("Survive_" + param);

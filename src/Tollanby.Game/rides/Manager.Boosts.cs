@@ -12,8 +12,8 @@ namespace Tollanby.Game.Rides;
 public sealed partial class Manager
 {
     public const float SpeedBoostKmh = 50f;
-    public const float NitroFovWidening = 25f;
-    public const float NitroSeconds = 10f;
+    public const float NitroFovWidening = NitroRest.FovWidening;
+    public const float NitroSeconds = NitroRest.Seconds;
 
     /// <summary>"{scene}_Boost_{type}", the placement of a boost's video.</summary>
     public static string BoostPlacement(string scene, BoostType type) =>
@@ -89,16 +89,7 @@ public sealed partial class Manager
 
     public void ApplyNOS()
     {
-        StartRoutine(NitroRoutine());
+        StartRoutine(NitroRest.Run(nosButton, vehicleCamera));
         AdsManager.Instance.ShowInterstitial("ApplyNOS");
-    }
-
-    IEnumerator NitroRoutine()
-    {
-        if (nosButton != null) nosButton.Interactable = false;
-        if (vehicleCamera != null) vehicleCamera.MinimumFov += NitroFovWidening;
-        yield return new WaitForSeconds(NitroSeconds);
-        if (nosButton != null) nosButton.Interactable = true;
-        if (vehicleCamera != null) vehicleCamera.MinimumFov -= NitroFovWidening;
     }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Missions;
 using Tollanby.Game.Monetization;
+using Tollanby.Game.Rides;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.UI;
 using Tollanby.Platform.Vehicles;
@@ -22,7 +23,7 @@ public sealed partial class ChaseModeManager
     public const float SkipAfter = 7f;
 
     /// <summary>Seconds of game time the nitro widens the view for, and by how many degrees.</summary>
-    public const float NitroSeconds = 10f, NitroFov = 25f;
+    public const float NitroSeconds = NitroRest.Seconds, NitroFov = NitroRest.FovWidening;
 
     /// <summary>The last police mission's level number; the chase levels come after it.</summary>
     public const int LastMissionLevel = 5;
@@ -102,20 +103,16 @@ public sealed partial class ChaseModeManager
     public void ApplyNOS()
     {
         if (nosButton is { Interactable: false }) return;
-        StartRoutine(Nitro());
+        Kick();
+        StartRoutine(NitroRest.Run(nosButton, vehicleCamera));
         AdsManager.Instance.ShowInterstitial("ApplyNOS");
     }
 
-    /// <summary>The wider view (and a shove forward) while the button rests.</summary>
-    IEnumerator Nitro()
+    /// <summary>A shove forward for a moving vehicle as the nitro fires.</summary>
+    void Kick()
     {
-        if (nosButton != null) nosButton.Interactable = false;
-        if (vehicleCamera != null) vehicleCamera.MinimumFov += NitroFov;
         if ((uint)VehicleIndex < (uint)playerVehicles.Length && playerVehicles[VehicleIndex].GetComponent<VehicleControl>() is { } car && car.Speed > 1f)
             car.Speed += NitroKick;
-        yield return new WaitForSeconds(NitroSeconds);
-        if (nosButton != null) nosButton.Interactable = true;
-        if (vehicleCamera != null) vehicleCamera.MinimumFov -= NitroFov;
     }
 
     /// <summary>km/h the nitro adds at once to a moving vehicle.</summary>
