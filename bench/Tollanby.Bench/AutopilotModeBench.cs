@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Scenes;
+using Tollanby.Platform.Core;
 using Tollanby.Platform.Hosting;
 using Tollanby.Platform.Services;
 using Tollanby.Platform.Settings;
@@ -16,7 +17,9 @@ namespace Tollanby.Bench;
 /// play the mode is started again, as the soak does, so a long stretch stays in that mode. A second figure
 /// counts only the frames 15 s or more into their scene, once the traffic and the walkers have filled.
 /// Options: --modes A,B (names from the list), --warm N (40 game seconds), --seconds N (120 game seconds
-/// measured), --frames (lists each allocating frame with what the brain was doing).
+/// measured), --frames (lists each allocating frame with what the brain was doing), --probe (counts the
+/// allocations by the component, system or routine that made them: a list a mode, and with --frames a line
+/// each allocating frame).
 /// </summary>
 public static class AutopilotModeBench
 {
@@ -28,6 +31,8 @@ public static class AutopilotModeBench
 
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
+    static bool probing;
+
     public sealed record Figures(string Mode, long Frames, long Bytes, int AllocatingFrames, double MedianMs, double P95Ms,
         long FilledFrames, long FilledBytes)
     {
@@ -37,12 +42,13 @@ public static class AutopilotModeBench
 
     public static int Run(string[] args)
     {
-        var o = BenchArgs.Parse("autopilot-modes", args, ["--modes", "--warm", "--seconds"], ["--frames"]);
+        var o = BenchArgs.Parse("autopilot-modes", args, ["--modes", "--warm", "--seconds"], ["--frames", "--probe"]);
         var modes = o.Text("--modes", "") is { Length: > 0 } list
             ? list.Split(',').Select(n => AutopilotModes.All.FirstOrDefault(m => m.Name == n)).ToArray()
             : AutopilotModes.All;
         double warm = o.Double("--warm", 40), seconds = o.Double("--seconds", 120);
         bool frames = o.Flag("--frames");
+        probing = o.Flag("--probe");
         if (o.Refused() is { } usage) return usage;
         if (modes.Any(m => m == null))
         {
@@ -88,11 +94,13 @@ public static class AutopilotModeBench
         int allocating = 0, finished = mode.Finished(brain);
         double sceneUp = host.Time.UnscaledTime, start = sceneUp, menuSince = -1;
         var scenes = host.Engine.Scenes;
+        AllocationProbe? frameProbe = probing ? new AllocationProbe() : null, modeProbe = probing ? new AllocationProbe() : null;
         while (host.Time.UnscaledTime - start < warm + seconds)
         {
             var before = scenes.ActiveScene;
             bool counted = !scenes.IsLoading && host.Time.UnscaledTime - start >= warm
                 && host.Time.UnscaledTime - sceneUp >= SettleSeconds && Playing(before.Name);
+            host.Engine.Probe = counted ? frameProbe : null;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.Step();
@@ -109,8 +117,12 @@ public static class AutopilotModeBench
                     allocating++;
                     if (listFrames)
                         Console.WriteLine($"  {mode.Name} {host.Time.UnscaledTime:0.00} s ({host.Time.UnscaledTime - sceneUp:0.0} s in the scene): {allocated} bytes ({mode.Doing(brain)})");
+                    if (listFrames && frameProbe != null)
+                        foreach (var (who, hook, b, _) in frameProbe.Top(6)) Console.WriteLine($"      {b,7} B  {who} {hook}");
                 }
             }
+            if (counted) frameProbe?.MoveInto(modeProbe!);
+            else frameProbe?.Clear();
             // A finished ride, level or play: start the mode again (from the menu when it ended there).
             int f = mode.Finished(brain);
             bool inMenu = scenes.ActiveScene.Name == MainScene.Name;
@@ -128,6 +140,12 @@ public static class AutopilotModeBench
         {
             Console.Error.WriteLine($"autopilot-modes: {mode.Name} never came into play (last: {mode.Doing(brain)})");
             return null;
+        }
+        host.Engine.Probe = null;
+        if (modeProbe != null)
+        {
+            Console.WriteLine($"autopilot-modes: {mode.Name}, who allocated in the counted frames ({modeProbe.Total} bytes):");
+            foreach (var (who, hook, b, calls) in modeProbe.Top(30)) Console.WriteLine($"  {b,9} B in {calls,5} calls  {who} {hook}");
         }
         times.Sort();
         return new Figures(mode.Name, times.Count, bytes, allocating, times[times.Count / 2], times[(int)(times.Count * 0.95)],

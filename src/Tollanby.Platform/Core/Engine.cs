@@ -58,6 +58,9 @@ public sealed partial class Engine
 
     public int LiveUpdateCount => updates.Count;
 
+    /// <summary>When set, allocations on the frame's thread are counted by who made them (see <see cref="AllocationProbe"/>).</summary>
+    public AllocationProbe? Probe { get; set; }
+
     /// <summary>Makes this the engine that new scene objects on this thread join.</summary>
     public void MakeCurrent() => current = this;
 
@@ -99,6 +102,7 @@ public sealed partial class Engine
         current = this;
         try
         {
+            if (Probe != null) { ProbedFrame(realDelta, Probe); return; }
             Time.BeginFrame(realDelta);
             for (int i = 0; i < systems.Count; i++) systems[i].OnBeforeInput();
             Input.BeginFrame();
@@ -129,6 +133,80 @@ public sealed partial class Engine
             for (int i = 0; i < systems.Count; i++) systems[i].OnEndOfFrame();
         }
         finally { current = previous; }
+    }
+
+    /// <summary>The same frame as <see cref="RunFrame"/>, each step's allocations counted against whoever made them.</summary>
+    void ProbedFrame(float realDelta, AllocationProbe probe)
+    {
+        long a = AllocationProbe.Now;
+        Time.BeginFrame(realDelta);
+        Systems(probe, "OnBeforeInput", static s => s.OnBeforeInput());
+        a = AllocationProbe.Now;
+        Input.BeginFrame();
+        probe.Add(typeof(InputState), "BeginFrame", AllocationProbe.Now - a);
+        Systems(probe, "OnInput", static s => s.OnInput());
+
+        ProbedStarts(probe);
+        while (Time.TakeFixedStep())
+        {
+            Time.InFixedStep = true;
+            try
+            {
+                ProbedWalk(probe, fixedUpdates, "FixedUpdate", static c => c.FixedUpdate());
+                for (int i = 0; i < systems.Count; i++)
+                {
+                    a = AllocationProbe.Now;
+                    systems[i].OnFixedStep(GameTime.FixedStep);
+                    probe.Add(systems[i].GetType(), "OnFixedStep", AllocationProbe.Now - a);
+                }
+            }
+            finally { Time.InFixedStep = false; }
+        }
+
+        ProbedStarts(probe);
+        ProbedWalk(probe, updates, "Update", static c => c.Update());
+        Systems(probe, "OnUpdate", static s => s.OnUpdate());
+
+        Routines.ResumeAll(probe);
+
+        ProbedWalk(probe, lateUpdates, "LateUpdate", static c => c.LateUpdate());
+        Systems(probe, "OnLateUpdate", static s => s.OnLateUpdate());
+
+        a = AllocationProbe.Now;
+        EndOfFrame(realDelta);
+        probe.Add(typeof(Engine), "EndOfFrame", AllocationProbe.Now - a);
+        Systems(probe, "OnEndOfFrame", static s => s.OnEndOfFrame());
+    }
+
+    void Systems(AllocationProbe probe, string hook, Action<EngineSystem> call)
+    {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            long a = AllocationProbe.Now;
+            call(systems[i]);
+            probe.Add(systems[i].GetType(), hook, AllocationProbe.Now - a);
+        }
+    }
+
+    void ProbedWalk(AllocationProbe probe, ComponentList list, string hook, Action<Component> call)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c == null || !c.Live) continue;
+            long a = AllocationProbe.Now;
+            call(c);
+            probe.Add(c.GetType(), hook, AllocationProbe.Now - a);
+        }
+        list.Compact(SlotOf(list));
+    }
+
+    void ProbedStarts(AllocationProbe probe)
+    {
+        long a = AllocationProbe.Now;
+        RunStarts();
+        probe.Add(typeof(Engine), "Start", AllocationProbe.Now - a);
     }
 
     void Walk(ComponentList list, Action<Component> call)

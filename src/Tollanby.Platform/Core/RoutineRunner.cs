@@ -49,13 +49,19 @@ public sealed class RoutineRunner
     }
 
     /// <summary>Resumes every routine whose wait is over. Routines started meanwhile wait for their turn next frame.</summary>
-    internal void ResumeAll()
+    internal void ResumeAll(AllocationProbe? probe = null)
     {
         int n = running.Count;
         for (int i = 0; i < n; i++)
         {
             var r = running[i];
-            if (!r.IsDone && Ready(r)) Advance(r);
+            if (r.IsDone) continue;
+            if (probe == null) { if (Ready(r)) Advance(r); continue; }
+            // Counted against the routine's own step (the generated type names the method that started it).
+            var who = r.Stack.Count > 0 ? r.Stack[^1].GetType() : typeof(Routine);
+            long a = AllocationProbe.Now;
+            if (Ready(r)) Advance(r);
+            probe.Add(who, "routine", AllocationProbe.Now - a);
         }
         if (anyDone)
         {
