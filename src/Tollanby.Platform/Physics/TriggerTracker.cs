@@ -170,7 +170,7 @@ internal sealed class TriggerTracker
         return !ReferenceEquals(ra, rb);
     }
 
-    /// <summary>The trigger's world pose this step, its shape re-made if the scale changed; returns its box.</summary>
+    /// <summary>The trigger's world pose this step, its shape re-made if the size or scale changed; returns its box.</summary>
     JBoundingBox Place(Collider t)
     {
         var tr = t.Transform;
@@ -179,7 +179,8 @@ internal sealed class TriggerTracker
         var scale = tr.LossyScale;
         if (t.Shape == null || Vector3.DistanceSquared(scale, t.ShapeScale) > 1e-10f)
         {
-            t.Shape = t.CreateShape(scale);
+            // A trigger shown again at the same size takes back the shape it had.
+            t.Shape = t.RawShape(scale);
             t.ShapeScale = scale;
         }
         t.WorldRotation = tr.Rotation;

@@ -92,6 +92,36 @@ public class TriggerTests
         Assert.Equal(["zone:Enter:Player", "car:Enter:CheckPoint"], lines);
     }
 
+    // A trigger shown again keeps its shape only while its size and scale stand: a zone resized or rescaled
+    // while hidden meets what its new size reaches (a walker's zone comes back from the pool this way).
+    [Theory]
+    [InlineData("as it was", 0f, true)]
+    [InlineData("as it was", 5f, false)]
+    [InlineData("grown", 5f, true)]
+    [InlineData("scaled up", 5f, true)]
+    [InlineData("shrunk", 2.5f, false)]
+    public void A_trigger_shown_again_meets_what_its_size_then_reaches(string change, float carX, bool enters)
+    {
+        var (host, zone, car, lines) = Drive();
+        using var _h = host;
+        car.Transform.Position = new Vector3(carX, 0, 0);
+        host.Step(3);
+        zone.SetActive(false);
+        host.Step(2);
+        var box = zone.GetComponent<BoxCollider>()!;
+        switch (change)
+        {
+            case "grown": box.Size = new Vector3(10, 4, 10); break;
+            case "scaled up": zone.Transform.LocalScale = new Vector3(3, 1, 3); break;
+            case "shrunk": box.Size = new Vector3(2, 4, 2); break;
+        }
+        lines.Clear();
+        zone.SetActive(true);
+        host.Step(3);
+        Assert.Equal(enters, lines.Contains("zone:Enter:Player"));
+        Assert.Equal(enters ? 1 : 0, host.Physics().TriggerPairCount);
+    }
+
     [Fact]
     public void A_scenery_trigger_moved_by_its_transform_finds_bodies_and_body_triggers_at_its_new_place()
     {
