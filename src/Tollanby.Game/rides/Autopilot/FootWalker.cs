@@ -29,6 +29,19 @@ public sealed class FootWalker
     {
         points.Clear();
         points.AddRange(through);
+        Restart();
+    }
+
+    /// <summary>Walks through points listed in place.</summary>
+    public void WalkTo(ReadOnlySpan<Vector3> through)
+    {
+        points.Clear();
+        points.AddRange(through);
+        Restart();
+    }
+
+    void Restart()
+    {
         next = 0;
         Arrived = points.Count == 0;
         stuckSeconds = sidestepSeconds = 0f;

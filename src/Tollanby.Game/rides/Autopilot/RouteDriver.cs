@@ -60,9 +60,10 @@ public sealed partial class RouteDriver
     /// <summary>Points of the line it follows.</summary>
     public int LineLength => line.Count;
 
-    /// <summary>Follows a new line from its start (points on the ground, start first).</summary>
+    /// <summary>Follows a new line from its start (points on the ground, start first; a kept list is read without an enumerator).</summary>
     public void Follow(IEnumerable<Vector3> points)
     {
+        if (points is List<Vector3> list) { Follow(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list)); return; }
         line.Clear();
         along.Clear();
         foreach (var p in points) Append(p);
