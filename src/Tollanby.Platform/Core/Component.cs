@@ -71,6 +71,13 @@ public abstract partial class Component
     /// <summary>Starts a timed routine owned by this component; it runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Calls <paramref name="call"/> after <paramref name="seconds"/> of game time, as a routine of this component
+    /// waiting that long would (stopped with its routines), without making a routine: for waits that happen
+    /// during play, with a delegate the caller keeps.
+    /// </summary>
+    public void CallAfter(float seconds, Action call) => Engine.Routines.CallAfter(this, seconds, call);
+
     public void StopRoutine(Routine? routine) { if (routine != null) Engine.Routines.Stop(routine); }
 
     public void StopAllRoutines() => Engine.Routines.StopAll(this);

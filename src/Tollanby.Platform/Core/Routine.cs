@@ -36,19 +36,24 @@ public sealed class Routine
 {
     internal enum Wait { None, Frame, GameTime, RealTime, Until, While, Other }
 
-    internal readonly Component? Owner;
+    internal Component? Owner;
     internal readonly List<IEnumerator> Stack = new(2);
     internal Wait Kind;
     internal double Until;
     internal int ResumeFrame;
     internal Func<bool>? Condition;
     internal Routine? Other;
+    // A timed call (see RoutineRunner.CallAfter): no body, one call when the wait is over; never handed out.
+    internal Action? Call;
+    internal readonly bool IsCall;
 
     internal Routine(Component? owner, IEnumerator body)
     {
         Owner = owner;
         Stack.Add(body);
     }
+
+    internal Routine() { IsCall = true; }
 
     /// <summary>True once the routine ran to its end or was stopped.</summary>
     public bool IsDone { get; internal set; }

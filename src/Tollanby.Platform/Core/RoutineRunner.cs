@@ -7,6 +7,7 @@ public sealed class RoutineRunner
 {
     readonly Engine engine;
     readonly List<Routine> running = new();
+    readonly Stack<Routine> spareCalls = new();
     bool anyDone;
 
     internal RoutineRunner(Engine engine) { this.engine = engine; }
@@ -28,6 +29,28 @@ public sealed class RoutineRunner
         return routine;
     }
 
+    /// <summary>
+    /// Calls <paramref name="call"/> once after <paramref name="seconds"/> of game time, exactly as a routine of
+    /// the owner that waited that long and then called it would (same queue, same order, stopped with the
+    /// owner's routines), but on a pooled entry: no routine or iterator is made.
+    /// </summary>
+    internal void CallAfter(Component owner, float seconds, Action call)
+    {
+        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
+        {
+            engine.Log.Warn($"routine not started: '{owner.SceneObject.Name}' is inactive");
+            return;
+        }
+        var r = spareCalls.Count > 0 ? spareCalls.Pop() : new Routine();
+        r.Owner = owner;
+        r.Call = call;
+        r.IsDone = r.WasStopped = false;
+        r.Kind = Routine.Wait.GameTime;
+        r.Until = engine.Time.GameSeconds + seconds;
+        owner.RoutineCount++;
+        running.Add(r);
+    }
+
     internal void Stop(Routine routine)
     {
         if (routine.IsDone) return;
@@ -44,6 +67,7 @@ public sealed class RoutineRunner
     internal void StopEverything()
     {
         foreach (var r in running) if (!r.IsDone) Finish(r, stopped: true);
+        foreach (var r in running) if (r.IsCall) Spare(r);
         running.Clear();
         anyDone = false;
     }
@@ -58,16 +82,30 @@ public sealed class RoutineRunner
             if (r.IsDone) continue;
             if (probe == null) { if (Ready(r)) Advance(r); continue; }
             // Counted against the routine's own step (the generated type names the method that started it).
-            var who = r.Stack.Count > 0 ? r.Stack[^1].GetType() : typeof(Routine);
+            var who = r.IsCall ? r.Owner!.GetType() : r.Stack.Count > 0 ? r.Stack[^1].GetType() : typeof(Routine);
             long a = AllocationProbe.Now;
             if (Ready(r)) Advance(r);
             probe.Add(who, "routine", AllocationProbe.Now - a);
         }
         if (anyDone)
         {
-            running.RemoveAll(static r => r.IsDone);
+            int kept = 0;
+            for (int i = 0; i < running.Count; i++)
+            {
+                var r = running[i];
+                if (!r.IsDone) running[kept++] = r;
+                else if (r.IsCall) Spare(r);
+            }
+            running.RemoveRange(kept, running.Count - kept);
             anyDone = false;
         }
+    }
+
+    void Spare(Routine call)
+    {
+        call.Owner = null;
+        call.Call = null;
+        spareCalls.Push(call);
     }
 
     bool Ready(Routine r)
@@ -87,6 +125,7 @@ public sealed class RoutineRunner
 
     void Advance(Routine r)
     {
+        if (r.IsCall) { CallNow(r); return; }
         var t = engine.Time;
         while (!r.IsDone)
         {
@@ -128,6 +167,17 @@ public sealed class RoutineRunner
                     r.Kind = Routine.Wait.Frame; r.ResumeFrame = t.FrameCount + 1; return;
             }
         }
+    }
+
+    void CallNow(Routine r)
+    {
+        try { r.Call!(); }
+        catch
+        {
+            if (!r.IsDone) Finish(r, stopped: true);
+            throw;
+        }
+        if (!r.IsDone) Finish(r, stopped: false);
     }
 
     void Finish(Routine r, bool stopped)

@@ -141,6 +141,72 @@ public class RoutineTests
         Assert.True(host.Engine.Log.Contains("routine not started"));
     }
 
+    // A timed call keeps a routine's rules: each case played once with a routine that waits and calls, once
+    // with the timed call; both must call on the same frame, or both never.
+    [Theory]
+    [InlineData("runs", 1f)]
+    [InlineData("runs", 0.5f)]
+    [InlineData("paused", 0f)]
+    [InlineData("stopped", 1f)]
+    [InlineData("hidden", 1f)]
+    [InlineData("component disabled", 1f)]
+    [InlineData("destroyed", 1f)]
+    [InlineData("hidden at the start", 1f)]
+    public void A_timed_call_ends_as_a_routine_waiting_as_long_would(string what, float scale)
+    {
+        int Play(bool asCall)
+        {
+            var (host, owner) = Make();
+            using var _ = host;
+            host.Time.TimeScale = scale;
+            int calledAt = -1;
+            Action call = () => calledAt = host.Time.FrameCount;
+            if (what == "hidden at the start") owner.SceneObject.SetActive(false);
+            host.Step(3);
+            if (asCall) owner.CallAfter(0.4f, call);
+            else owner.StartRoutine(WaitThen(new WaitForSeconds(0.4f), call));
+            host.RunFor(0.2);
+            switch (what)
+            {
+                case "stopped": owner.StopAllRoutines(); break;
+                case "hidden": owner.SceneObject.SetActive(false); host.Step(); owner.SceneObject.SetActive(true); break;
+                case "component disabled": owner.Enabled = false; break;
+                case "destroyed": owner.SceneObject.Destroy(); break;
+            }
+            host.RunFor(1.5);
+            // Paused, the wait is still pending; else nothing is left running.
+            Assert.Equal(scale == 0f && what == "paused" ? 1 : 0, host.Engine.Routines.RunningCount);
+            return calledAt;
+        }
+        int byRoutine = Play(asCall: false), byCall = Play(asCall: true);
+        Assert.Equal(byRoutine, byCall);
+        Assert.Equal(what is "runs" or "component disabled" && scale > 0f, byCall >= 0);
+    }
+
+    [Fact]
+    public void A_stopped_timed_call_never_runs_though_its_entry_serves_the_next_and_calls_keep_their_turn_among_routines()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        var calls = new List<string>();
+        owner.CallAfter(0.3f, () => calls.Add("stopped"));
+        host.Step();
+        owner.StopAllRoutines();
+        host.Step();
+        // The stopped call's entry is free again; the calls after it take it and the next ones.
+        owner.StartRoutine(WaitThen(new WaitForSeconds(0.3f), () => calls.Add("routine 1")));
+        owner.CallAfter(0.3f, () => calls.Add("call"));
+        owner.StartRoutine(WaitThen(new WaitForSeconds(0.3f), () => calls.Add("routine 2")));
+        owner.CallAfter(0.6f, () => calls.Add("later call"));
+        host.RunFor(1.2);
+        Assert.Equal(["routine 1", "call", "routine 2", "later call"], calls);
+        calls.Clear();
+        owner.CallAfter(0.1f, () => calls.Add("again"));
+        host.RunFor(0.5);
+        Assert.Equal(["again"], calls);
+        Assert.Equal(0, host.Engine.Routines.RunningCount);
+    }
+
     [Fact]
     public void Conditions_nested_routines_and_waiting_on_another_routine()
     {
