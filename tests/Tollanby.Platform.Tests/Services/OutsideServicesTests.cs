@@ -58,6 +58,33 @@ public sealed class OutsideServicesTests : IDisposable
         Assert.Equal("\"Ride_4\"", (string?)JsonNode.Parse(lines[^1])!["parameters"]);
     }
 
+    // Records are written into kept buffers: a short record after a long one in the same slot, an accent, a
+    // quote and a body of other kinds all come out whole, the file and the kept records alike.
+    [Fact]
+    public void Analytics_records_written_into_kept_buffers_come_out_whole_in_the_file_and_the_latest_records()
+    {
+        using var host = new HeadlessHost();
+        var services = Services(host);
+        services.Recorder.RecentCapacity = 3;
+        string[] sent = [new string('x', 700), "\"Ride_1\"", "Café \"Ünter\" <b>", "{\"a\":{\"b\":\"c\"}}", "y"];
+        foreach (var p in sent) services.EventAnalytics.CustomEvent("GameData", p);
+        services.EventAnalytics.AdRevenue(0.25, "USD", 3, "Net", "unit-1", null);
+
+        var lines = File.ReadAllLines(DataPaths.Resolve(dir).AnalyticsFile).Select(l => JsonNode.Parse(l)!.AsObject()).ToList();
+        Assert.Equal(sent, lines.Take(5).Select(l => (string?)l["parameters"]));
+        Assert.All(lines, l => Assert.Equal(["service", "event"], l.Select(m => m.Key).Take(2)));
+        Assert.All(lines, l => Assert.Equal("time", l.Last().Key));
+        Assert.Equal(0.25, (double)lines[5]["revenue"]!);
+        Assert.Contains("Café \\\"Ünter\\\" <b>", File.ReadAllText(DataPaths.Resolve(dir).AnalyticsFile));
+
+        var kept = services.Recorder.Recent();
+        Assert.Equal(lines.TakeLast(3).Select(l => l.ToJsonString()), kept.Select(k => k.ToJsonString()));
+        Assert.Equal(["{\"a\":{\"b\":\"c\"}}", "y"], services.Recorder.Recent(EventAnalyticsService.Name).Take(2).Select(k => (string?)k["parameters"]));
+        services.Recorder.RecentCapacity = 2;
+        services.EventAnalytics.CustomEvent("GameData", "z");
+        Assert.Equal(["ad_revenue", "GameData"], services.Recorder.Recent().Select(k => (string?)k["event"]));
+    }
+
     [Fact]
     public void The_analytics_file_turns_over_at_its_limit_keeping_one_older_copy()
     {

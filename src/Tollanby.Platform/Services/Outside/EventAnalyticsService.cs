@@ -8,8 +8,7 @@ public sealed class EventAnalyticsService(AnalyticsRecorder recorder)
     public const string Name = "EventAnalytics";
 
     /// <summary>A named event with its parameter text, kept exactly as the service would receive it.</summary>
-    public void CustomEvent(string eventName, string parameters) =>
-        recorder.Write(Name, new JsonObject { ["event"] = eventName, ["parameters"] = parameters });
+    public void CustomEvent(string eventName, string parameters) => recorder.WriteEvent(Name, eventName, parameters);
 
     /// <param name="adType">The service's ad type code (Native 0, Banner 1, Rewarded 2, Interstitial 3, Mrec 4, AppOpen 5, Other 6).</param>
     public void AdRevenue(double revenue, string currency, int adType, string adNetwork, string adUnit, string? placement)
