@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Monetization;
@@ -21,12 +20,13 @@ public sealed partial class GameManager
         isGameActive = false;
         isWin = true;
         AdsManager.Instance.ShowInterstitial("_LevelComplete");
-        StartRoutine(CompleteLater());
+        CallAfter(ResultDelay, completeNow ??= CompleteNow);
     }
 
-    IEnumerator CompleteLater()
+    Action? completeNow;
+
+    void CompleteNow()
     {
-        yield return new WaitForSeconds(ResultDelay);
         SoundManager.Instance?.PlayOnShot(SoundType.Win, 1f);
         UIManager?.SwitchPanel(Panels.Complete);
         if (!GameConstants.CameFromOpenWorld) AdvanceProgress();
@@ -52,9 +52,21 @@ public sealed partial class GameManager
     }
 
     /// <summary>"Career_Level_{n}_{status}" with the level as the list shows it.</summary>
-    public void GameEventsCalling(GameStatus status) =>
-        AnalyticsManager.ReportCustomEvent(AnalyticsType.GameData,
-            string.Format(CultureInfo.InvariantCulture, "Career_Level_{0}_{1}", levelNo + 1, status));
+    public void GameEventsCalling(GameStatus status) => AnalyticsManager.ReportCustomEvent(AnalyticsType.GameData, EventName(status));
+
+    // The level's event names, made with the scene (Start) rather than at the end of a play.
+    string[] eventNames = [];
+    int eventNamesLevel = -1;
+
+    string EventName(GameStatus status)
+    {
+        if (eventNamesLevel != levelNo || eventNames.Length == 0)
+        {
+            eventNames = Enum.GetValues<GameStatus>().Select(s => string.Format(CultureInfo.InvariantCulture, "Career_Level_{0}_{1}", levelNo + 1, s)).ToArray();
+            eventNamesLevel = levelNo;
+        }
+        return eventNames[(int)status];
+    }
 
     void ThirdPerson()
     {

@@ -50,6 +50,7 @@ public sealed partial class GameManager : Component
         sound?.PlayBG(SoundType.GameplayBG, UIManager?.musicValue?.Value ?? 1f);
         if (sound?.OneShotSound != null) sound.OneShotSound.Volume = UIManager?.soundValue?.Value ?? 1f;
         levelNo = host.levelNo;
+        EventName(GameStatus.Start);
         if (GameConstants.SelectedMode == CareerScene && levelNo <= 5 && levelNo >= 0 && levelNo < Level.Length && Level[levelNo] is { } level)
         {
             level.SceneObject.SetActive(true);

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Monetization;
@@ -35,47 +34,51 @@ public sealed partial class UIManager
         SoundManager.Instance?.StopBG();
         FakeRating.instance?.ShowFakeRatingPanel();
         WinPanel?.SetActive(true);
-        if (totalTimeWin != null) totalTimeWin.Value = Clock();
-        if (cashEarnedWin != null) cashEarnedWin.Value = "$" + SuccessReward.ToString(CultureInfo.InvariantCulture);
+        if (totalTimeWin != null) ShowClock(totalTimeWin);
+        if (cashEarnedWin != null) cashEarnedWin.Value = SuccessRewardText;
         gm?.AddCashReward(SuccessReward);
-        StartRoutine(RevealStars());
-        StartRoutine(RevealRows());
-        StartRoutine(RevealButtons());
+        starsShown = 0;
+        RevealStar();
+        CallAfter(1.5f, showTimeBar ??= ShowTimeBar);
+        buttonsShown = 0;
+        CallAfter(2.5f, revealButton ??= RevealButton);
     }
 
-    IEnumerator RevealStars()
+    static readonly string SuccessRewardText = "$" + SuccessReward.ToString(CultureInfo.InvariantCulture);
+
+    // The win panel's stars one by one, its two rows, then its buttons one by one: timed calls kept as
+    // delegates, so a level's end makes no routine.
+    int starsShown, buttonsShown;
+    Action? revealStar, showTimeBar, showCashBar, revealButton;
+
+    void RevealStar()
     {
-        foreach (var star in stars)
-        {
-            SoundManager.Instance?.PlayOnShot(SoundType.Star, 1f);
-            star?.SetActive(true);
-            yield return new WaitForSeconds(0.5f);
-        }
+        if (starsShown >= stars.Length) return;
+        SoundManager.Instance?.PlayOnShot(SoundType.Star, 1f);
+        stars[starsShown++]?.SetActive(true);
+        if (starsShown < stars.Length) CallAfter(0.5f, revealStar ??= RevealStar);
     }
 
-    IEnumerator RevealRows()
+    void ShowTimeBar()
     {
-        yield return new WaitForSeconds(1.5f);
         totalTimeWinBar?.SetActive(true);
-        yield return new WaitForSeconds(0.5f);
-        cashEarnedWinBar?.SetActive(true);
+        CallAfter(0.5f, showCashBar ??= ShowCashBar);
     }
 
-    IEnumerator RevealButtons()
+    void ShowCashBar() => cashEarnedWinBar?.SetActive(true);
+
+    void RevealButton()
     {
-        yield return new WaitForSeconds(2.5f);
-        foreach (var b in Buttons)
-        {
-            b?.SetActive(true);
-            yield return new WaitForSeconds(0.3f);
-        }
+        if (buttonsShown >= Buttons.Length) return;
+        Buttons[buttonsShown++]?.SetActive(true);
+        if (buttonsShown < Buttons.Length) CallAfter(0.3f, revealButton ??= RevealButton);
     }
 
     void LevelFail()
     {
         SoundManager.Instance?.StopBG();
         FailPanel?.SetActive(true);
-        if (totalTimeFail != null) totalTimeFail.Value = Clock();
+        if (totalTimeFail != null) ShowClock(totalTimeFail);
         if (cashEarnedFail != null) cashEarnedFail.Value = "$0";
         singleStar?.SetActive(true);
     }

@@ -52,7 +52,8 @@ public sealed partial class UIManager : Component
         if (timer != null) Manager.ShowClock(timer, gm.time);
     }
 
-    string Clock() => string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+    /// <summary>The play's time as it last showed, "mm:ss", on a result panel's label.</summary>
+    void ShowClock(Text label) => Manager.ShowClock(label, minutes * 60 + seconds);
 
     public void SwitchControls(string name)
     {

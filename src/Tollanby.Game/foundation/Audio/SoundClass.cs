@@ -8,6 +8,10 @@ public sealed class SoundClass
     public SoundType Type;
     public AudioClip? clip;
     public bool canSound = true;
+    Action? rearm;
+
+    /// <summary>Lets the row sound again (kept, so a rest after every cue makes no delegate).</summary>
+    internal Action Rearm => rearm ??= () => canSound = true;
 
     public SoundClass() { }
     public SoundClass(SoundType type, AudioClip? clip) { Type = type; this.clip = clip; }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tollanby.Platform.Audio;
 using Tollanby.Platform.Core;
 
@@ -46,15 +45,9 @@ public sealed class SoundManager : Component
             OneShotSound?.PlayOneShot(row.clip, vol);
             if (Captions.For(type) is { } caption) Captions.Show(Engine, caption);
             row.canSound = false;
-            StartRoutine(Rest(row));
+            CallAfter(CueRestSeconds, row.Rearm);
             return;
         }
-    }
-
-    IEnumerator Rest(SoundClass row)
-    {
-        yield return new WaitForSeconds(CueRestSeconds);
-        row.canSound = true;
     }
 
     /// <summary>Switches the music to the cue's clip and loops it. The music volume stays as it is; <paramref name="vol"/> is not applied.</summary>

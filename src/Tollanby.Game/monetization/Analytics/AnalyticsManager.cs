@@ -26,6 +26,20 @@ public static partial class AnalyticsManager
 
     static OutsideServices Services => OutsideServices.For(Singletons.RunningEngine);
 
+    /// <summary>One text's parameter text, kept by the text: the same event sent again makes no garbage.</summary>
+    static readonly Dictionary<string, string> quoted = new();
+
+    /// <summary>Sends one custom event with one text, as <c>ReportCustomEvent(type, [text])</c> would, without a list or a new string once sent before.</summary>
+    public static void ReportCustomEvent(AnalyticsType type, string text)
+    {
+        if (!quoted.TryGetValue(text, out var parameters))
+        {
+            if (quoted.Count >= 4096) quoted.Clear();
+            quoted[text] = parameters = GetJsonFromParams([text]);
+        }
+        Services.EventAnalytics.CustomEvent(type.ToString(), parameters);
+    }
+
     /// <summary>Sends one custom event; a missing or empty list sends nothing.</summary>
     public static void ReportCustomEvent(AnalyticsType type, params string[]? data)
     {
