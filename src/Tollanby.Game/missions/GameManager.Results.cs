@@ -52,7 +52,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>"Career_Level_{n}_{status}" with the level as the list shows it.</summary>
-    public void GameEventsCalling(GameStatus status) => AnalyticsManager.ReportCustomEvent(AnalyticsType.GameData, EventName(status));
+    public void GameEventsCalling(GameStatus status) => AnalyticsManager.ReportCustomText(AnalyticsType.GameData, EventName(status));
 
     // The level's event names, made with the scene (Start) rather than at the end of a play.
     string[] eventNames = [];

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tollanby.Game.Rides;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Mathematics;
@@ -29,6 +28,7 @@ public sealed partial class Levels
         if (mapLookAtCamera != null && playerCar != null) mapLookAtCamera.target = playerCar.Transform;
         mapCamera?.SetActive(true);
         isFailed = isWin = false;
+        if (objecive == Objectives.SpeedingTicket) KeepCheckpointCars();
         switch (Manager?.levelNo)
         {
             case 3: EnableBlackScreen(true, true); break;
@@ -70,7 +70,7 @@ public sealed partial class Levels
         if (!active) { SwitchMission(); return; }
         if (blackScreen == null) { SwitchMission(); return; }
         blackScreen.Color = blackScreen.Color.WithAlpha(1f);
-        Engine.Tweens.Alpha(blackScreen, 0f, FadeSeconds, SceneObject).OnComplete(SwitchMission);
+        Engine.Tweens.Alpha(blackScreen, 0f, FadeSeconds, SceneObject).OnComplete(switchMission!);
     }
 
     public void SwitchMission()
@@ -109,10 +109,12 @@ public sealed partial class Levels
             myController.Speed = 0f;
         }
         DisableEngineSound();
-        Delay(() =>
-        {
-            if (myController?.Rigidbody is { } body) body.Constraints = RigidbodyConstraints.FreezeAll;
-        }, 1f);
+        Delay(freezePlayerCar!, 1f);
+    }
+
+    void FreezePlayerCar()
+    {
+        if (myController?.Rigidbody is { } body) body.Constraints = RigidbodyConstraints.FreezeAll;
     }
 
     public void End()
@@ -129,8 +131,10 @@ public sealed partial class Levels
         if (blackScreen == null) return;
         blackScreen.SceneObject.SetActive(true);
         blackScreen.Color = blackScreen.Color.WithAlpha(1f);
-        Engine.Tweens.Alpha(blackScreen, 0f, FadeSeconds, SceneObject).OnComplete(() => blackScreen.SceneObject.SetActive(false));
+        Engine.Tweens.Alpha(blackScreen, 0f, FadeSeconds, SceneObject).OnComplete(hideBlackScreen!);
     }
+
+    void HideBlackScreen() => blackScreen?.SceneObject.SetActive(false);
 
     public void EnableConfetti()
     {
@@ -174,11 +178,18 @@ public sealed partial class Levels
         myController.IdleSoundVolume = 0f;
     }
 
-    public void Delay(Action callback, float seconds) => StartRoutine(After(callback, seconds));
+    public void Delay(Action callback, float seconds) => CallAfter(seconds, callback);
 
-    static IEnumerator After(Action callback, float seconds)
+    // The level's timed steps, made with the scene so that play makes no delegate.
+    Action? freezePlayerCar, hideBlackScreen, switchMission, sendCar, endFineCutScene, hideCarMissed;
+
+    public override void Awake()
     {
-        yield return new WaitForSeconds(seconds);
-        callback();
+        freezePlayerCar = FreezePlayerCar;
+        hideBlackScreen = HideBlackScreen;
+        switchMission = SwitchMission;
+        sendCar = SendCar;
+        endFineCutScene = FineCutSceneOver;
+        hideCarMissed = HideCarMissed;
     }
 }

@@ -90,12 +90,12 @@ public sealed partial class Levels
 
     SceneObject? At(int index) => index >= 0 && index < missionObjects.Length ? missionObjects[index] : null;
 
-    void Show(params int[] indices)
+    void Show(params ReadOnlySpan<int> indices)
     {
         foreach (int i in indices) At(i)?.SetActive(true);
     }
 
-    void Hide(params int[] indices)
+    void Hide(params ReadOnlySpan<int> indices)
     {
         foreach (int i in indices) At(i)?.SetActive(false);
     }

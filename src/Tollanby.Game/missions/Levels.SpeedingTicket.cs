@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Tollanby.Game.Foundation;
 using Tollanby.Platform.Characters;
 using Tollanby.Platform.Core;
@@ -58,18 +57,35 @@ public sealed partial class Levels
         controls?.SetActive(false);
         Show(0, 1, 4, 5, 7);
         Hide(2, 3, 6);
-        if (carsScanned != null) carsScanned.Value = "0/" + TicketTarget.ToString(CultureInfo.InvariantCulture);
+        if (carsScanned != null) MissionLabels.Show(carsScanned, 0, TicketTarget);
         canSpawn = true;
         InstantiateCars();
     }
 
     /// <summary>Sends the next car past the checkpoint after a second or two.</summary>
-    public void InstantiateCars() => StartRoutine(SendCar());
+    public void InstantiateCars() => CallAfter(Engine.Random.Range(1, 3), sendCar!);
 
-    IEnumerator SendCar()
+    /// <summary>One car of each kind made with the scene and put away, so that sending the first one makes nothing.</summary>
+    void KeepCheckpointCars()
     {
-        yield return new WaitForSeconds(Engine.Random.Range(1, 3));
-        if (!canSpawn || AICars.Length == 0 || carSpawnPos == null) yield break;
+        if (carSpawnPos == null) return;
+        foreach (var prefab in AICars)
+        {
+            if (prefab == null || sentFrom.ContainsValue(prefab)) continue;
+            var car = Engine.Instantiate(prefab, carSpawnPos.Position, carSpawnPos.Rotation);
+            sentFrom[car] = prefab;
+            PutAway(car);
+        }
+        if (carMissedNotice == null && carsMissedTemplate != null && carMissedPos != null)
+        {
+            carMissedNotice = Engine.Instantiate(carsMissedTemplate, carMissedPos);
+            carMissedNotice.SetActive(false);
+        }
+    }
+
+    void SendCar()
+    {
+        if (!canSpawn || AICars.Length == 0 || carSpawnPos == null) return;
         var prefab = Engine.Random.Pick(AICars);
         var car = KeptCar(prefab);
         if (car == null)
@@ -119,10 +135,24 @@ public sealed partial class Levels
 
     public void CarMissed()
     {
-        if (carsMissedText != null) carsMissedText.Value = "Car Escaped - " + totalCarsEscaped.ToString(CultureInfo.InvariantCulture);
-        if (carsMissedTemplate == null || carMissedPos == null) return;
-        var notice = Engine.Instantiate(carsMissedTemplate, carMissedPos);
-        Engine.Destroy(notice, 2f);
+        if (carsMissedText != null) MissionLabels.Show(carsMissedText, "Car Escaped - ", totalCarsEscaped);
+        if (carMissedNotice == null) return;
+        // Shown again from its start; hidden 2 s after the latest miss.
+        carMissedNotice.SetActive(false);
+        carMissedNotice.SetActive(true);
+        carMissedShowings++;
+        CallAfter(CarMissedSeconds, hideCarMissed!);
+    }
+
+    public const float CarMissedSeconds = 2f;
+
+    /// <summary>The "car escaped" notice, made hidden with the scene and shown for each car that got away.</summary>
+    SceneObject? carMissedNotice;
+    int carMissedShowings;
+
+    void HideCarMissed()
+    {
+        if (--carMissedShowings == 0) carMissedNotice?.SetActive(false);
     }
 
     /// <summary>The stop buttons: with the ticket-writing cut scene, or a warning that lets the car drive on.</summary>
@@ -134,11 +164,13 @@ public sealed partial class Levels
         totalCarsFined++;
         if (!cutScene) { CheckTotalFines(); return; }
         StartFineCutScene();
-        Delay(() =>
-        {
-            CheckTotalFines();
-            EndFineCutScene();
-        }, FineCutSceneSeconds);
+        Delay(endFineCutScene!, FineCutSceneSeconds);
+    }
+
+    void FineCutSceneOver()
+    {
+        CheckTotalFines();
+        EndFineCutScene();
     }
 
     void StartFineCutScene()
@@ -184,7 +216,7 @@ public sealed partial class Levels
 
     public void CheckTotalFines()
     {
-        if (carsScanned != null) carsScanned.Value = totalCarsFined.ToString(CultureInfo.InvariantCulture) + "/" + TicketTarget.ToString(CultureInfo.InvariantCulture);
+        if (carsScanned != null) MissionLabels.Show(carsScanned, totalCarsFined, TicketTarget);
         speedCheck?.WarningBox?.SetActive(false);
         vehicleCamera?.SetActive(true);
         if (totalCarsEscaped == TicketTarget)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.Physics;
@@ -38,7 +37,7 @@ public sealed class SpeedChecker : Component
     void Measure(IRouteCar route)
     {
         int kmh = (int)MathF.Round(route.Speed);
-        if (speed != null) speed.Value = kmh.ToString(CultureInfo.InvariantCulture) + " km/h";
+        if (speed != null) MissionLabels.Show(speed, "", kmh, " km/h");
         if (kmh > SpeedLimit)
         {
             route.OverSpeeding(true);

@@ -84,6 +84,38 @@ public sealed class MissionKindTests : IDisposable
         Assert.Contains("Career_Level_3_Fail", RideTestScene.AnalyticsEvents(dataDir));
     }
 
+    // One car of each kind is made with the scene, hidden: every car the checkpoint sends is one of them, at
+    // the start of the road with a speeder's speed. The escape notice is made with them and shows for two
+    // seconds after each car that got away.
+    [Fact]
+    public void The_checkpoint_sends_the_cars_made_with_the_scene_and_shows_the_escape_notice_for_two_seconds()
+    {
+        using var host = CareerSceneRun.Open(2, seed: 4);
+        var level = AtCheckpoint(host);
+        var made = host.Engine.FindObjectsByType<Movement>(includeInactive: true).Where(m => m.isSpeedTicket).ToList();
+        Assert.Equal(level.AICars.Distinct().Count(), made.Count);
+        Assert.All(made, m => Assert.False(m.SceneObject.ActiveInHierarchy));
+        var notice = level.carMissedPos!.Find("CarMissedNotice")?.SceneObject;
+        Assert.False(notice.Shown());
+
+        for (int turn = 0; turn < 8 && level.totalCarsEscaped < 2; turn++)
+        {
+            Assert.True(host.RunUntil(() => made.Any(m => m.SceneObject.ActiveInHierarchy), 60), "a car was sent");
+            var route = made.First(m => m.SceneObject.ActiveInHierarchy);
+            Assert.InRange(route.Speed, Movement.SlowestSpeeder, Movement.FastestSpeeder);
+            int escaped = level.totalCarsEscaped;
+            Assert.True(host.RunUntil(() => !route.SceneObject.ActiveInHierarchy, 60), "the car reached the exit");
+            if (level.totalCarsEscaped == escaped) continue;
+            Assert.True(notice.Shown(), "the notice shows for the car that got away");
+            host.RunFor(Levels.CarMissedSeconds - 0.2);
+            Assert.True(notice.Shown());
+            host.RunFor(0.4);
+            Assert.False(notice.Shown(), "and is gone two seconds later");
+        }
+        Assert.Equal(2, level.totalCarsEscaped);
+        Assert.Equal(made.Count, host.Engine.FindObjectsByType<Movement>(includeInactive: true).Count(m => m.isSpeedTicket));
+    }
+
     [Fact]
     public void A_warned_speeder_drives_past_the_exit_without_counting_as_escaped()
     {

@@ -30,7 +30,7 @@ public static partial class AnalyticsManager
     static readonly Dictionary<string, string> quoted = new();
 
     /// <summary>Sends one custom event with one text, as <c>ReportCustomEvent(type, [text])</c> would, without a list or a new string once sent before.</summary>
-    public static void ReportCustomEvent(AnalyticsType type, string text)
+    public static void ReportCustomText(AnalyticsType type, string text)
     {
         if (!quoted.TryGetValue(text, out var parameters))
         {
