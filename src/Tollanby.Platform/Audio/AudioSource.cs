@@ -65,7 +65,7 @@ public sealed class AudioSource : Component
     /// <summary>Stops the main clip and every one-shot.</summary>
     public void Stop()
     {
-        foreach (var v in Voices.ToArray()) StopVoice(v);
+        for (int i = Voices.Count - 1; i >= 0; i--) StopVoice(Voices[i]);
         paused = false;
     }
 
@@ -93,30 +93,46 @@ public sealed class AudioSource : Component
 
     Voice Start(AudioClip clip, float scale, bool loop)
     {
-        var v = new Voice(clip, scale, loop);
+        var system = System;
+        var v = system?.TakeVoice() ?? new Voice();
+        v.Begin(clip, scale, loop);
         Voices.Add(v);
-        System?.StartVoice(this, v);
+        system?.StartVoice(this, v);
         return v;
     }
 
     internal void StopVoice(Voice? v)
     {
         if (v == null || !Voices.Remove(v)) return;
-        System?.EndVoice(v);
         if (Main == v) Main = null;
+        var system = System;
+        if (system == null) return;
+        system.EndVoice(v);
+        system.GiveBack(v);
     }
 
     internal float EffectiveVolume(Voice v, float listenerVolume) => Mute ? 0f : volume * v.VolumeScale * listenerVolume;
 
-    /// <summary>One clip sounding on a source, with its own clock.</summary>
-    internal sealed class Voice(AudioClip clip, float volumeScale, bool loop)
+    /// <summary>One clip sounding on a source, with its own clock; kept by the audio system for the next clip once it ended.</summary>
+    internal sealed class Voice
     {
-        public AudioClip Clip { get; } = clip;
-        public float VolumeScale { get; } = volumeScale;
-        public bool Loop { get; } = loop;
+        public AudioClip Clip { get; private set; } = null!;
+        public float VolumeScale { get; private set; }
+        public bool Loop { get; private set; }
         public double Position;
         public int DeviceVoice;
         public float SentVolume = -1f, SentPitch = -1f;
         public bool SentPaused;
+
+        public void Begin(AudioClip clip, float volumeScale, bool loop)
+        {
+            Clip = clip;
+            VolumeScale = volumeScale;
+            Loop = loop;
+            Position = 0;
+            DeviceVoice = 0;
+            SentVolume = SentPitch = -1f;
+            SentPaused = false;
+        }
     }
 }

@@ -74,6 +74,13 @@ public sealed class AudioSystem : EngineSystem
         v.DeviceVoice = 0;
     }
 
+    // Voices that ended, for the next clip any source plays (a cue or an engine start makes no garbage).
+    readonly Stack<AudioSource.Voice> spareVoices = new();
+
+    internal AudioSource.Voice? TakeVoice() => spareVoices.Count > 0 ? spareVoices.Pop() : null;
+
+    internal void GiveBack(AudioSource.Voice v) => spareVoices.Push(v);
+
     bool IsHeld(AudioSource s) => s.IsPaused || (Paused && !s.IgnoreListenerPause);
 
     public override void OnLateUpdate()

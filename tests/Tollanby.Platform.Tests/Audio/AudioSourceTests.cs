@@ -109,6 +109,46 @@ public class AudioSourceTests
         Assert.True(music.PlaybackTime > held);
     }
 
+    // Voices that ended serve the next clips, on any source: each starts from its own beginning with its own
+    // clip, volume and loop, and what the ended one was told never reaches the device again.
+    [Fact]
+    public void A_clip_played_on_an_ended_voice_starts_fresh_and_the_old_one_stays_stopped()
+    {
+        var device = new FakeAudioDevice();
+        var (host, source, _) = Setup(device);
+        using var _h = host;
+        var other = host.Engine.Deferred(() => new SceneObject("Car").AddComponent<AudioSource>());
+        source.Clip = Clip("Siren", 2f);
+        source.Loop = true;
+        source.Play();
+        source.PlayOneShot(Clip("Click", 0.2f), 0.5f);
+        host.RunFor(1);
+        Assert.True(device.Voices[2].Stopped);
+        source.Stop();
+        Assert.True(device.Voices[1].Stopped);
+
+        other.Volume = 0.8f;
+        other.Clip = Clip("Engine", 1f);
+        other.Play();
+        source.PlayOneShot(Clip("Horn", 0.5f));
+        host.Step();
+        Assert.Equal(("Engine", 0.8f, false, false), (device.Voices[3].Clip, device.Voices[3].Volume, device.Voices[3].Paused, device.Voices[3].Stopped));
+        Assert.Equal(("Horn", 1f, false), (device.Voices[4].Clip, device.Voices[4].Volume, device.Voices[4].Stopped));
+        Assert.True(other.PlaybackTime < 0.1f, $"the engine starts at its beginning, not at {other.PlaybackTime}");
+        Assert.Equal(["play Siren loop", "play Click", "stop Click", "stop Siren", "play Engine", "play Horn"], device.Calls);
+
+        host.RunFor(0.6);
+        Assert.True(device.Voices[4].Stopped, "the horn ends after its own length");
+        Assert.False(device.Voices[3].Stopped, "the engine does not loop, but runs its full second");
+        Assert.True(other.IsPlaying);
+        Assert.False(source.IsPlaying);
+        host.RunFor(0.5);
+        Assert.False(other.IsPlaying);
+        Assert.Equal(4, device.Voices.Count);
+        Assert.All(device.Voices.Values, v => Assert.True(v.Stopped));
+        Assert.Equal("stop Engine", device.Calls[^1]);
+    }
+
     [Fact]
     public void Volume_pitch_and_mute_reach_the_device_live()
     {
