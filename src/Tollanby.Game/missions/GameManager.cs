@@ -29,6 +29,7 @@ public sealed partial class GameManager : Component
 
     public override void Awake()
     {
+        completeNow = CompleteNow;
         // A manager still registered from an older scene makes way for this one.
         if (Instance != null && Instance != this && !Instance.IsDestroyed) Engine.Destroy(Instance.SceneObject);
         Instance = this;

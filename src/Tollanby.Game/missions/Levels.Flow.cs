@@ -70,7 +70,7 @@ public sealed partial class Levels
         if (!active) { SwitchMission(); return; }
         if (blackScreen == null) { SwitchMission(); return; }
         blackScreen.Color = blackScreen.Color.WithAlpha(1f);
-        Engine.Tweens.Alpha(blackScreen, 0f, FadeSeconds, SceneObject).OnComplete(switchMission!);
+        Engine.Tweens.Alpha(blackScreen, 0f, FadeSeconds, SceneObject).OnComplete(switchMission ??= SwitchMission);
     }
 
     public void SwitchMission()
@@ -109,7 +109,7 @@ public sealed partial class Levels
             myController.Speed = 0f;
         }
         DisableEngineSound();
-        Delay(freezePlayerCar!, 1f);
+        Delay(freezePlayerCar ??= FreezePlayerCar, 1f);
     }
 
     void FreezePlayerCar()
@@ -131,7 +131,7 @@ public sealed partial class Levels
         if (blackScreen == null) return;
         blackScreen.SceneObject.SetActive(true);
         blackScreen.Color = blackScreen.Color.WithAlpha(1f);
-        Engine.Tweens.Alpha(blackScreen, 0f, FadeSeconds, SceneObject).OnComplete(hideBlackScreen!);
+        Engine.Tweens.Alpha(blackScreen, 0f, FadeSeconds, SceneObject).OnComplete(hideBlackScreen ??= HideBlackScreen);
     }
 
     void HideBlackScreen() => blackScreen?.SceneObject.SetActive(false);

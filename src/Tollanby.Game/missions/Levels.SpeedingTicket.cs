@@ -63,7 +63,7 @@ public sealed partial class Levels
     }
 
     /// <summary>Sends the next car past the checkpoint after a second or two.</summary>
-    public void InstantiateCars() => CallAfter(Engine.Random.Range(1, 3), sendCar!);
+    public void InstantiateCars() => CallAfter(Engine.Random.Range(1, 3), sendCar ??= SendCar);
 
     /// <summary>One car of each kind made with the scene and put away, so that sending the first one makes nothing.</summary>
     void KeepCheckpointCars()
@@ -141,7 +141,7 @@ public sealed partial class Levels
         carMissedNotice.SetActive(false);
         carMissedNotice.SetActive(true);
         carMissedShowings++;
-        CallAfter(CarMissedSeconds, hideCarMissed!);
+        CallAfter(CarMissedSeconds, hideCarMissed ??= HideCarMissed);
     }
 
     public const float CarMissedSeconds = 2f;
@@ -164,7 +164,7 @@ public sealed partial class Levels
         totalCarsFined++;
         if (!cutScene) { CheckTotalFines(); return; }
         StartFineCutScene();
-        Delay(endFineCutScene!, FineCutSceneSeconds);
+        Delay(endFineCutScene ??= FineCutSceneOver, FineCutSceneSeconds);
     }
 
     void FineCutSceneOver()

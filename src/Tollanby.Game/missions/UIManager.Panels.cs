@@ -47,9 +47,17 @@ public sealed partial class UIManager
     static readonly string SuccessRewardText = "$" + SuccessReward.ToString(CultureInfo.InvariantCulture);
 
     // The win panel's stars one by one, its two rows, then its buttons one by one: timed calls kept as
-    // delegates, so a level's end makes no routine.
+    // delegates made with the scene, so a level's end makes no routine.
     int starsShown, buttonsShown;
     Action? revealStar, showTimeBar, showCashBar, revealButton;
+
+    public override void Awake()
+    {
+        revealStar = RevealStar;
+        showTimeBar = ShowTimeBar;
+        showCashBar = ShowCashBar;
+        revealButton = RevealButton;
+    }
 
     void RevealStar()
     {

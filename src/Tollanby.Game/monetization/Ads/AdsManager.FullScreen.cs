@@ -27,7 +27,7 @@ public sealed partial class AdsManager
     {
         if (!ReadyForNextInterstitial)
         {
-            MonetizationLogger.Log($"interstitial '{AnalyticsManager.PlacementName}' held back by the spacing");
+            MonetizationLogger.Log("interstitial '", AnalyticsManager.PlacementName, "' held back by the spacing");
             return;
         }
         if (Applovin != null && Applovin.HasInterstitial(true))
@@ -40,7 +40,7 @@ public sealed partial class AdsManager
             ExtendAdsTime();
             Admob.ShowInterstitial();
         }
-        else MonetizationLogger.Log($"interstitial '{AnalyticsManager.PlacementName}' requested, none ready");
+        else MonetizationLogger.Log("interstitial '", AnalyticsManager.PlacementName, "' requested, none ready");
     }
 
     /// <summary>
@@ -73,7 +73,7 @@ public sealed partial class AdsManager
             ExtendAdsTime();
             Admob.ShowRewardedAd();
         }
-        else MonetizationLogger.Log($"rewarded '{AnalyticsManager.PlacementName}' requested, none ready");
+        else MonetizationLogger.Log("rewarded '", AnalyticsManager.PlacementName, "' requested, none ready");
     }
 
     void SetPlacement(List<string> history, string? placementName)

@@ -51,10 +51,10 @@ public sealed partial class AdsManager : Component
     public float AppOpenTimer;
 
     /// <summary>Interstitial placements asked for this run, latest last (ads or not; the last <see cref="RequestHistory"/>).</summary>
-    public List<string> InterstitialRequests { get; } = new();
+    public List<string> InterstitialRequests { get; } = new(RequestHistory + 1);
 
     /// <summary>Rewarded placements asked for this run, latest last.</summary>
-    public List<string> RewardedRequests { get; } = new();
+    public List<string> RewardedRequests { get; } = new(RequestHistory + 1);
 
     /// <summary>The live kit; built on its own persistent object when no scene brought one.</summary>
     public static AdsManager Instance

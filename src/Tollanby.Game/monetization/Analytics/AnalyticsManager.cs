@@ -37,14 +37,22 @@ public static partial class AnalyticsManager
             if (quoted.Count >= 4096) quoted.Clear();
             quoted[text] = parameters = GetJsonFromParams([text]);
         }
-        Services.EventAnalytics.CustomEvent(type.ToString(), parameters);
+        Services.EventAnalytics.CustomEvent(NameOf(type), parameters);
     }
+
+    /// <summary>The type's name without boxing it.</summary>
+    static string NameOf(AnalyticsType type) => type switch
+    {
+        AnalyticsType.Extras => nameof(AnalyticsType.Extras),
+        AnalyticsType.GameData => nameof(AnalyticsType.GameData),
+        _ => type.ToString(),
+    };
 
     /// <summary>Sends one custom event; a missing or empty list sends nothing.</summary>
     public static void ReportCustomEvent(AnalyticsType type, params string[]? data)
     {
         if (data == null || data.Length == 0) return;
-        Services.EventAnalytics.CustomEvent(type.ToString(), GetJsonFromParams(data));
+        Services.EventAnalytics.CustomEvent(NameOf(type), GetJsonFromParams(data));
     }
 
     /// <summary>

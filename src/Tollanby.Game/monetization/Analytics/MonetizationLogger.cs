@@ -16,6 +16,12 @@ public static class MonetizationLogger
         if (AdConstants.UseLogs) Plugin.LogMessage("ads: " + message);
     }
 
+    /// <summary>Three pieces, joined only when the logs are on (an ad asked for during play makes no string).</summary>
+    public static void Log(string before, string value, string after)
+    {
+        if (AdConstants.UseLogs) Plugin.LogMessage("ads: " + before + value + after);
+    }
+
     public static void LogError(string message) => Plugin.LogError("ads: " + message);
 
     public static void LogException(string message, Exception e)
