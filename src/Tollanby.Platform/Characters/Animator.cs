@@ -18,8 +18,9 @@ public sealed class Animator : Component
         ["PistolWalk"] = PoseKind.PistolWalk, ["LookAround"] = PoseKind.LookAround,
     };
 
-    readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
-    readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    // Room for a figure's few parameters from the start, so the first one set during play makes no garbage.
+    readonly Dictionary<string, bool> bools = new(8, StringComparer.Ordinal);
+    readonly Dictionary<string, float> floats = new(8, StringComparer.Ordinal);
     readonly float[] layerWeights = [1f, 0f, 0f, 0f];
     string? state;
     FigurePose shown;

@@ -13,7 +13,7 @@ public sealed partial class PhysicsSystem
     readonly HashSet<(PhysicsBody, PhysicsBody)> reportedPairs = new();
     List<(Collider Self, Collision Collision)> collisions = new(), collisionsSpare = new();
     readonly Stack<Collision> spareCollisions = new();
-    List<TriggerPair> pairsSpare = new();
+    List<TriggerPair> pairsSpare = new(256);
     bool delivering;
 
     void Watch(PhysicsBody body)

@@ -22,10 +22,11 @@ internal sealed class TriggerTracker
     readonly List<(Collider Collider, RigidBodyShape Shape, JBoundingBox Box)> moving = new();
     readonly BoxBuckets movingByPlace = new();
     readonly List<int> near = new();
-    Dictionary<long, TriggerPair> current = new(), next = new();
+    // Sized for a busy street from the start, so pairs coming and going during play make no garbage.
+    Dictionary<long, TriggerPair> current = new(256), next = new(256);
 
     // Not readonly: the physics takes each list whole for its reports and hands back an empty one.
-    public List<TriggerPair> Enters = new(), Stays = new(), Exits = new();
+    public List<TriggerPair> Enters = new(256), Stays = new(256), Exits = new(256);
 
     public TriggerTracker(PhysicsSystem system) { this.system = system; }
 

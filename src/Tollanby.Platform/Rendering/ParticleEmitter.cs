@@ -69,7 +69,7 @@ public sealed partial class ParticleEmitter : Component
     int count;
     float emitDebt, elapsed;
     bool emitting;
-    Random random = new(1);
+    Scatter random = new(1);
 
     public bool IsPlaying => emitting || count > 0;
     public bool IsEmitting => emitting;
@@ -78,7 +78,7 @@ public sealed partial class ParticleEmitter : Component
 
     public override void Awake()
     {
-        random = new Random(Engine.Random.Range(0, int.MaxValue));
+        random = new Scatter(Engine.Random.Range(0, int.MaxValue));
         if (PlayOnAwake) Play();
     }
 
@@ -200,4 +200,24 @@ public sealed partial class ParticleEmitter : Component
     float Jitter(float amount) => amount * (float)(random.NextDouble() * 2 - 1);
 
     static Color Multiply(Color a, Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
+
+    /// <summary>The particles' own draws (SplitMix64), seeded when the emitter wakes; a value, so waking makes no garbage.</summary>
+    struct Scatter(int seed)
+    {
+        ulong state = (ulong)seed * 0x9E3779B97F4A7C15UL + 0x632BE59BD9B4E019UL;
+
+        ulong NextBits()
+        {
+            ulong z = state += 0x9E3779B97F4A7C15UL;
+            z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+            z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+            return z ^ (z >> 31);
+        }
+
+        /// <summary>In [0, 1).</summary>
+        public double NextDouble() => (NextBits() >> 11) * (1.0 / (1UL << 53));
+
+        /// <summary>In [0, n).</summary>
+        public int Next(int n) => n <= 1 ? 0 : (int)(NextBits() % (ulong)n);
+    }
 }

@@ -187,6 +187,8 @@ public sealed partial class TrafficSpawner : Component
     public void Prefill()
     {
         while (cars.Count < TargetCars && CarPrefabs.Count > 0) NewCar().SceneObject.SetActive(false);
+        // Room for a holder at every junction, so a car entering one during play makes no garbage.
+        if (Network != null) junctionHolders.EnsureCapacity(Network.Nodes.Count);
     }
 
     TrafficCar NewCar()
