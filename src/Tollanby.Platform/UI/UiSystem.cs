@@ -15,15 +15,36 @@ public sealed class UiSystem : EngineSystem
     readonly List<OverlayGui> overlayGuis = new();
     readonly List<SceneObject> hovered = new();
     readonly List<SceneObject> hoverScratch = new();
-    // Made once: the pointer moving over buttons would make a pair of closures each time.
-    Action<IPointerExitHandler>? pointerExit;
-    Action<IPointerEnterHandler>? pointerEnter;
+    // Made once: the pointer moving over buttons, pressing and clicking would make closures each time.
+    readonly Action<IPointerExitHandler> pointerExit;
+    readonly Action<IPointerEnterHandler> pointerEnter;
+    readonly Action<IScrollHandler> scroll;
+    readonly Action<IPointerDownHandler> pointerDown;
+    readonly Action<IInitializePotentialDragHandler> initializePotentialDrag;
+    readonly Action<IBeginDragHandler> beginDrag;
+    readonly Action<IPointerUpHandler> pointerUp;
+    readonly Action<IDragHandler> dragStep;
+    readonly Action<IPointerClickHandler> pointerClick;
+    readonly Action<IEndDragHandler> endDrag;
     readonly PointerEventData pointer = new();
     readonly List<EventSystem> eventSystems = new();
     int enableCounter;
     bool canvasesSorted = true;
 
-    public UiSystem() { Overlay = new Overlay(); }
+    public UiSystem()
+    {
+        Overlay = new Overlay();
+        pointerExit = h => h.OnPointerExit(pointer);
+        pointerEnter = h => h.OnPointerEnter(pointer);
+        scroll = h => h.OnScroll(pointer);
+        pointerDown = h => h.OnPointerDown(pointer);
+        initializePotentialDrag = h => h.OnInitializePotentialDrag(pointer);
+        beginDrag = h => h.OnBeginDrag(pointer);
+        pointerUp = h => h.OnPointerUp(pointer);
+        dragStep = h => h.OnDrag(pointer);
+        pointerClick = h => h.OnPointerClick(pointer);
+        endDrag = h => h.OnEndDrag(pointer);
+    }
 
     /// <summary>Pixels the pointer must travel with the button held before a press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -120,7 +141,7 @@ public sealed class UiSystem : EngineSystem
         if (input.GetMouseButtonDown(MouseButton.Left)) Press(hit);
         if (input.GetMouseButton(MouseButton.Left)) Move();
         if (input.GetMouseButtonUp(MouseButton.Left)) Release(hit);
-        if (input.ScrollDelta != 0 && hit != null) ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(pointer));
+        if (input.ScrollDelta != 0 && hit != null) ExecuteHierarchy<IScrollHandler>(hit, scroll);
     }
 
     public override void OnLateUpdate()
@@ -146,11 +167,11 @@ public sealed class UiSystem : EngineSystem
         pointer.PointerPress = null;
         pointer.PointerDrag = null;
         if (hit == null) return;
-        var down = ExecuteHierarchy<IPointerDownHandler>(hit, h => h.OnPointerDown(pointer));
+        var down = ExecuteHierarchy<IPointerDownHandler>(hit, pointerDown);
         pointer.PointerPress = down ?? FindHandler<IPointerClickHandler>(hit);
         pointer.PointerDrag = FindHandler<IDragHandler>(hit);
         if (pointer.PointerDrag != null)
-            Execute<IInitializePotentialDragHandler>(pointer.PointerDrag, h => h.OnInitializePotentialDrag(pointer));
+            Execute<IInitializePotentialDragHandler>(pointer.PointerDrag, initializePotentialDrag);
     }
 
     void Move()
@@ -162,15 +183,15 @@ public sealed class UiSystem : EngineSystem
             pointer.Dragging = true;
             // A drag is never also a click: a turntable turned by the mouse must not count as a tap.
             pointer.EligibleForClick = false;
-            Execute<IBeginDragHandler>(drag, h => h.OnBeginDrag(pointer));
+            Execute<IBeginDragHandler>(drag, beginDrag);
             // A drag handed to another object (a list around a button) releases the button.
             if (pointer.PointerPress != null && pointer.PointerPress != drag)
             {
-                Execute<IPointerUpHandler>(pointer.PointerPress, h => h.OnPointerUp(pointer));
+                Execute<IPointerUpHandler>(pointer.PointerPress, pointerUp);
                 pointer.PointerPress = null;
             }
         }
-        if (pointer.Dragging && pointer.Delta != Vector2.Zero) Execute<IDragHandler>(drag, h => h.OnDrag(pointer));
+        if (pointer.Dragging && pointer.Delta != Vector2.Zero) Execute<IDragHandler>(drag, dragStep);
     }
 
     void Release(SceneObject? hit)
@@ -178,13 +199,13 @@ public sealed class UiSystem : EngineSystem
         var press = pointer.PointerPress;
         if (press != null && IsLive(press))
         {
-            Execute<IPointerUpHandler>(press, h => h.OnPointerUp(pointer));
+            Execute<IPointerUpHandler>(press, pointerUp);
             var clickHandler = hit == null ? null : FindHandler<IPointerClickHandler>(hit);
             if (press == clickHandler && pointer.EligibleForClick)
-                Execute<IPointerClickHandler>(press, h => h.OnPointerClick(pointer));
+                Execute<IPointerClickHandler>(press, pointerClick);
         }
         if (pointer.PointerDrag is { } drag && pointer.Dragging && IsLive(drag))
-            Execute<IEndDragHandler>(drag, h => h.OnEndDrag(pointer));
+            Execute<IEndDragHandler>(drag, endDrag);
         pointer.PointerPress = null;
         pointer.PointerDrag = null;
         pointer.Dragging = false;
@@ -195,9 +216,9 @@ public sealed class UiSystem : EngineSystem
         hoverScratch.Clear();
         for (var t = hit?.Transform; t != null; t = t.Parent) hoverScratch.Add(t.SceneObject);
         foreach (var o in hovered)
-            if (!hoverScratch.Contains(o) && IsLive(o)) Execute(o, pointerExit ??= h => h.OnPointerExit(pointer));
+            if (!hoverScratch.Contains(o) && IsLive(o)) Execute(o, pointerExit);
         for (int i = hoverScratch.Count - 1; i >= 0; i--)
-            if (!hovered.Contains(hoverScratch[i])) Execute(hoverScratch[i], pointerEnter ??= h => h.OnPointerEnter(pointer));
+            if (!hovered.Contains(hoverScratch[i])) Execute(hoverScratch[i], pointerEnter);
         hovered.Clear();
         hovered.AddRange(hoverScratch);
     }

@@ -32,12 +32,22 @@ public class UiEvent
 
     public void Invoke()
     {
-        if (ListenerCount == 0) return;
-        var snapshot = new Action[ListenerCount];
+        int n = ListenerCount;
+        if (n == 0) return;
+        // The listeners as they were at the call (a listener may add or remove others), copied into a kept array.
+        var snapshot = spare is { } kept && kept.Length >= n ? kept : new Action[n];
+        spare = null;
         persistent.CopyTo(snapshot);
         runtime.CopyTo(snapshot, persistent.Count);
-        foreach (var a in snapshot) a();
+        try { for (int i = 0; i < n; i++) snapshot[i](); }
+        finally
+        {
+            Array.Clear(snapshot, 0, n);
+            spare = snapshot;
+        }
     }
+
+    Action[]? spare;
 }
 
 /// <summary>A list of actions taking the new value (a slider's value, a toggle's state).</summary>
@@ -65,10 +75,19 @@ public class UiEvent<T>
 
     public void Invoke(T value)
     {
-        if (ListenerCount == 0) return;
-        var snapshot = new Action<T>[ListenerCount];
+        int n = ListenerCount;
+        if (n == 0) return;
+        var snapshot = spare is { } kept && kept.Length >= n ? kept : new Action<T>[n];
+        spare = null;
         persistent.CopyTo(snapshot);
         runtime.CopyTo(snapshot, persistent.Count);
-        foreach (var a in snapshot) a(value);
+        try { for (int i = 0; i < n; i++) snapshot[i](value); }
+        finally
+        {
+            Array.Clear(snapshot, 0, n);
+            spare = snapshot;
+        }
     }
+
+    Action<T>[]? spare;
 }
