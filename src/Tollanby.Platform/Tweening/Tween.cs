@@ -8,18 +8,57 @@ public enum LoopType { Restart, Yoyo, Incremental }
 /// </summary>
 public sealed class Tween
 {
-    internal readonly Action<float, int> Apply; // eased progress, completed loops
+    Action<float, int>? apply; // eased progress, completed loops
     internal float Elapsed;
+    // A pooled fade of a colour's alpha (see TweenRunner.FadeAlpha): no closure, never handed out.
+    IColorTarget? fading;
+    float fadeFrom, fadeTo;
+    internal readonly bool IsPooledFade;
 
     internal Tween(float duration, Action<float, int> apply, SceneObject? target)
     {
         Duration = Math.Max(0f, duration);
-        Apply = apply;
+        this.apply = apply;
         Target = target;
     }
 
-    public float Duration { get; }
-    public SceneObject? Target { get; }
+    internal Tween() { IsPooledFade = true; }
+
+    /// <summary>Sets a pooled tween up as a new fade with the settings a fresh tween has.</summary>
+    internal void BeginFade(IColorTarget target, float to, float duration, SceneObject? owner, Action? then)
+    {
+        fading = target;
+        fadeFrom = target.Color.a;
+        fadeTo = to;
+        Duration = Math.Max(0f, duration);
+        Target = owner;
+        Ease = Ease.OutQuad;
+        Delay = 0f;
+        UsesRealTime = false;
+        Loops = 0;
+        LoopType = LoopType.Restart;
+        IsComplete = IsKilled = false;
+        CompletedLoops = 0;
+        Elapsed = 0f;
+        Completed = then;
+    }
+
+    /// <summary>Lets go of what a pooled fade pointed at once it ended.</summary>
+    internal void EndFade()
+    {
+        fading = null;
+        Target = null;
+        Completed = null;
+    }
+
+    internal void Apply(float progress, int loops)
+    {
+        if (apply != null) apply(progress, loops);
+        else if (fading != null) fading.Color = fading.Color.WithAlpha(fadeFrom + (fadeTo - fadeFrom) * progress);
+    }
+
+    public float Duration { get; private set; }
+    public SceneObject? Target { get; private set; }
     public Ease Ease { get; private set; } = Ease.OutQuad;
     public float Delay { get; private set; }
     public bool UsesRealTime { get; private set; }

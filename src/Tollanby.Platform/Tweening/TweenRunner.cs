@@ -62,12 +62,29 @@ public sealed class TweenRunner : EngineSystem
         return Add(new Tween(duration, (p, _) => target.Color = target.Color.WithAlpha(from + (to - from) * p), owner ?? (target as Component)?.SceneObject));
     }
 
+    /// <summary>
+    /// Fades the target's alpha to <paramref name="to"/> as <see cref="Alpha"/> would, then calls
+    /// <paramref name="then"/>, on a pooled tween no caller holds: for fades during play (no garbage).
+    /// </summary>
+    public void FadeAlpha(IColorTarget target, float to, float duration, SceneObject? owner = null, Action? then = null)
+    {
+        var tw = spareFades.Count > 0 ? spareFades.Pop() : new Tween();
+        tw.BeginFade(target, to, duration, owner ?? (target as Component)?.SceneObject, then);
+        running.Add(tw);
+    }
+
+    readonly Stack<Tween> spareFades = new();
+
     /// <summary>Kills every tween on the object; with <paramref name="complete"/> they jump to their ends.</summary>
     public int KillAll(SceneObject target, bool complete = false)
     {
-        int n = 0;
-        foreach (var tw in running.ToArray())
+        // Tweens begun by a completion called here are not among those killed.
+        int n = 0, count = running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var tw = running[i];
             if (tw.Target == target && !tw.IsKilled && !tw.IsComplete) { tw.Kill(complete); n++; }
+        }
         return n;
     }
 
@@ -90,7 +107,15 @@ public sealed class TweenRunner : EngineSystem
             Step(tw, dt);
             if (tw.IsComplete || tw.IsKilled) anyEnded = true;
         }
-        if (anyEnded) running.RemoveAll(static t => t.IsKilled || t.IsComplete);
+        if (!anyEnded) return;
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var tw = running[i];
+            if (!tw.IsKilled && !tw.IsComplete) running[kept++] = tw;
+            else if (tw.IsPooledFade) { tw.EndFade(); spareFades.Push(tw); }
+        }
+        running.RemoveRange(kept, running.Count - kept);
     }
 
     static void Step(Tween tw, float dt)

@@ -82,6 +82,41 @@ public class TweenTests
         Assert.Equal(Color.red, tint.Color);
     }
 
+    // A pooled fade moves the alpha exactly as an alpha tween does, frame by frame, and calls back once; a
+    // fade killed with its object's tweens never calls back, and the fade that takes its entry next starts
+    // from where the colour is, with its own length and callback.
+    [Fact]
+    public void A_pooled_fade_matches_an_alpha_tween_and_its_entry_serves_the_next_fade_fresh()
+    {
+        using var host = new HeadlessHost();
+        var byTween = new SceneObject("a").AddComponent<Tint>();
+        var byFade = new SceneObject("b").AddComponent<Tint>();
+        var calls = new List<string>();
+        host.Engine.Tweens.Alpha(byTween, 0.2f, 0.5f).OnComplete(() => calls.Add("tween"));
+        host.Engine.Tweens.FadeAlpha(byFade, 0.2f, 0.5f, then: () => calls.Add("fade"));
+        for (int i = 0; i < 40; i++)
+        {
+            host.Step();
+            Assert.Equal(byTween.Color.a, byFade.Color.a);
+        }
+        Assert.Equal(["tween", "fade"], calls);
+
+        calls.Clear();
+        host.Engine.Tweens.FadeAlpha(byFade, 1f, 1f, then: () => calls.Add("killed"));
+        host.RunFor(0.3);
+        Assert.Equal(1, host.Engine.Tweens.KillAll(byFade.SceneObject));
+        float at = byFade.Color.a;
+        host.Step();
+        Assert.Equal(at, byFade.Color.a);
+        host.Engine.Tweens.FadeAlpha(byFade, 0f, 0.2f, then: () => calls.Add("next"));
+        host.Step();
+        Assert.InRange(byFade.Color.a, 0f, at);
+        host.RunFor(0.3);
+        Assert.Equal(0f, byFade.Color.a);
+        Assert.Equal(["next"], calls);
+        Assert.Equal(0, host.Engine.Tweens.RunningCount);
+    }
+
     [Fact]
     public void A_tween_of_a_destroyed_object_ends_quietly_and_killing_skips_the_callback()
     {
