@@ -461,6 +461,11 @@ public sealed partial class Engine
 
     internal void BuildScene(Action<Engine> build) => Deferred(() => { build(this); return 0; });
 
+    internal void SceneBuilt(Scene scene)
+    {
+        for (int i = 0; i < systems.Count; i++) systems[i].OnSceneBuilt(scene);
+    }
+
     /// <summary>The first component of a type on an object of the loaded scenes, searched depth-first.</summary>
     public T? FindFirstObjectByType<T>(bool includeInactive = false) where T : class =>
         FirstInRoots<T>(Scenes.ActiveScene, includeInactive) ?? FirstInRoots<T>(Scenes.PersistentScene, includeInactive);

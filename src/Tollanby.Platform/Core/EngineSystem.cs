@@ -32,6 +32,9 @@ public abstract class EngineSystem
     /// <summary>The active scene is about to be torn down.</summary>
     public virtual void OnSceneUnloading(Scene scene) { }
 
+    /// <summary>A scene was built and is now the active one (its first frame is still to come).</summary>
+    public virtual void OnSceneBuilt(Scene scene) { }
+
     /// <summary>A component was destroyed (after its OnDestroy).</summary>
     public virtual void OnComponentDestroyed(Component component) { }
 

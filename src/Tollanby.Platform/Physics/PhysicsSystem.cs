@@ -24,6 +24,21 @@ public sealed partial class PhysicsSystem : EngineSystem
         triggers = new TriggerTracker(this);
         rayPre = RayPre;
         rayPost = RayPost;
+        WarmPenetrationSolver();
+    }
+
+    /// <summary>
+    /// Jitter's penetration solver makes its working store on a thread's first deep contact: made here, on
+    /// the thread that steps, not in the middle of play.
+    /// </summary>
+    static void WarmPenetrationSolver()
+    {
+        var a = new Jitter2.Collision.Shapes.BoxShape(1f);
+        var b = new Jitter2.Collision.Shapes.BoxShape(1f);
+        var turn = Jitter2.LinearMath.JQuaternion.Identity;
+        var at = Jitter2.LinearMath.JVector.Zero;
+        var near = new Jitter2.LinearMath.JVector(0.1f, 0f, 0f);
+        Jitter2.Collision.NarrowPhase.MprEpa(a, b, turn, turn, at, near, out _, out _, out _, out _, 0f);
     }
 
     /// <summary>The engine's physics, added on first use when the host did not install it.</summary>
@@ -77,6 +92,17 @@ public sealed partial class PhysicsSystem : EngineSystem
         float alpha = (float)Math.Clamp(Engine.Time.FixedAccumulator / GameTime.FixedStep, 0.0, 1.0);
         foreach (var b in ownerBodies)
             if (b.Owner!.Interpolation == RigidbodyInterpolation.Interpolate && b.IsAwake) b.Interpolate(alpha);
+    }
+
+    /// <summary>
+    /// The shapes of the new scene's hidden colliders (pooled cars and walkers, props a mission shows later),
+    /// made now while the scene loads: showing one during play takes its shape back instead of making it.
+    /// </summary>
+    public override void OnSceneBuilt(Scene scene)
+    {
+        foreach (var root in scene.Roots)
+            foreach (var c in root.GetComponentsInChildren<Collider>(includeInactive: true))
+                if (!c.Registered && !c.IsDestroyed) c.RawShape(c.Transform.LossyScale);
     }
 
     public override void OnSceneUnloading(Scene scene)

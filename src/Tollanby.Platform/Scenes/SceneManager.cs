@@ -132,6 +132,7 @@ public sealed class SceneManager
         var next = new Scene(name, index);
         ActiveScene = next;
         engine.BuildScene(builds[index].Build);
+        engine.SceneBuilt(next);
         engine.Log.Debug($"scene '{name}' active");
         ActiveSceneChanged?.Invoke(old, next);
     }
