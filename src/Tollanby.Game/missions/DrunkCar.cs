@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tollanby.Game.Foundation;
 using Tollanby.Platform.Characters;
@@ -109,12 +108,10 @@ public sealed class DrunkCar : Component
             isStart = false;
             level?.DriverCaptured();
         }
-        StartRoutine(Cooldown());
+        CallAfter(HitCooldown, cooledDown);
     }
 
-    IEnumerator Cooldown()
-    {
-        yield return new WaitForSeconds(HitCooldown);
-        isHit = false;
-    }
+    readonly Action cooledDown;
+
+    public DrunkCar() { cooledDown = () => isHit = false; }
 }

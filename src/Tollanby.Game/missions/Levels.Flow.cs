@@ -70,7 +70,7 @@ public sealed partial class Levels
         if (!active) { SwitchMission(); return; }
         if (blackScreen == null) { SwitchMission(); return; }
         blackScreen.Color = blackScreen.Color.WithAlpha(1f);
-        Engine.Tweens.Alpha(blackScreen, 0f, FadeSeconds, SceneObject).OnComplete(switchMission ??= SwitchMission);
+        Engine.Tweens.FadeAlpha(blackScreen, 0f, FadeSeconds, SceneObject, switchMission ??= SwitchMission);
     }
 
     public void SwitchMission()
@@ -78,7 +78,7 @@ public sealed partial class Levels
         if (blackScreen != null)
         {
             blackScreen.SceneObject.SetActive(false);
-            Engine.Tweens.Alpha(blackScreen, 1f, FadeSeconds, SceneObject);
+            Engine.Tweens.FadeAlpha(blackScreen, 1f, FadeSeconds, SceneObject);
         }
         if (missionNameTxt != null) missionNameTxt.Value = missionName;
         switch (objecive)
@@ -131,7 +131,7 @@ public sealed partial class Levels
         if (blackScreen == null) return;
         blackScreen.SceneObject.SetActive(true);
         blackScreen.Color = blackScreen.Color.WithAlpha(1f);
-        Engine.Tweens.Alpha(blackScreen, 0f, FadeSeconds, SceneObject).OnComplete(hideBlackScreen ??= HideBlackScreen);
+        Engine.Tweens.FadeAlpha(blackScreen, 0f, FadeSeconds, SceneObject, hideBlackScreen ??= HideBlackScreen);
     }
 
     void HideBlackScreen() => blackScreen?.SceneObject.SetActive(false);
@@ -156,7 +156,7 @@ public sealed partial class Levels
         if (blackScreen != null)
         {
             blackScreen.SceneObject.SetActive(false);
-            Engine.Tweens.Alpha(blackScreen, 1f, FadeSeconds, SceneObject);
+            Engine.Tweens.FadeAlpha(blackScreen, 1f, FadeSeconds, SceneObject);
         }
         if (missionNameTxt != null) missionNameTxt.Value = missionName;
         if (missionNameObj == null) { SwitchMission(); return; }

@@ -116,12 +116,19 @@ public sealed partial class ThulaController
         scannedPanel?.SetActive(false);
         timerObj?.SetActive(false);
         foreach (var p in NotepadAndPen) p?.SetActive(true);
-        StartRoutine(TicketWritten());
+        CallAfter(TicketSeconds, ticketWritten ??= TicketWritten);
     }
 
-    System.Collections.IEnumerator TicketWritten()
+    Action? ticketWritten, hideBlackScreen;
+
+    public override void Awake()
     {
-        yield return new WaitForSeconds(TicketSeconds);
+        ticketWritten = TicketWritten;
+        hideBlackScreen = HideBlackScreen;
+    }
+
+    void TicketWritten()
+    {
         car?.scannedPanel?.SetActive(true);
         SoundManager.Instance?.PlayOnShot(SoundType.ScannedPopUp, 1f);
         isMissionStart = true;
@@ -145,6 +152,8 @@ public sealed partial class ThulaController
         if (blackScreen == null) return;
         blackScreen.SceneObject.SetActive(true);
         blackScreen.Color = blackScreen.Color.WithAlpha(1f);
-        Engine.Tweens.Alpha(blackScreen, 0f, 1f, SceneObject).OnComplete(() => blackScreen.SceneObject.SetActive(false));
+        Engine.Tweens.FadeAlpha(blackScreen, 0f, 1f, SceneObject, hideBlackScreen ??= HideBlackScreen);
     }
+
+    void HideBlackScreen() => blackScreen?.SceneObject.SetActive(false);
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tollanby.Platform.Characters;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Rendering;
@@ -49,7 +48,7 @@ public sealed partial class ThulaController : Component
         scannedPanel?.SetActive(true);
         timerObj?.SetActive(true);
         UIButtons?.SetActive(true);
-        if (totalScanned != null) totalScanned.Value = Count(totalCarsScanned);
+        if (totalScanned != null) MissionLabels.Show(totalScanned, totalCarsScanned, TotalVehicleToScan);
     }
 
     public void EnableControls(bool value)
@@ -101,11 +100,10 @@ public sealed partial class ThulaController : Component
         if (to.LengthSquared() > 1e-4f) Transform.Rotation = Platform.Mathematics.Rotations.LookRotation(to);
     }
 
-    string Count(int n) => n.ToString(CultureInfo.InvariantCulture) + "/" + TotalVehicleToScan.ToString(CultureInfo.InvariantCulture);
 
     public void UpdateObjective(int n)
     {
-        if (totalScanned != null) totalScanned.Value = Count(n);
+        if (totalScanned != null) MissionLabels.Show(totalScanned, n, TotalVehicleToScan);
         if (n != TotalVehicleToScan) return;
         Manager?.LevelComplete();
         thulaControl?.SetActive(false);

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Rides;
 using Tollanby.Platform.Characters;
@@ -51,8 +50,12 @@ public sealed class Dead : Component, IHitReaction
     {
         reacting = true;
         Feedback(SceneObject.CompareTag(TrafficCar.TagName));
-        StartRoutine(PutAway());
+        CallAfter(PutAwayAfter, putAway);
     }
+
+    readonly Action putAway;
+
+    public Dead() { putAway = PutAway; }
 
     /// <summary>Hidden early (too far from the player, say): it is stood up at once, ready to be shown again.</summary>
     public override void OnDisable() => Restore();
@@ -67,9 +70,8 @@ public sealed class Dead : Component, IHitReaction
         }
     }
 
-    IEnumerator PutAway()
+    void PutAway()
     {
-        yield return new WaitForSeconds(PutAwayAfter);
         Restore();
         SceneObject.SetActive(false);
     }
