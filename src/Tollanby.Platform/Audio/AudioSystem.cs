@@ -75,7 +75,13 @@ public sealed class AudioSystem : EngineSystem
     }
 
     // Voices that ended, for the next clip any source plays (a cue or an engine start makes no garbage).
-    readonly Stack<AudioSource.Voice> spareVoices = new();
+    readonly Stack<AudioSource.Voice> spareVoices = new(16);
+
+    public AudioSystem()
+    {
+        // Enough for the cues and engines of a scene from the start.
+        for (int i = 0; i < 16; i++) spareVoices.Push(new AudioSource.Voice());
+    }
 
     internal AudioSource.Voice? TakeVoice() => spareVoices.Count > 0 ? spareVoices.Pop() : null;
 

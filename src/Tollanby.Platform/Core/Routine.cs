@@ -37,7 +37,7 @@ public sealed class Routine
     internal enum Wait { None, Frame, GameTime, RealTime, Until, While, Other }
 
     internal Component? Owner;
-    internal readonly List<IEnumerator> Stack = new(2);
+    internal readonly List<IEnumerator> Stack;
     internal Wait Kind;
     internal double Until;
     internal int ResumeFrame;
@@ -50,10 +50,17 @@ public sealed class Routine
     internal Routine(Component? owner, IEnumerator body)
     {
         Owner = owner;
-        Stack.Add(body);
+        Stack = new List<IEnumerator>(2) { body };
     }
 
-    internal Routine() { IsCall = true; }
+    internal Routine()
+    {
+        IsCall = true;
+        Stack = NoBody;
+    }
+
+    // A timed call's stack: always empty, never added to.
+    static readonly List<IEnumerator> NoBody = new(0);
 
     /// <summary>True once the routine ran to its end or was stopped.</summary>
     public bool IsDone { get; internal set; }

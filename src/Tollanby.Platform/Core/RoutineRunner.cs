@@ -7,10 +7,18 @@ public sealed class RoutineRunner
 {
     readonly Engine engine;
     readonly List<Routine> running = new();
-    readonly Stack<Routine> spareCalls = new();
+    readonly Stack<Routine> spareCalls = new(Prepared);
     bool anyDone;
 
-    internal RoutineRunner(Engine engine) { this.engine = engine; }
+    // Room for the timed calls and routines of a busy scene from the start, so that play makes no entry.
+    const int Prepared = 64;
+
+    internal RoutineRunner(Engine engine)
+    {
+        this.engine = engine;
+        running.Capacity = Prepared;
+        for (int i = 0; i < Prepared; i++) spareCalls.Push(new Routine());
+    }
 
     public int RunningCount => running.Count;
 

@@ -5,7 +5,12 @@ public sealed class TweenRunner : EngineSystem
 {
     readonly List<Tween> running = new();
 
-    internal TweenRunner(Engine engine) { Engine = engine; }
+    internal TweenRunner(Engine engine)
+    {
+        Engine = engine;
+        // A few fades ready, so the first ones during play make nothing.
+        for (int i = 0; i < 8; i++) spareFades.Push(new Tween());
+    }
 
     public int RunningCount => running.Count;
 
@@ -73,7 +78,7 @@ public sealed class TweenRunner : EngineSystem
         running.Add(tw);
     }
 
-    readonly Stack<Tween> spareFades = new();
+    readonly Stack<Tween> spareFades = new(8);
 
     /// <summary>Kills every tween on the object; with <paramref name="complete"/> they jump to their ends.</summary>
     public int KillAll(SceneObject target, bool complete = false)

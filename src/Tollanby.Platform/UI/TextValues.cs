@@ -23,7 +23,7 @@ internal static class TextValues
         if (chars.Length <= 5 && common.Value.TryGetValue(chars, out var shared)) return shared;
         if (made == null)
         {
-            made = new Dictionary<string, string>(StringComparer.Ordinal);
+            made = new Dictionary<string, string>(1024, StringComparer.Ordinal);
             lookup = made.GetAlternateLookup<ReadOnlySpan<char>>();
         }
         if (lookup.TryGetValue(chars, out var known)) return known;

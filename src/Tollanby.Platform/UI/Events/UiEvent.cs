@@ -34,20 +34,18 @@ public class UiEvent
     {
         int n = ListenerCount;
         if (n == 0) return;
-        // The listeners as they were at the call (a listener may add or remove others), copied into a kept array.
-        var snapshot = spare is { } kept && kept.Length >= n ? kept : new Action[n];
-        spare = null;
+        // The listeners as they were at the call (a listener may add or remove others), copied into an array
+        // kept for the thread's events (a call made from inside a listener takes another).
+        var snapshot = Snapshots<Action>.Take(n);
         persistent.CopyTo(snapshot);
         runtime.CopyTo(snapshot, persistent.Count);
         try { for (int i = 0; i < n; i++) snapshot[i](); }
         finally
         {
             Array.Clear(snapshot, 0, n);
-            spare = snapshot;
+            Snapshots<Action>.Give(snapshot);
         }
     }
-
-    Action[]? spare;
 }
 
 /// <summary>A list of actions taking the new value (a slider's value, a toggle's state).</summary>
@@ -77,17 +75,40 @@ public class UiEvent<T>
     {
         int n = ListenerCount;
         if (n == 0) return;
-        var snapshot = spare is { } kept && kept.Length >= n ? kept : new Action<T>[n];
-        spare = null;
+        var snapshot = Snapshots<Action<T>>.Take(n);
         persistent.CopyTo(snapshot);
         runtime.CopyTo(snapshot, persistent.Count);
         try { for (int i = 0; i < n; i++) snapshot[i](value); }
         finally
         {
             Array.Clear(snapshot, 0, n);
-            spare = snapshot;
+            Snapshots<Action<T>>.Give(snapshot);
         }
     }
+}
 
-    Action<T>[]? spare;
+/// <summary>The arrays the events of a thread copy their listeners into, kept between calls.</summary>
+static class Snapshots<TAction>
+{
+    [ThreadStatic] static List<TAction[]>? spare;
+
+    public static TAction[] Take(int n)
+    {
+        var list = spare;
+        if (list != null)
+            for (int i = list.Count - 1; i >= 0; i--)
+                if (list[i].Length >= n)
+                {
+                    var kept = list[i];
+                    list.RemoveAt(i);
+                    return kept;
+                }
+        return new TAction[Math.Max(n, 8)];
+    }
+
+    public static void Give(TAction[] used)
+    {
+        var list = spare ??= new List<TAction[]>(4);
+        if (list.Count < 4) list.Add(used);
+    }
 }
