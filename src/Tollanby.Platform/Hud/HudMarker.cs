@@ -29,4 +29,5 @@ public sealed class HudMarker : Component
 
     public override void OnEnable() => HudNavigation.Find(Engine)?.Register(this);
     public override void OnDisable() => HudNavigation.Find(Engine)?.Unregister(this);
+    public override void OnDestroy() => HudNavigation.Find(Engine)?.Forget(this);
 }

@@ -30,7 +30,7 @@ public sealed class HudNavigation : Component
     }
 
     static readonly PixelImage[] arrows = MakeArrows();
-    readonly Dictionary<HudMarker, Visual> markers = new();
+    readonly Dictionary<HudMarker, Visual> markers = new(), parked = new();
     Canvas canvas = null!;
 
     public IReadOnlyCollection<HudMarker> Markers => markers.Keys;
@@ -44,9 +44,32 @@ public sealed class HudNavigation : Component
         foreach (var m in Engine.FindObjectsByType<HudMarker>()) if (m.IsActiveAndEnabled) Register(m);
     }
 
+    /// <summary>The scene's markers not shown yet (a mission's targets) get their visuals now, hidden, rather than during play.</summary>
+    public override void Start()
+    {
+        foreach (var m in Engine.FindObjectsByType<HudMarker>(includeInactive: true))
+        {
+            if (m.IsActiveAndEnabled) Register(m);
+            else if (!markers.ContainsKey(m) && !parked.ContainsKey(m)) Park(m, Build(m));
+        }
+    }
+
     internal void Register(HudMarker marker)
     {
         if (markers.ContainsKey(marker) || canvas == null) return;
+        if (parked.Remove(marker, out var kept))
+        {
+            // Shown again: the visual it had, in the marker's present look.
+            kept.Icon.Sprite = marker.Icon ?? SpriteLibrary.Default.Get("circle");
+            kept.Icon.Color = kept.Arrow.Color = marker.Tint;
+            markers[marker] = kept;
+            return;
+        }
+        markers[marker] = Build(marker);
+    }
+
+    Visual Build(HudMarker marker)
+    {
         var root = Ui.Create(canvas, $"Marker {marker.Name}");
         root.Place(Vector2.Zero, Vector2.Zero, new Vector2(IconSize, IconSize));
         var icon = Ui.Image(root, "Icon", marker.Icon ?? SpriteLibrary.Default.Get("circle"), marker.Tint);
@@ -58,13 +81,29 @@ public sealed class HudNavigation : Component
         var label = Ui.Text(root, "Distance", "", 26f, Color.white, bold: true);
         label.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, -22), new Vector2(160, 34));
         label.Shadow = true;
-        markers[marker] = new Visual { Root = root, Icon = icon, Arrow = arrow, Label = label };
+        return new Visual { Root = root, Icon = icon, Arrow = arrow, Label = label };
     }
 
+    /// <summary>A marker switched off keeps its visual, hidden, for when it is switched on again.</summary>
     internal void Unregister(HudMarker marker)
     {
-        if (!markers.Remove(marker, out var v)) return;
-        if (!v.Root.IsDestroyed) v.Root.SceneObject.Destroy();
+        if (!markers.Remove(marker, out var v) || v.Root.IsDestroyed) return;
+        Park(marker, v);
+    }
+
+    void Park(HudMarker marker, Visual v)
+    {
+        v.Root.SceneObject.SetActive(false);
+        parked[marker] = v;
+    }
+
+    /// <summary>A marker destroyed takes its visual with it.</summary>
+    internal void Forget(HudMarker marker)
+    {
+        Visual? v = null;
+        if (markers.Remove(marker, out var shown)) v = shown;
+        else if (parked.Remove(marker, out var kept)) v = kept;
+        if (v != null && !v.Root.IsDestroyed) v.Root.SceneObject.Destroy();
     }
 
     public override void LateUpdate()
@@ -82,7 +121,7 @@ public sealed class HudNavigation : Component
         if (edge.Count > 1) SpreadAlongEdge();
     }
 
-    readonly List<(HudMarker Marker, Visual Visual)> edge = new();
+    readonly List<(HudMarker Marker, Visual Visual)> edge = new(16);
 
     /// <summary>
     /// Arrows at the edge for targets the same way round would sit on one spot, their distances printed over

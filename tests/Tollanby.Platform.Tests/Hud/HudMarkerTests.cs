@@ -96,6 +96,57 @@ public class HudMarkerTests
         Assert.True(marker.OnScreen);
     }
 
+    // Visuals are kept: a marker switched off at the start has one ready (hidden), a marker switched off and
+    // on again gets its own back in its present tint, and a marker destroyed takes its visual with it.
+    [Fact]
+    public void A_marker_switched_off_and_on_again_shows_its_own_visual_in_its_present_tint()
+    {
+        using var host = new HeadlessHost();
+        host.Input.ScreenSize = new Vector2(1920, 1080);
+        var cam = new SceneObject("camera").AddComponent<Camera>();
+        var hud = new SceneObject("hud").AddComponent<HudNavigation>();
+        hud.Camera = cam;
+        hud.Player = cam.Transform;
+        HudMarker Target(string name, float z, bool on)
+        {
+            var o = new SceneObject(name);
+            o.Transform.Position = new Vector3(0, 0, z);
+            var m = o.AddComponent<HudMarker>();
+            m.Offset = Vector3.Zero;
+            m.Enabled = on;
+            return m;
+        }
+        var now = Target("now", 50, on: true);
+        var later = Target("later", 80, on: false);
+        host.Step();
+        var made = Roots(hud);
+        Assert.Equal(["Marker later", "Marker now"], made.Select(r => r.Name).Order());
+        Assert.False(made.Single(r => r.Name == "Marker later").ActiveInHierarchy);
+
+        now.Enabled = false;
+        host.Step();
+        Assert.Empty(hud.Markers);
+        Assert.All(Roots(hud), r => Assert.False(r.ActiveInHierarchy));
+        now.Tint = new Tollanby.Platform.Mathematics.Color(0.1f, 0.9f, 0.3f);
+        now.Enabled = later.Enabled = true;
+        host.Step();
+        Assert.Equal(made, Roots(hud));
+        Assert.All(made, r => Assert.True(r.ActiveInHierarchy));
+        var icon = made.Single(r => r.Name == "Marker now").Transform.Find("Icon")!.SceneObject.GetComponent<Tollanby.Platform.UI.Image>()!;
+        Assert.Equal(now.Tint, icon.Color);
+        Assert.Equal("80 m", made.Single(r => r.Name == "Marker later").GetComponentInChildren<Tollanby.Platform.UI.Text>()!.Value);
+
+        later.SceneObject.Destroy();
+        host.Step();
+        Assert.Single(hud.Markers);
+        Assert.Equal(["Marker now"], Roots(hud).Select(r => r.Name));
+    }
+
+    /// <summary>The markers' visuals under the HUD, hidden ones too.</summary>
+    static List<SceneObject> Roots(HudNavigation hud) =>
+        hud.SceneObject.GetComponentsInChildren<Tollanby.Platform.UI.Image>(includeInactive: true)
+            .Where(i => i.Name == "Icon").Select(i => i.Transform.Parent!.SceneObject).ToList();
+
     static float Rotations_WrapSigned(float d) => Tollanby.Platform.Mathematics.Rotations.WrapSigned(d);
 
     sealed class Vector2EqualityWithTolerance(float tolerance) : IEqualityComparer<Vector2>
