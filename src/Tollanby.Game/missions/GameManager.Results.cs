@@ -64,6 +64,7 @@ public sealed partial class GameManager
         {
             eventNames = Enum.GetValues<GameStatus>().Select(s => string.Format(CultureInfo.InvariantCulture, "Career_Level_{0}_{1}", levelNo + 1, s)).ToArray();
             eventNamesLevel = levelNo;
+            foreach (var name in eventNames) AnalyticsManager.PrepareCustomText(name);
         }
         return eventNames[(int)status];
     }

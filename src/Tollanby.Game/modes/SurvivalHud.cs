@@ -58,7 +58,7 @@ public static class SurvivalHud
         toast.RaycastTarget = false;
         toast.At(0.5f, 1f, 0, -330, 560, 84);
         RideHudLook.Label(toast, "CrashText", $"CRASH!  +{SurvivalModeManager.CrashCoins} COINS", 40f, Color.white, TextAnchor.MiddleCenter, bold: true);
-        toast.SceneObject.AddComponent<RideHudNotice>();
+        RideHudNotice.On(toast.SceneObject);
         toast.SceneObject.SetActive(false);
         manager.crashToast = toast.SceneObject;
         var panels = SurvivalPanels.Build(top, manager);

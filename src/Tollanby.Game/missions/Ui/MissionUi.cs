@@ -149,7 +149,7 @@ public static partial class MissionUi
         toast.RaycastTarget = false;
         toast.At(0.5f, 1f, 0, -330, 560, 84);
         RideHudLook.Label(toast, "CrashText", $"CRASH!  +{GameManager.CrashCoins} COINS", 40f, Color.white, TextAnchor.MiddleCenter, bold: true);
-        toast.SceneObject.AddComponent<RideHudNotice>();
+        RideHudNotice.On(toast.SceneObject);
         toast.SceneObject.SetActive(false);
         ui.crashToast = toast.SceneObject;
     }

@@ -27,17 +27,18 @@ public static partial class AnalyticsManager
     static OutsideServices Services => OutsideServices.For(Singletons.RunningEngine);
 
     /// <summary>One text's parameter text, kept by the text: the same event sent again makes no garbage.</summary>
-    static readonly Dictionary<string, string> quoted = new();
+    static readonly Dictionary<string, string> quoted = new(256);
 
     /// <summary>Sends one custom event with one text, as <c>ReportCustomEvent(type, [text])</c> would, without a list or a new string once sent before.</summary>
-    public static void ReportCustomText(AnalyticsType type, string text)
+    public static void ReportCustomText(AnalyticsType type, string text) =>
+        Services.EventAnalytics.CustomEvent(NameOf(type), PrepareCustomText(text));
+
+    /// <summary>Makes the parameter text of an event sent later now (with a scene), so sending it makes nothing.</summary>
+    public static string PrepareCustomText(string text)
     {
-        if (!quoted.TryGetValue(text, out var parameters))
-        {
-            if (quoted.Count >= 4096) quoted.Clear();
-            quoted[text] = parameters = GetJsonFromParams([text]);
-        }
-        Services.EventAnalytics.CustomEvent(NameOf(type), parameters);
+        if (quoted.TryGetValue(text, out var parameters)) return parameters;
+        if (quoted.Count >= 4096) quoted.Clear();
+        return quoted[text] = GetJsonFromParams([text]);
     }
 
     /// <summary>The type's name without boxing it.</summary>

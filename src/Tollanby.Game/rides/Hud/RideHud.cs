@@ -81,7 +81,7 @@ public static partial class RideHud
         toast.OutlineColor = new Color(1f, 1f, 1f, 0.5f);
         toast.At(0.5f, 1f, 0, -140, 560, 84);
         RideHudLook.Label(toast, "CrashText", $"CRASH!  -{Manager.CrashPenalty} COINS", 40f, Color.white, TextAnchor.MiddleCenter, bold: true);
-        toast.SceneObject.AddComponent<RideHudNotice>().caption = $"Crash! {Manager.CrashPenalty} coins lost";
+        RideHudNotice.On(toast.SceneObject).caption = $"Crash! {Manager.CrashPenalty} coins lost";
         toast.SceneObject.SetActive(false);
         manager.crashToast = toast.SceneObject;
     }

@@ -20,6 +20,13 @@ public sealed class RideHudNotice : Component
 
     public override void Awake() => group = GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
 
+    /// <summary>Makes the object a notice, with the fading group it needs added now (a notice first shown during play makes nothing).</summary>
+    public static RideHudNotice On(SceneObject toast)
+    {
+        if (toast.GetComponent<CanvasGroup>() == null) toast.AddComponent<CanvasGroup>();
+        return toast.AddComponent<RideHudNotice>();
+    }
+
     public override void OnEnable()
     {
         since = Time.UnscaledTime;

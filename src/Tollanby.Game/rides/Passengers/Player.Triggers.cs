@@ -10,7 +10,7 @@ public sealed partial class Player
 
     // A trigger meets every collider of the vehicle (its body, its door and seat triggers): count them, so a
     // rule runs once when the vehicle first touches it and again only after it has fully left.
-    readonly Dictionary<Collider, int> touching = new();
+    readonly Dictionary<Collider, int> touching = new(16);
 
     public override void OnTriggerEnter(Collider other)
     {
