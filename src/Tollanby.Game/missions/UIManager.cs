@@ -65,7 +65,10 @@ public sealed partial class UIManager : Component
     public void UpdateMoney()
     {
         currentCash = Engine.Settings.GetInt(PrefsKeys.money);
-        if (currency != null) currency.Value = currentCash.ToString("N0", CultureInfo.InvariantCulture);
+        if (currency == null) return;
+        Span<char> chars = stackalloc char[32];
+        if (currentCash.TryFormat(chars, out int n, "N0", CultureInfo.InvariantCulture)) currency.SetValue(chars[..n]);
+        else currency.Value = currentCash.ToString("N0", CultureInfo.InvariantCulture);
     }
 
     /// <summary>Hides and shows the notice again, so it plays from its start.</summary>

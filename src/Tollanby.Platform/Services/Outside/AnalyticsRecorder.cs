@@ -17,6 +17,7 @@ namespace Tollanby.Platform.Services.Outside;
 public sealed class AnalyticsRecorder
 {
     public const long DefaultMaxBytes = 4L * 1024 * 1024;
+    const int SlotBytes = 256;
 
     // Quotes and accents as they are, so a person can read the file.
     static readonly System.Text.Json.JsonSerializerOptions Readable = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
@@ -124,7 +125,7 @@ public sealed class AnalyticsRecorder
         if (capacity == 0) return;
         int slot = (first + count) % capacity;
         if (count == capacity) { first = (first + 1) % capacity; count--; }
-        if (recent[slot] == null || recent[slot].Length < record.Length) recent[slot] = new byte[Math.Max(record.Length, 256)];
+        if (recent[slot].Length < record.Length) recent[slot] = new byte[record.Length];
         record.CopyTo(recent[slot]);
         recentLengths[slot] = record.Length;
         count++;
@@ -141,6 +142,9 @@ public sealed class AnalyticsRecorder
             records[i] = recent[from];
             lengths[i] = recentLengths[from];
         }
+        // Every slot has its room from the start (a record is a line of a couple of hundred bytes), so the
+        // records of play make nothing until one is longer than any before it in its slot.
+        for (int i = keep; i < capacity; i++) records[i] = new byte[SlotBytes];
         recent = records;
         recentLengths = lengths;
         first = 0;
