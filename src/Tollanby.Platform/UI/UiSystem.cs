@@ -10,7 +10,8 @@ namespace Tollanby.Platform.UI;
 public sealed class UiSystem : EngineSystem
 {
     readonly List<Canvas> canvases = new();
-    readonly List<UiNode> nodes = new();
+    // Room for a busy screen from the start (its panels shown one by one would grow it during play).
+    readonly List<UiNode> nodes = new(1024);
     readonly List<Canvas> roots = new();
     readonly List<OverlayGui> overlayGuis = new();
     readonly List<SceneObject> hovered = new();
