@@ -30,7 +30,7 @@ public sealed class HudNavigation : Component
     }
 
     static readonly PixelImage[] arrows = MakeArrows();
-    readonly Dictionary<HudMarker, Visual> markers = new(), parked = new();
+    readonly Dictionary<HudMarker, Visual> markers = new(16), parked = new(16);
     Canvas canvas = null!;
 
     public IReadOnlyCollection<HudMarker> Markers => markers.Keys;

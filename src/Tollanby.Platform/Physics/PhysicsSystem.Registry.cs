@@ -223,6 +223,14 @@ public sealed partial class PhysicsSystem
         return body;
     }
 
+    /// <summary>A parked body for a hidden piece of scenery, its watcher made with it.</summary>
+    PhysicsBody PreparedScenery(Collider c)
+    {
+        var body = Take(null, c.Transform);
+        body.SceneryWatcher ??= _ => SceneryMoved(body);
+        return body;
+    }
+
     // Scenery hardly ever moves: each static body waits to be told its transform moved instead of every
     // step asking all of them.
     void WatchScenery(PhysicsBody body)

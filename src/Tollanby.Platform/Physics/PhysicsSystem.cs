@@ -95,14 +95,22 @@ public sealed partial class PhysicsSystem : EngineSystem
     }
 
     /// <summary>
-    /// The shapes of the new scene's hidden colliders (pooled cars and walkers, props a mission shows later),
-    /// made now while the scene loads: showing one during play takes its shape back instead of making it.
+    /// The shapes and bodies of the new scene's hidden colliders (pooled cars and walkers, props a mission
+    /// shows later), made now while the scene loads and parked: showing one during play takes them back
+    /// instead of making them.
     /// </summary>
     public override void OnSceneBuilt(Scene scene)
     {
         foreach (var root in scene.Roots)
             foreach (var c in root.GetComponentsInChildren<Collider>(includeInactive: true))
-                if (!c.Registered && !c.IsDestroyed) c.RawShape(c.Transform.LossyScale);
+            {
+                if (c.Registered || c.Pending || c.IsDestroyed) continue;
+                c.RawShape(c.Transform.LossyScale);
+                if (c.IsTrigger) continue;
+                var rb = c.GetComponentInParent<Rigidbody>();
+                if (rb == null) { c.ParkedBody ??= PreparedScenery(c); continue; }
+                if (rb.Body == null && !rb.Pending && !rb.IsDestroyed) rb.ParkedBody ??= Take(rb, rb.Transform);
+            }
     }
 
     public override void OnSceneUnloading(Scene scene)

@@ -4,8 +4,9 @@ namespace Tollanby.Platform.UI;
 /// The strings that short changing labels (clocks, distances, speeds, counts) were given, kept by their
 /// characters: a label showing a value it showed before takes the same string again, so a counter running
 /// through play makes no garbage once its values have been seen. One cache a thread (engines may run side by
-/// side in tests), emptied when full. Clock faces ("00:00" to "59:59") and whole numbers up to 999 are made
-/// once for every thread, so a clock or a speedometer makes no garbage even when it first shows a value.
+/// side in tests), emptied when full. Clock faces ("00:00" to "59:59"), whole numbers up to 999 and distances
+/// ("0 m" to "999 m", "1.0 km" to "99.9 km") are made once for every thread, so a clock, a speedometer or a
+/// marker's distance makes no garbage even when it first shows a value.
 /// </summary>
 internal static class TextValues
 {
@@ -20,7 +21,7 @@ internal static class TextValues
     {
         if (chars.Length == 0) return "";
         if (chars.Length > MaxLength) return new string(chars);
-        if (chars.Length <= 5 && common.Value.TryGetValue(chars, out var shared)) return shared;
+        if (chars.Length <= 7 && common.Value.TryGetValue(chars, out var shared)) return shared;
         if (made == null)
         {
             made = new Dictionary<string, string>(1024, StringComparer.Ordinal);
@@ -36,7 +37,7 @@ internal static class TextValues
     // Read by every thread, never changed once made.
     static Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> MakeCommon()
     {
-        var all = new Dictionary<string, string>(60 * 60 + 1000, StringComparer.Ordinal);
+        var all = new Dictionary<string, string>(60 * 60 + 3000, StringComparer.Ordinal);
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         for (int m = 0; m < 60; m++)
             for (int sec = 0; sec < 60; sec++)
@@ -48,6 +49,13 @@ internal static class TextValues
         {
             var number = n.ToString(inv);
             all[number] = number;
+            var metres = number + " m";
+            all[metres] = metres;
+        }
+        for (int tenths = 10; tenths < 1000; tenths++)
+        {
+            var km = (tenths / 10).ToString(inv) + "." + (tenths % 10).ToString(inv) + " km";
+            all[km] = km;
         }
         return all.GetAlternateLookup<ReadOnlySpan<char>>();
     }

@@ -15,7 +15,11 @@ public class TextValueTests
     [InlineData("59:59")]
     [InlineData("0")]
     [InlineData("999")]
-    public void Clock_faces_and_small_numbers_are_one_string_for_every_label_and_thread(string value)
+    [InlineData("0 m")]
+    [InlineData("850 m")]
+    [InlineData("1.0 km")]
+    [InlineData("99.9 km")]
+    public void Clock_faces_small_numbers_and_distances_are_one_string_for_every_label_and_thread(string value)
     {
         using var host = new HeadlessHost();
         var first = Label(host, "a");

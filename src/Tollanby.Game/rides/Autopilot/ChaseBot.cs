@@ -65,7 +65,7 @@ public sealed class ChaseBot : IBotBrain
         if (bot.Presser.LastPressed is { } pressed && bot.Presser.Presses > Pressed.Count)
         {
             Pressed.Add(pressed);
-            Log?.Info($"autopilot: pressed {pressed} ({Phase})");
+            Log?.Info(PressLog.Line(pressed, Phase));
         }
         var active = engine.Scenes.ActiveScene;
         if (!ReferenceEquals(active, scene)) StartScene(active);

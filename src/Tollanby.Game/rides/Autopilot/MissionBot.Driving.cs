@@ -12,7 +12,8 @@ public sealed partial class MissionBot
     /// <summary>How far behind a car it escorts the bot keeps.</summary>
     public const float EscortGap = 14f;
 
-    readonly List<Vector3> trail = new();
+    // Room for a long escort from the start.
+    readonly List<Vector3> trail = new(1024);
     readonly RouteLineReader routeLine = new();
     Vector3 lineEnd;
     float replan, backOff, lastHealth = 1f;
@@ -53,7 +54,7 @@ public sealed partial class MissionBot
         phase.Say("flat out on the highway, {0:0} km/h", vehicle!.Speed);
     }
 
-    readonly List<Vector3> escortLine = new();
+    readonly List<Vector3> escortLine = new(1024);
     readonly NavPath chasePath = new();
 
     /// <summary>Follows a car along the way it went, keeping a car's length or two behind it.</summary>

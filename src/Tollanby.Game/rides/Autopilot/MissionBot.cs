@@ -73,7 +73,7 @@ public sealed partial class MissionBot : IBotBrain
         var controls = bot.Controls;
         if (presses.Landed(bot.Presser) is { } pressed)
         {
-            Log?.Info($"autopilot: pressed {pressed} ({Phase})");
+            Log?.Info(PressLog.Line(pressed, Phase));
         }
         var active = engine.Scenes.ActiveScene;
         if (active.Name != CareerScene) { controls.ReleaseDriving(); Phase = "waiting for a mission"; return; }

@@ -65,7 +65,7 @@ public sealed class ParkingBot : IBotBrain
         var controls = bot.Controls;
         if (presses.Landed(bot.Presser) is { } pressed)
         {
-            Log?.Info($"autopilot: pressed {pressed} ({Phase})");
+            Log?.Info(PressLog.Line(pressed, Phase));
         }
         var active = engine.Scenes.ActiveScene;
         if (!ReferenceEquals(active, scene)) StartScene(active);

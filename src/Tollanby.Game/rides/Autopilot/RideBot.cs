@@ -103,7 +103,7 @@ public sealed partial class RideBot : IBotBrain
         var controls = bot.Controls;
         if (presses.Landed(bot.Presser) is { } pressed)
         {
-            Log?.Info($"autopilot: pressed {pressed} ({Phase})");
+            Log?.Info(PressLog.Line(pressed, Phase));
         }
         if (ads.Handle(engine, controls))
         {

@@ -62,7 +62,7 @@ public sealed class SurvivalBot : IBotBrain
         if (bot.Presser.LastPressed is { } pressed && bot.Presser.Presses > Pressed.Count)
         {
             Pressed.Add(pressed);
-            Log?.Info($"autopilot: pressed {pressed} ({Phase})");
+            Log?.Info(PressLog.Line(pressed, Phase));
         }
         var active = engine.Scenes.ActiveScene;
         if (active.Name != Scene) { bot.Controls.ReleaseDriving(); Phase = "waiting for survival"; return; }
