@@ -24,7 +24,8 @@ internal static class TextValues
         if (chars.Length <= 7 && common.Value.TryGetValue(chars, out var shared)) return shared;
         if (made == null)
         {
-            made = new Dictionary<string, string>(1024, StringComparer.Ordinal);
+            // Sized for all it keeps before it empties, so it never grows during play.
+            made = new Dictionary<string, string>(MaxEntries, StringComparer.Ordinal);
             lookup = made.GetAlternateLookup<ReadOnlySpan<char>>();
         }
         if (lookup.TryGetValue(chars, out var known)) return known;

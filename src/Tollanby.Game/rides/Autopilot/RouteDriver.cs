@@ -16,8 +16,9 @@ namespace Tollanby.Game.Rides.Autopilot;
 /// </summary>
 public sealed partial class RouteDriver
 {
-    readonly List<Vector3> line = new();
-    readonly List<float> along = new();   // distance from the start to each point
+    // Room for a long line from the start (an escort follows hundreds of points).
+    readonly List<Vector3> line = new(1024);
+    readonly List<float> along = new(1024);   // distance from the start to each point
     int segment;
     float stuckSeconds, reverseSeconds, blockedSeconds, avoidSeconds, avoidOffset;
     float reverseSteer;
