@@ -2,6 +2,7 @@ using System.Collections;
 using Tollanby.Game.Foundation;
 using Tollanby.Platform.Characters;
 using Tollanby.Platform.Core;
+using Tollanby.Platform.Physics;
 using Tollanby.Platform.UI;
 
 namespace Tollanby.Game.Missions;
@@ -75,6 +76,7 @@ public sealed partial class Levels
             var car = Engine.Instantiate(prefab, carSpawnPos.Position, carSpawnPos.Rotation);
             sentFrom[car] = prefab;
             PutAway(car);
+            PhysicsSystem.For(Engine).Prepare(car);
         }
         if (carMissedNotice == null && carsMissedTemplate != null && carMissedPos != null)
         {

@@ -101,16 +101,24 @@ public sealed partial class PhysicsSystem : EngineSystem
     /// </summary>
     public override void OnSceneBuilt(Scene scene)
     {
-        foreach (var root in scene.Roots)
-            foreach (var c in root.GetComponentsInChildren<Collider>(includeInactive: true))
-            {
-                if (c.Registered || c.Pending || c.IsDestroyed) continue;
-                c.RawShape(c.Transform.LossyScale);
-                if (c.IsTrigger) continue;
-                var rb = c.GetComponentInParent<Rigidbody>();
-                if (rb == null) { c.ParkedBody ??= PreparedScenery(c); continue; }
-                if (rb.Body == null && !rb.Pending && !rb.IsDestroyed) rb.ParkedBody ??= Take(rb, rb.Transform);
-            }
+        foreach (var root in scene.Roots) Prepare(root);
+    }
+
+    /// <summary>
+    /// Makes the shapes and parked bodies of the object's hidden colliders now (an object made during the
+    /// scene's start and hidden at once, to be shown later in play), as a scene's are made when it loads.
+    /// </summary>
+    public void Prepare(SceneObject root)
+    {
+        foreach (var c in root.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            if (c.Registered || c.Pending || c.IsDestroyed) continue;
+            c.RawShape(c.Transform.LossyScale);
+            if (c.IsTrigger) continue;
+            var rb = c.GetComponentInParent<Rigidbody>();
+            if (rb == null) { c.ParkedBody ??= PreparedScenery(c); continue; }
+            if (rb.Body == null && !rb.Pending && !rb.IsDestroyed) rb.ParkedBody ??= Take(rb, rb.Transform);
+        }
     }
 
     public override void OnSceneUnloading(Scene scene)

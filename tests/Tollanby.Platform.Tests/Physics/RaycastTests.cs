@@ -15,6 +15,53 @@ public class RaycastTests
         return host;
     }
 
+    // Hidden objects get their shapes and parked bodies early (a scene's when it loads, one made and hidden
+    // during play by Prepare): moved, resized or rescaled while still hidden, each is met where it is shown,
+    // at its size then; one destroyed unseen leaves nothing in play.
+    [Theory]
+    [InlineData("as made", 0f, 1f, 2f)]
+    [InlineData("moved", 6f, 1f, 2f)]
+    [InlineData("resized", 0f, 1f, 6f)]
+    [InlineData("scaled", 0f, 3f, 6f)]
+    public void A_prepared_hidden_object_is_met_where_and_as_big_as_it_is_when_shown(string change, float x, float scale, float width)
+    {
+        using var host = Host();
+        var car = Box(host, "Car", Vector3.Zero, new Vector3(2, 1, 4), mass: 1000, gravity: false, layer: "Vehicle");
+        var wall = Box(host, "Wall", new Vector3(0, 0, 20), new Vector3(2, 2, 1), layer: "Vehicle");
+        car.SetActive(false);
+        wall.SetActive(false);
+        host.Physics().Prepare(car);
+        host.Physics().Prepare(wall);
+        host.Step(2);
+        switch (change)
+        {
+            case "moved": car.Transform.Position = new Vector3(x, 0, 0); wall.Transform.Position = new Vector3(x, 0, 20); break;
+            case "resized": car.GetComponent<BoxCollider>()!.Size = new Vector3(width, 1, 4); wall.GetComponent<BoxCollider>()!.Size = new Vector3(width, 2, 1); break;
+            case "scaled": car.Transform.LocalScale = new Vector3(scale, 1, 1); wall.Transform.LocalScale = new Vector3(scale, 1, 1); break;
+        }
+        car.SetActive(true);
+        wall.SetActive(true);
+        host.Step();
+        var mask = LayerMask.GetMask("Vehicle");
+        foreach (var (target, z) in new[] { (car, -10f), (wall, 30f) })
+        {
+            float dir = z < 0 ? 1f : -1f;
+            // Just inside the object's side and just outside it, at its place now.
+            Assert.True(host.Physics().Raycast(new Vector3(x + width / 2f - 0.1f, 0, z), new Vector3(0, 0, dir), out var hit, 100f, mask), $"{target.Name} inside its edge");
+            Assert.Equal(target.Name, hit.SceneObject.Name);
+            Assert.False(host.Physics().Raycast(new Vector3(x + width / 2f + 0.1f, 0, z), new Vector3(0, 0, dir), out _, 100f, mask), $"{target.Name} beyond its edge");
+        }
+        int bodies = host.Physics().BodyCount;
+        var unseen = Box(host, "Unseen", new Vector3(50, 0, 0), new Vector3(1, 1, 1), mass: 10, gravity: false);
+        unseen.SetActive(false);
+        host.Physics().Prepare(unseen);
+        unseen.Destroy();
+        host.Step();
+        var later = Box(host, "Later", new Vector3(-50, 0, 0), new Vector3(1, 1, 1), mass: 10, gravity: false);
+        host.Step();
+        Assert.Equal(bodies + 1, host.Physics().BodyCount);
+    }
+
     [Theory]
     [InlineData("Ground", "Ground", 10f)]
     [InlineData("Road,Ground", "Ground", 10f)]
