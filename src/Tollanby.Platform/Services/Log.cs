@@ -2,28 +2,41 @@ namespace Tollanby.Platform.Services;
 
 public enum LogLevel { Debug = 0, Info = 1, Warning = 2, Error = 3 }
 
+/// <summary>A sink that reads each line where it was written; the span is valid only during the call.</summary>
+public delegate void LineSink(LogLevel level, ReadOnlySpan<char> line);
+
 /// <summary>
 /// The log of one run. Lines go to every sink at or above <see cref="MinimumLevel"/>.
-/// Thread-safe: services log from their worker threads.
+/// Thread-safe: services log from their worker threads. A line is written into a kept buffer and the latest
+/// are kept as their parts, so logging a text made before makes no garbage unless a sink asks for strings.
 /// </summary>
 public sealed class Log
 {
     readonly object gate = new();
     readonly List<Action<LogLevel, string>> sinks = new();
-    readonly List<string> recent = new();
+    readonly List<LineSink> lineSinks = new();
+    char[] buffer = new char[256];
+
+    // The latest lines, oldest at `first`, as their time, level and message.
+    (DateTime Time, LogLevel Level, string Message)[] recent = [];
+    int first, count;
 
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
     /// <summary>How many of the latest lines <see cref="Recent"/> keeps (tests read them).</summary>
     public int RecentCapacity { get; set; } = 500;
 
+    /// <summary>A sink given each line as a string (made for it).</summary>
     public void AddSink(Action<LogLevel, string> sink) { lock (gate) sinks.Add(sink); }
+
+    /// <summary>A sink given each line as a span of the log's own buffer.</summary>
+    public void AddLineSink(LineSink sink) { lock (gate) lineSinks.Add(sink); }
 
     public void AddConsole(TextWriter? writer = null)
     {
         var w = writer ?? Console.Error;
         // A console redirected to a full disk is no reason to stop the game either.
-        AddSink((level, line) =>
+        AddLineSink((level, line) =>
         {
             try { w.WriteLine(line); }
             catch (IOException) { }
@@ -48,7 +61,7 @@ public sealed class Log
             CannotWrite(errors, path, e);
             return;
         }
-        AddSink((level, line) =>
+        AddLineSink((level, line) =>
         {
             if (stream == null) return;
             try { stream.WriteLine(line); }
@@ -76,19 +89,74 @@ public sealed class Log
     public void Write(LogLevel level, string message)
     {
         if (level < MinimumLevel) return;
-        string line = $"{DateTime.Now:HH:mm:ss.fff} {Tag(level)} {message}";
+        var time = DateTime.Now;
         lock (gate)
         {
-            recent.Add(line);
-            if (recent.Count > RecentCapacity) recent.RemoveRange(0, recent.Count - RecentCapacity);
-            foreach (var sink in sinks) sink(level, line);
+            Keep(time, level, message);
+            if (lineSinks.Count == 0 && sinks.Count == 0) return;
+            var line = Format(time, level, message);
+            foreach (var sink in lineSinks) sink(level, line);
+            if (sinks.Count == 0) return;
+            string text = new(line);
+            foreach (var sink in sinks) sink(level, text);
         }
     }
 
-    /// <summary>A copy of the latest lines, oldest first.</summary>
-    public IReadOnlyList<string> Recent { get { lock (gate) return recent.ToArray(); } }
+    /// <summary>"HH:mm:ss.fff [level] message" in the kept buffer (under the gate).</summary>
+    ReadOnlySpan<char> Format(DateTime time, LogLevel level, string message)
+    {
+        string tag = Tag(level);
+        int needed = 32 + tag.Length + message.Length;
+        if (buffer.Length < needed) buffer = new char[Math.Max(needed, buffer.Length * 2)];
+        var span = buffer.AsSpan();
+        time.TryFormat(span, out int n, "HH:mm:ss.fff");
+        span[n++] = ' ';
+        tag.CopyTo(span[n..]);
+        n += tag.Length;
+        span[n++] = ' ';
+        message.CopyTo(span[n..]);
+        return span[..(n + message.Length)];
+    }
 
-    public bool Contains(string text) { lock (gate) return recent.Any(l => l.Contains(text, StringComparison.Ordinal)); }
+    void Keep(DateTime time, LogLevel level, string message)
+    {
+        int capacity = Math.Max(RecentCapacity, 0);
+        if (capacity != recent.Length) Resize(capacity);
+        if (capacity == 0) return;
+        if (count == capacity) { first = (first + 1) % capacity; count--; }
+        recent[(first + count) % capacity] = (time, level, message);
+        count++;
+    }
+
+    void Resize(int capacity)
+    {
+        var lines = new (DateTime, LogLevel, string)[capacity];
+        int keep = Math.Min(count, capacity);
+        for (int i = 0; i < keep; i++) lines[i] = recent[(first + count - keep + i) % recent.Length];
+        recent = lines;
+        first = 0;
+        count = keep;
+    }
+
+    /// <summary>A copy of the latest lines, oldest first.</summary>
+    public IReadOnlyList<string> Recent
+    {
+        get
+        {
+            lock (gate)
+            {
+                var lines = new string[count];
+                for (int i = 0; i < count; i++)
+                {
+                    var (time, level, message) = recent[(first + i) % recent.Length];
+                    lines[i] = new string(Format(time, level, message));
+                }
+                return lines;
+            }
+        }
+    }
+
+    public bool Contains(string text) => Recent.Any(l => l.Contains(text, StringComparison.Ordinal));
 
     static string Tag(LogLevel level) => level switch
     {

@@ -155,4 +155,35 @@ public class HostAndServicesTests
         Assert.False(log.Contains("hidden"));
         Assert.Contains("[error] bad", log.Recent[^1]);
     }
+
+    [Fact]
+    public void Every_sink_and_the_recent_lines_read_the_same_text_through_a_wrap_and_a_capacity_change()
+    {
+        var log = new Log { RecentCapacity = 4 };
+        var strings = new List<string>();
+        var spans = new List<string>();
+        var console = new StringWriter();
+        log.AddSink((_, line) => strings.Add(line));
+        log.AddLineSink((_, line) => spans.Add(line.ToString()));
+        log.AddConsole(console);
+        string longer = new('x', 600);
+        log.Info("first");
+        for (int i = 0; i < 5; i++) log.Warn($"w{i}");
+        log.Error(longer);
+        Assert.Equal(strings, spans);
+        Assert.Equal(strings, console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Matches(@"^\d\d.\d\d.\d\d.\d{3} \[info\] first$", strings[0]);
+        Assert.EndsWith("[error] " + longer, strings[^1]);
+        Assert.Equal(strings.TakeLast(4), log.Recent);
+
+        log.RecentCapacity = 2;
+        Assert.Equal(strings.TakeLast(4), log.Recent);
+        log.Info("after");
+        Assert.Equal(strings.TakeLast(2), log.Recent);
+        Assert.EndsWith(longer, log.Recent[0]);
+        log.RecentCapacity = 5;
+        log.Info("more");
+        Assert.Equal(3, log.Recent.Count);
+        Assert.True(log.Contains("[info] more") && log.Contains("after") && !log.Contains("w4"));
+    }
 }
