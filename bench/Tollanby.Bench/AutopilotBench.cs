@@ -17,7 +17,7 @@ namespace Tollanby.Bench;
 /// it, as a test run or a long autopilot session sees them; the first is printed as the cold figure.
 /// Then every mode of <see cref="AutopilotModes.All"/> in steady play (<see cref="AutopilotModeBench"/>): its
 /// bytes per frame and median frame by name. Arguments: the game-time limit per ride (600 s) and the number
-/// of warm rides (5).
+/// of warm rides (5); <c>--rides-only</c> stops after the rides' figures (no scene alone, no modes).
 /// </summary>
 public static class AutopilotBench
 {
@@ -25,8 +25,10 @@ public static class AutopilotBench
 
     public static int Run(string[] args)
     {
-        double limit = args.Length > 0 && double.TryParse(args[0], out var l) ? l : 600;
-        int rides = args.Length > 1 && int.TryParse(args[1], out var n) ? Math.Max(1, n) : 5;
+        bool ridesOnly = args.Contains("--rides-only");
+        var numbers = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+        double limit = numbers.Length > 0 && double.TryParse(numbers[0], out var l) ? l : 600;
+        int rides = numbers.Length > 1 && int.TryParse(numbers[1], out var n) ? Math.Max(1, n) : 5;
         var cold = Ride(limit);
         if (cold == null) return 1;
         var warmRides = new List<RideFigures>();
@@ -51,6 +53,7 @@ public static class AutopilotBench
         Console.WriteLine($"autopilot.gc_pause: {warm.GcPause.TotalMilliseconds:0} ms");
         Console.WriteLine($"autopilot.cold_sim_speedup: {Speedup(cold):0.0} x");
         Console.WriteLine($"autopilot.cold_ride_game_seconds: {cold.Simulated:0.0} s");
+        if (ridesOnly) return 0;
         Console.WriteLine($"autopilot.scene_alone_speedup: {SceneAlone(warm.Simulated):0.0} x");
         // Steady play of every mode the autopilot plays, each figure by the mode's name.
         var figures = AutopilotModeBench.Report(AutopilotModes.All);
