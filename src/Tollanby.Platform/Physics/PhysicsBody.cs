@@ -84,7 +84,12 @@ internal sealed class PhysicsBody
             return;
         }
         var type = Owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        if (J.MotionType != type) J.MotionType = type;
+        if (J.MotionType != type)
+        {
+            bool wasStatic = J.MotionType == MotionType.Static;
+            J.MotionType = type;
+            if (wasStatic) Refile();
+        }
         J.AffectedByGravity = Owner.UseGravity;
         J.EnableCcd = Owner.ContinuousCollision;
         ApplyDrag();
@@ -102,6 +107,16 @@ internal sealed class PhysicsBody
             J.Velocity = Mask(J.Velocity.ToNumerics(), true).ToJ();
             J.AngularVelocity = Mask(J.AngularVelocity.ToNumerics(), false).ToJ();
         }
+    }
+
+    /// <summary>
+    /// The broad phase keeps no pairs of two static shapes (<see cref="PairTable"/>), and Jitter does not look
+    /// again when a body stops being static: its shapes are filed anew, so it meets the scenery it already touches.
+    /// </summary>
+    void Refile()
+    {
+        var tree = system.World.DynamicTree;
+        for (int i = 0; i < J.Shapes.Count; i++) tree.Update(J.Shapes[i]);
     }
 
     /// <summary>

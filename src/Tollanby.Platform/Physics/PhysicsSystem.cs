@@ -21,6 +21,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     public PhysicsSystem()
     {
         world = new JWorld { SolveMode = SolveMode.Deterministic };
+        PairTable.SetUp(world);
         triggers = new TriggerTracker(this);
         rayPre = RayPre;
         rayPost = RayPost;
