@@ -41,6 +41,8 @@ public static class PhysicsBench
         Console.WriteLine($"physics.step_60_cars_p95: {step[steps * 95 / 100]:0.000} ms");
         Console.WriteLine($"physics.frame_60_cars_driving: {frame[steps / 2]:0.000} ms");
         Console.WriteLine($"physics.bodies: {physics.BodyCount} dynamic, {physics.StaticColliderCount} static, {physics.TriggerCount} triggers");
+        var (slots, pairs) = physics.World.DynamicTree.HashSetInfo;
+        Console.WriteLine($"physics.pair_table: {pairs} pairs in {slots} slots");
         // A check that the scene really drove: parked cars would make the step look cheap.
         var cars = VehiclePackage.For(engine).Vehicles;
         Console.WriteLine($"physics.mean_car_speed: {cars.Average(c => c.Speed):0.0} km/h");
