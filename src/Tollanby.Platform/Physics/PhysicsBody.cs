@@ -1,3 +1,4 @@
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -302,9 +303,9 @@ internal sealed class PhysicsBody
     {
         var rot = Transform.Rotation;
         var center = Transform.Position + Vector3.Transform(CenterOfMass, rot);
-        // Each pose setter re-fits the shapes in the broad phase, which costs more than the rest of the step
-        // for a car: skip it when the transform was touched without moving, and fit once when it moved.
-        if (center != Center || rot != Rotation)
+        // Each pose setter re-files the shapes in the broad phase, which costs more than the rest of the step
+        // for a car: skip it when the transform was touched without moving, and file once when it moved.
+        if ((center != Center || rot != Rotation) && !Slide(center, rot))
         {
             J.Data.Orientation = rot.ToJ();
             J.Position = center.ToJ();
@@ -312,6 +313,57 @@ internal sealed class PhysicsBody
         if (!IsStatic) J.SetActivationState(true);
         SyncedVersion = Transform.Version;
         HasHistory = false;
+    }
+
+    // How many steps of its last move a kinematic body is filed ahead for, and the most room that gives (m).
+    const int LeadSteps = 8;
+    const float MaxLead = 3f;
+
+    /// <summary>
+    /// A kinematic body the game moves a little every step (a traffic car on its lane) is filed in the broad
+    /// phase with room ahead, along its last move: while each of its shapes stays inside the box it was filed
+    /// by, the body only takes its new pose (and its shapes their new bounding boxes), as Jitter leaves a body
+    /// it moves itself; otherwise its shapes are filed again with room. The filed box only ever holds the
+    /// shape, so every pair and every ray that meets the shape still finds it. False when the body is not of
+    /// that kind: then Jitter files it as usual.
+    /// </summary>
+    bool Slide(Vector3 center, Quaternion rot)
+    {
+        if (Owner is not { IsKinematic: true } || J.EnableCcd || J.Shapes.Count == 0) return false;
+        var pos = center.ToJ();
+        var turn = rot.ToJ();
+        var nodes = system.World.DynamicTree.Nodes;
+        bool inside = true;
+        for (int i = 0; i < J.Shapes.Count; i++)
+        {
+            var shape = J.Shapes[i];
+            int node = ((IDynamicTreeProxy)shape).NodePtr;
+            if (shape is not RoomyBoxShape || node < 0 || node >= nodes.Length) return false;
+            shape.CalculateBoundingBox(turn, pos, out var box);
+            inside &= nodes[node].ExpandedBox.Contains(box);
+        }
+        if (inside)
+        {
+            J.Data.Position = pos;
+            J.Data.Orientation = turn;
+            // What the pose setter would do besides filing: its contacts start afresh.
+            J.ClearContactCache();
+            for (int i = 0; i < J.Shapes.Count; i++) J.Shapes[i].UpdateWorldBoundingBox();
+            return true;
+        }
+        var lead = (center - Center) * LeadSteps;
+        // A jump (a car put back on the road elsewhere) is no way to go on.
+        if (lead.LengthSquared() > MaxLead * MaxLead) lead = Vector3.Zero;
+        var ahead = lead.ToJ();
+        for (int i = 0; i < J.Shapes.Count; i++) ((RoomyBoxShape)J.Shapes[i]).Lead(ahead);
+        J.Data.Orientation = turn;
+        J.Position = pos;
+        for (int i = 0; i < J.Shapes.Count; i++)
+        {
+            ((RoomyBoxShape)J.Shapes[i]).Fit();
+            J.Shapes[i].UpdateWorldBoundingBox();
+        }
+        return true;
     }
 
     /// <summary>After a step: the transform takes the body's pose.</summary>
