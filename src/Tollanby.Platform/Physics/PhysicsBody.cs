@@ -316,8 +316,8 @@ internal sealed class PhysicsBody
     }
 
     // How many steps of its last move a kinematic body is filed ahead for, and the most room that gives (m).
-    const int LeadSteps = 8;
-    const float MaxLead = 3f;
+    const int LeadSteps = 16;
+    const float MaxLead = 4f;
 
     /// <summary>
     /// A kinematic body the game moves a little every step (a traffic car on its lane) is filed in the broad

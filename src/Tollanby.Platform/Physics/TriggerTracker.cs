@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -119,8 +120,10 @@ internal sealed class TriggerTracker
 
     void TestTriggers(Collider t, in JBoundingBox box, int j)
     {
+        // The boxes side by side first: most pairs are far apart, and their colliders need not be read.
+        if (!Intersects(box, CollectionsMarshal.AsSpan(boxes)[j])) return;
         var u = triggers[j];
-        if (!Eligible(t, u) || !Intersects(box, boxes[j])) return;
+        if (!Eligible(t, u)) return;
         var aRot = t.WorldRotation.ToJ(); var aPos = t.WorldPosition.ToJ();
         var bRot = u.WorldRotation.ToJ(); var bPos = u.WorldPosition.ToJ();
         if (NarrowPhase.Overlap(t.Shape!, u.Shape!, aRot, bRot, aPos, bPos)) Touch(t, u);
