@@ -97,15 +97,18 @@ internal sealed class TriggerTracker
                     if (Eligible(t, other)) TestShape(t, other, shape);
                 }
             }
-            // Two scenery triggers never pair: one of scenery looks only at the triggers on bodies.
+            // Two scenery triggers never pair: one of scenery looks only at the triggers on bodies. The boxes,
+            // side by side, first: most triggers are far apart, and their colliders need not be read.
+            var placed = CollectionsMarshal.AsSpan(boxes);
             if (t.TriggerRigidbody == null)
             {
                 foreach (int j in onBodies)
-                    if (j > i) TestTriggers(t, box, j);
+                    if (j > i && Intersects(box, placed[j])) TestTriggers(t, j);
             }
             else
             {
-                for (int j = i + 1; j < triggers.Count; j++) TestTriggers(t, box, j);
+                for (int j = i + 1; j < placed.Length; j++)
+                    if (Intersects(box, placed[j])) TestTriggers(t, j);
             }
         }
 
@@ -118,10 +121,9 @@ internal sealed class TriggerTracker
         (current, next) = (next, current);
     }
 
-    void TestTriggers(Collider t, in JBoundingBox box, int j)
+    /// <summary>Trigger <paramref name="t"/> and trigger number <paramref name="j"/>, whose boxes meet.</summary>
+    void TestTriggers(Collider t, int j)
     {
-        // The boxes side by side first: most pairs are far apart, and their colliders need not be read.
-        if (!Intersects(box, CollectionsMarshal.AsSpan(boxes)[j])) return;
         var u = triggers[j];
         if (!Eligible(t, u)) return;
         var aRot = t.WorldRotation.ToJ(); var aPos = t.WorldPosition.ToJ();
