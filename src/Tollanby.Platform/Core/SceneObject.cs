@@ -144,7 +144,9 @@ public sealed partial class SceneObject
     void SetSceneRecursive(Scene scene)
     {
         Scene = scene;
-        foreach (var c in Transform.Children) c.SceneObject.SetSceneRecursive(scene);
+        // By index: the list's interface would hand out a boxed enumerator at every level of the tree.
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.SetSceneRecursive(scene);
     }
 
     internal void MoveToScene(Scene scene)
