@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Navigation;
@@ -21,7 +20,13 @@ public sealed class CarAI : Component
     public float wheelRotationSpeed = 100f;
     public float stopDuration = 5f;
 
-    Routine? follow;
+    // One wait at a time: a hit moves the refresh on to a full wait from now, and a wait that ends before
+    // that waits again for the rest.
+    double due;
+    bool waiting;
+    readonly Action refresh;
+
+    public CarAI() => refresh = Refresh;
 
     public override void Start()
     {
@@ -29,21 +34,31 @@ public sealed class CarAI : Component
         RestartFollow();
     }
 
-    void RestartFollow()
+    /// <summary>Hidden, its wait goes with its routines.</summary>
+    public override void OnDisable()
     {
-        StopRoutine(follow);
-        follow = StartRoutine(Follow());
+        if (!SceneObject.ActiveInHierarchy) waiting = false;
     }
 
-    IEnumerator Follow()
+    void RestartFollow()
     {
-        var wait = new WaitForSeconds(stopDuration);
-        while (true)
-        {
-            FollowTarget();
-            if (wait.Seconds != stopDuration) wait = new WaitForSeconds(stopDuration);
-            yield return wait;
-        }
+        FollowTarget();
+        due = Time.GameSeconds + stopDuration;
+        if (!waiting) WaitFor(stopDuration);
+    }
+
+    void WaitFor(float seconds)
+    {
+        waiting = true;
+        CallAfter(seconds, refresh);
+    }
+
+    void Refresh()
+    {
+        waiting = false;
+        double left = due - Time.GameSeconds;
+        if (left > 1e-6) WaitFor((float)left);
+        else RestartFollow();
     }
 
     public void FollowTarget()

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Missions;
@@ -58,16 +57,20 @@ public sealed partial class ChaseModeManager
         {
             finalCutscene.SetActive(true);
             GameManager.Instance?.UIManager?.UIButtons?.SetActive(false);
-            StartRoutine(ShowSkipLater());
+            CallAfter(SkipAfter, showSkip);
         }
         else GameManager.Instance?.LevelComplete();
         controlsButton?.SetActive(false);
         foreach (var o in objectsToDisable) o?.SetActive(false);
     }
 
-    IEnumerator ShowSkipLater()
+    // Made with the component, so the level's end makes no delegate.
+    readonly Action showSkip;
+
+    public ChaseModeManager() => showSkip = ShowSkip;
+
+    void ShowSkip()
     {
-        yield return new WaitForSeconds(SkipAfter);
         if (finalCutscene is { ActiveSelf: true }) skipBtn?.SetActive(true);
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tollanby.Game.Foundation;
 using Tollanby.Platform.Characters;
 using Tollanby.Platform.Core;
@@ -109,7 +108,7 @@ public sealed partial class Player
         }
         target.GetComponentInChildren<TweenAnimation>()?.Play(TargetTweenClip);
         home = true;
-        StartRoutine(SuccessHitEffect());
+        SuccessHitEffect();
     }
 
     /// <summary>The clip a rammed target plays, where it has one.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Tollanby.Game.Foundation;
 using Tollanby.Platform.Core;
@@ -30,7 +29,7 @@ public sealed partial class Player
     partial void StartMissionRules()
     {
         currentHealth = startingHealth;
-        if (damageText != null) damageText.Value = currentHealth.ToString(CultureInfo.InvariantCulture) + " %";
+        if (damageText != null) ShowPercent(damageText, currentHealth);
         if (healthBar != null) healthBar.FillAmount = 1f;
     }
 
@@ -40,7 +39,7 @@ public sealed partial class Player
         handled = true;
         if (home || currentHealth <= 0) return;
         home = true;
-        StartRoutine(SuccessHitEffect());
+        SuccessHitEffect();
     }
 
     partial void EnemyCollision(SceneObject other)
@@ -57,13 +56,27 @@ public sealed partial class Player
         currentHealth = Math.Max(0, currentHealth - d);
         float percent = startingHealth > 0 ? currentHealth * 100f / startingHealth : 0f;
         if (healthBar != null) healthBar.FillAmount = percent / 100f;
-        if (damageText != null) damageText.Value = percent.ToString(CultureInfo.InvariantCulture) + " %";
+        if (damageText != null) ShowPercent(damageText, percent);
         if (currentHealth <= 0) IContactRun.Current?.LevelFailed();
         enemyHit = false;
     }
 
+    /// <summary>"{percent} %", the number as the invariant culture writes it, through the labels' kept strings.</summary>
+    static void ShowPercent(Text label, float percent)
+    {
+        Span<char> chars = stackalloc char[24];
+        if (!percent.TryFormat(chars, out int n, default, CultureInfo.InvariantCulture) || n + 2 > chars.Length)
+        {
+            label.Value = percent.ToString(CultureInfo.InvariantCulture) + " %";
+            return;
+        }
+        chars[n] = ' ';
+        chars[n + 1] = '%';
+        label.SetValue(chars[..(n + 2)]);
+    }
+
     /// <summary>The arrival seen from the cut-scene camera at half speed for two seconds of game time.</summary>
-    IEnumerator SuccessHitEffect()
+    void SuccessHitEffect()
     {
         IContactRun.Current?.HideInPlayButtons();
         drivingControls?.SetActive(false);
@@ -73,7 +86,16 @@ public sealed partial class Player
             cutSceneCamEnter.SetActive(true);
         }
         Time.TimeScale = ArrivalTimeScale;
-        yield return new WaitForSeconds(ArrivalSeconds);
+        CallAfter(ArrivalSeconds, arrived);
+    }
+
+    // Made with the component, so the arrival makes no delegate.
+    readonly Action arrived;
+
+    public Player() => arrived = Arrived;
+
+    void Arrived()
+    {
         if (cutSceneCamEnter != null)
         {
             cutSceneCamEnter.SetActive(false);
