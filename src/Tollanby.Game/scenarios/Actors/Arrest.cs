@@ -1,4 +1,3 @@
-using System.Collections;
 using Tollanby.Platform.Characters;
 using Tollanby.Platform.Core;
 
@@ -14,13 +13,25 @@ public sealed class Arrest : Component
 
     public override void Awake() => animator ??= GetComponent<Animator>();
 
-    public override void Start() => StartRoutine(Act());
+    public override void Start() => CallAfter(time, walk);
 
-    IEnumerator Act()
+    // Made with the component, so its first showing in play makes no delegate.
+    readonly Action walk, kneel;
+
+    public Arrest()
     {
-        yield return new WaitForSeconds(time);
+        walk = Walk;
+        kneel = Kneel;
+    }
+
+    void Walk()
+    {
         animator?.SetBool("Walk", true);
-        yield return new WaitForSeconds(time);
+        CallAfter(time, kneel);
+    }
+
+    void Kneel()
+    {
         if (_kneel) animator?.SetBool("Kneel", true);
     }
 }

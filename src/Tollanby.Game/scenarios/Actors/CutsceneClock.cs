@@ -1,4 +1,3 @@
-using System.Collections;
 using Tollanby.Platform.Core;
 
 namespace Tollanby.Game.Scenarios;
@@ -11,21 +10,22 @@ public sealed class CutsceneClock : Component
 {
     public float duration = 14f;
     [Optional] public Action? ended;
-    public float elapsed;
+
+    double shownAt = double.NaN;
+    // Made with the component, so showing the scene makes no delegate.
+    readonly Action end;
+
+    public CutsceneClock() => end = End;
+
+    /// <summary>Seconds of game time since the scene's object was last shown, up to the duration.</summary>
+    public float elapsed => double.IsNaN(shownAt) ? 0f : (float)Math.Min(duration, Time.GameSeconds - shownAt);
 
     public override void OnEnable()
     {
-        elapsed = 0f;
-        StartRoutine(Run());
+        shownAt = Time.GameSeconds;
+        if (duration <= 0f) ended?.Invoke();
+        else CallAfter(duration, end);
     }
 
-    IEnumerator Run()
-    {
-        while (elapsed < duration)
-        {
-            yield return null;
-            elapsed += Time.DeltaTime;
-        }
-        ended?.Invoke();
-    }
+    void End() => ended?.Invoke();
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tollanby.Game.Content.Prefabs;
 using Tollanby.Platform.Characters;
@@ -56,7 +55,7 @@ public sealed class Kidnaper : Component
             Hold(girlTransfrom);
             animator?.SetBool("Kidnap", true);
             girlAnim?.SetBool("Getkidnap", true);
-            StartRoutine(CarryGirl());
+            CallAfter(1f, carryGirl);
         }
         else if (victim.CompareTag("Kid"))
         {
@@ -66,7 +65,7 @@ public sealed class Kidnaper : Component
             Engine.Destroy(victim.GetComponent<CapsuleCollider>());
             animator?.SetBool("KidnapKid", true);
             animator?.SetLayerWeight(2, 1f);
-            StartRoutine(CarryKid());
+            CallAfter(0.1f, holdKid);
         }
     }
 
@@ -76,50 +75,88 @@ public sealed class Kidnaper : Component
         if (girlPos != null) victim.SetPositionAndRotation(girlPos.Position, girlPos.Rotation);
     }
 
-    IEnumerator CarryGirl()
+    void CarryGirl()
     {
-        yield return new WaitForSeconds(1f);
         if (girlAnim != null) girlAnim.ApplyRootMotion = false;
         if (girlTransfrom != null) girlTransfrom.LocalPosition = GirlHold;
         Transform.Rotate(Vector3.UnitY, 90f);
         animator?.SetLayerWeight(1, 1f);
         girlAnim?.SetLayerWeight(1, 1f);
-        if (getawayDoor == null) yield break;
+        if (getawayDoor == null) return;
         animator?.SetBool("Walk", true);
-        yield return CarryToCar(CarryWalkSpeed);
+        StartCarrying(CarryWalkSpeed);
     }
 
-    IEnumerator CarryKid()
+    void HoldKid()
     {
-        yield return new WaitForSeconds(0.1f);
         if (kidTransfrom != null)
         {
             kidTransfrom.LocalScale = new Vector3(KidScale);
             Hold(kidTransfrom);
         }
-        yield return new WaitForSeconds(1.5f);
+        CallAfter(1.5f, runWithKid);
+    }
+
+    void RunWithKid()
+    {
         animator?.SetLayerWeight(2, 0f);
         animator?.SetBool("Kidnaped", true);
         if (kidAnim != null) kidAnim.ApplyRootMotion = false;
         Transform.Rotate(Vector3.UnitY, 150f);
-        yield return CarryToCar(CarryRunSpeed);
+        StartCarrying(CarryRunSpeed);
     }
 
-    /// <summary>Heads for the car's door with the victim in his arms; at the door both get in and the car leaves.</summary>
-    IEnumerator CarryToCar(float speed)
+    // The carry to the car: a step now, then one a frame (from the next frame on) until the door.
+    float carrySpeed;
+    bool carrying;
+    int carriedFrame;
+    // Made with the component, so a catch in play makes no delegate.
+    readonly Action carryGirl, holdKid, runWithKid;
+
+    public Kidnaper()
     {
-        while (getawayDoor != null)
+        carryGirl = CarryGirl;
+        holdKid = HoldKid;
+        runWithKid = RunWithKid;
+    }
+
+    void StartCarrying(float speed)
+    {
+        carrySpeed = speed;
+        carrying = true;
+        CarryStep();
+    }
+
+    public override void Update()
+    {
+        if (carrying && Time.FrameCount > carriedFrame) CarryStep();
+    }
+
+    /// <summary>Hidden, the carry stops for good, as his other timed steps do.</summary>
+    public override void OnDisable()
+    {
+        if (!SceneObject.ActiveInHierarchy) carrying = false;
+    }
+
+    /// <summary>One step for the car's door with the victim in his arms; at the door both get in and the car leaves.</summary>
+    void CarryStep()
+    {
+        carriedFrame = Time.FrameCount;
+        if (getawayDoor != null)
         {
             var to = getawayDoor.Position - Transform.Position;
             to.Y = 0f;
-            float step = speed * Time.DeltaTime;
-            if (to.Length() <= MathF.Max(step, 0.05f)) break;
-            var facing = Rotations.LookRotation(Vector3.Normalize(to), Vector3.UnitY);
-            Transform.Rotation = Rotations.RotateTowards(Transform.Rotation, facing, CarryTurnRate * Time.DeltaTime);
-            Transform.Position += Transform.Forward * MathF.Min(step, to.Length());
-            yield return null;
+            float step = carrySpeed * Time.DeltaTime;
+            if (to.Length() > MathF.Max(step, 0.05f))
+            {
+                var facing = Rotations.LookRotation(Vector3.Normalize(to), Vector3.UnitY);
+                Transform.Rotation = Rotations.RotateTowards(Transform.Rotation, facing, CarryTurnRate * Time.DeltaTime);
+                Transform.Position += Transform.Forward * MathF.Min(step, to.Length());
+                return;
+            }
         }
-        if (getawayDoor == null) yield break;
+        carrying = false;
+        if (getawayDoor == null) return;
         SceneObject.SetActive(false);
         if (getawayDriver != null) VehicleAssembly.StartDriving(getawayDriver.SceneObject);
     }

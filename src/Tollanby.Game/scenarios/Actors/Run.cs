@@ -1,4 +1,3 @@
-using System.Collections;
 using Tollanby.Platform.Characters;
 using Tollanby.Platform.Core;
 
@@ -14,11 +13,12 @@ public sealed class Run : Component
 
     public override void Awake() => animator ??= GetComponent<Animator>();
 
-    public override void Start() => StartRoutine(Go());
+    public override void Start() => CallAfter(After, go);
 
-    IEnumerator Go()
-    {
-        yield return new WaitForSeconds(After);
-        animator?.SetBool("Run", true);
-    }
+    // Made with the component, so its first showing in play makes no delegate.
+    readonly Action go;
+
+    public Run() => go = Go;
+
+    void Go() => animator?.SetBool("Run", true);
 }
