@@ -60,10 +60,11 @@ public sealed partial class RideBot
         return noProgressSeconds > RespawnPatience || driver.Retries - retriesAtBest >= RespawnRetries;
     }
 
-    /// <summary>The route line's points as drawn.</summary>
-    internal static List<Vector3> Points(LineRenderer line)
+    /// <summary>The route line's points as drawn, into <paramref name="into"/> when given (a list the caller keeps), else in a new list.</summary>
+    internal static List<Vector3> Points(LineRenderer line, List<Vector3>? into = null)
     {
-        var points = new List<Vector3>(line.PositionCount);
+        var points = into ?? new List<Vector3>(line.PositionCount);
+        points.Clear();
         for (int i = 0; i < line.PositionCount; i++) points.Add(line.GetPosition(i));
         return points;
     }

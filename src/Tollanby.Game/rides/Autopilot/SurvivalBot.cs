@@ -53,6 +53,7 @@ public sealed class SurvivalBot : IBotBrain
     }
 
     readonly BotPhase phase = new("waiting for survival");
+    readonly List<Vector3> linePoints = new();
     public List<string> Pressed { get; } = new();
     public Platform.Services.Log? Log { get; init; }
 
@@ -128,7 +129,7 @@ public sealed class SurvivalBot : IBotBrain
         {
             retries = driver.Retries;
             driver.Ground = CityWorld.Find(bot.Engine)?.NavMesh;
-            driver.Follow(RideBot.Points(line));
+            driver.Follow(RideBot.Points(line, linePoints));
             lineEnd = end;
             stillSeconds = 0f;
         }
