@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tollanby.Platform.Characters;
 using Tollanby.Platform.Core;
@@ -24,12 +23,16 @@ public sealed class Afraid : Component
         triggered = true;
         animator?.SetBool("Afraid", true);
         Transform.Position += new Vector3(-1f, 0f, 0f);
-        StartRoutine(Flee());
+        CallAfter(0.5f, flee);
     }
 
-    IEnumerator Flee()
+    // Made with the component, so the snatch makes no delegate.
+    readonly Action flee;
+
+    public Afraid() => flee = Flee;
+
+    void Flee()
     {
-        yield return new WaitForSeconds(0.5f);
         bag?.SetActive(false);
         foreach (var a in animatorsToRun)
         {

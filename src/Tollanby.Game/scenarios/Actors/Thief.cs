@@ -1,4 +1,3 @@
-using System.Collections;
 using Tollanby.Platform.Characters;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Physics;
@@ -23,14 +22,26 @@ public sealed class Thief : Component
         animator?.SetBool("Snatch", true);
         animator?.SetLayerWeight(2, 1f);
         gun?.SetActive(false);
-        StartRoutine(Away());
+        CallAfter(0.1f, takeBag);
     }
 
-    IEnumerator Away()
+    // Made with the component, so the snatch makes no delegate.
+    readonly Action takeBag, run;
+
+    public Thief()
     {
-        yield return new WaitForSeconds(0.1f);
+        takeBag = TakeBag;
+        run = Run;
+    }
+
+    void TakeBag()
+    {
         bag?.SetActive(true);
-        yield return new WaitForSeconds(1.5f);
+        CallAfter(1.5f, run);
+    }
+
+    void Run()
+    {
         animator?.SetLayerWeight(2, 0f);
         animator?.SetBool("Run", true);
     }
