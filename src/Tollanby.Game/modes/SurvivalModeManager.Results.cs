@@ -1,4 +1,3 @@
-using System.Collections;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Monetization;
 using Tollanby.Game.Rides;
@@ -31,36 +30,52 @@ public sealed partial class SurvivalModeManager
         ParkChasers();
         controlsButton?.SetActive(false);
         foreach (var o in objectsToDisable) o?.SetActive(false);
-        StartRoutine(SuccessRoutine(ads));
+        SuccessNow(ads);
         var prefs = Engine.Settings;
         prefs.SetInt(PrefsKeys.SM_Levels, prefs.GetInt(PrefsKeys.SM_Levels) + 1);
         isLevelActive = false;
     }
 
-    IEnumerator SuccessRoutine(bool ads)
+    void SuccessNow(bool ads)
     {
         audioListener?.SetActive(true);
         levelCompletePanel?.SetActive(true);
         if (CarCamera != null) CarCamera.Mode = VehicleCameraMode.ThirdPerson;
-        yield return new WaitForSeconds(ResultDelay);
+        interstitialOnSuccess = ads;
+        CallAfter(ResultDelay, paySuccess);
+    }
+
+    // A success's steps, made with the manager so that the end of a play makes no delegate.
+    readonly Action paySuccess, showStar;
+    bool interstitialOnSuccess;
+    int starsShown;
+
+    public SurvivalModeManager()
+    {
+        paySuccess = PaySuccess;
+        showStar = ShowStar;
+    }
+
+    void PaySuccess()
+    {
         SoundManager.Instance?.StopBG();
         SoundManager.Instance?.PlayOnShot(SoundType.Win, 1f);
         bonusReward += BonusStep;
         var prefs = Engine.Settings;
         prefs.SetInt(PrefsKeys.money, prefs.GetInt(PrefsKeys.money) + rideReward + bonusReward);
-        StartRoutine(StarsRoutine());
-        if (levelRewardTextWin != null) levelRewardTextWin.Value = Invariant(rideReward);
+        starsShown = 0;
+        ShowStar();
+        if (levelRewardTextWin != null) ShowNumber(levelRewardTextWin, rideReward);
         ShowStoredCash();
-        if (ads) AdsManager.Instance.ShowInterstitial("Survive_OnComplete");
+        if (interstitialOnSuccess) AdsManager.Instance.ShowInterstitial("Survive_OnComplete");
     }
 
-    IEnumerator StarsRoutine()
+    /// <summary>The next star, the one after it <see cref="StarInterval"/> later.</summary>
+    void ShowStar()
     {
-        for (int i = 0; i < stars.Length; i++)
-        {
-            if (i > 0) yield return new WaitForSeconds(StarInterval);
-            stars[i]?.SetActive(true);
-        }
+        if (starsShown >= stars.Length) return;
+        stars[starsShown++]?.SetActive(true);
+        if (starsShown < stars.Length) CallAfter(StarInterval, showStar);
     }
 
     public void LevelFailed()
@@ -75,7 +90,7 @@ public sealed partial class SurvivalModeManager
         SoundManager.Instance?.StopBG();
         SoundManager.Instance?.PlayOnShot(SoundType.Fail, 1f);
         SendStatus(GameStatus.Fail);
-        AdsManager.Instance.ShowInterstitial(sceneName + "_OnFailed");
+        AdsManager.Instance.ShowInterstitial(failedPlacement);
         isLevelActive = false;
     }
 
@@ -120,7 +135,7 @@ public sealed partial class SurvivalModeManager
     {
         int amount = 3 * rideReward;
         MoneyManager.Instance?.AddMoney(amount);
-        if (levelRewardTextWin != null) levelRewardTextWin.Value = Invariant(amount);
+        if (levelRewardTextWin != null) ShowNumber(levelRewardTextWin, amount);
         if (doubleRewardBtn != null) doubleRewardBtn.Interactable = false;
         watchVideoPanel?.SetActive(false);
     }

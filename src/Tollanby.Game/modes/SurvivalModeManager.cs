@@ -73,6 +73,7 @@ public sealed partial class SurvivalModeManager : Component, IContactRun
         VehicleIndex = vehicleNumber = GameConstants.selectedVehicle;
         levelNo = GameConstants.SelectedLevel;
         sceneName = GameConstants.SelectedMode ?? "";
+        failedPlacement = sceneName + "_OnFailed";
         DisableObject?.SetActive(false);
         // The marker flips on every play, whatever became of the last one: the layouts take turns.
         var prefs = Engine.Settings;
@@ -203,8 +204,22 @@ public sealed partial class SurvivalModeManager : Component, IContactRun
     static void ClickSound() => SoundManager.Instance?.PlayOnShot(SoundType.ButtonClick, 1f);
 
     /// <summary>"Survival_{status}".</summary>
-    static void SendStatus(GameStatus status) =>
-        AnalyticsManager.ReportCustomEvent(AnalyticsType.GameData, string.Format(CultureInfo.InvariantCulture, "Survival_{0}", status));
+    static void SendStatus(GameStatus status) => AnalyticsManager.ReportCustomEvent(AnalyticsType.GameData, StatusTexts[(int)status]);
+
+    // Made once, so that a play's end formats no text.
+    static readonly string[] StatusTexts = Enum.GetValues<GameStatus>()
+        .Select(s => string.Format(CultureInfo.InvariantCulture, "Survival_{0}", s)).ToArray();
+
+    // The interstitial's placement when a play fails, made with the scene.
+    string failedPlacement = "_OnFailed";
+
+    /// <summary>A whole number as the invariant culture writes it, through the labels' kept strings.</summary>
+    static void ShowNumber(Text label, int value)
+    {
+        Span<char> chars = stackalloc char[12];
+        value.TryFormat(chars, out int n, default, CultureInfo.InvariantCulture);
+        label.SetValue(chars[..n]);
+    }
 
     static T? At<T>(T[] list, int i) where T : class => (uint)i < (uint)list.Length ? list[i] : null;
 

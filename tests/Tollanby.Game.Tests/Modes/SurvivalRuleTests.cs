@@ -82,10 +82,20 @@ public sealed class SurvivalRuleTests
             ai.FollowTarget();
         }
         Assert.True(host.RunUntil(() => m.levelCompletePanel.Shown(), 5));
+        double shown = host.Time.GameSeconds;
         Assert.Equal(health, player.currentHealth);
         Assert.Equal(1f, host.Time.TimeScale);
         host.AnswerRating();
-        host.RunFor(2.5f); // paid a second after the panel, the stars half a second apart
+        // Paid a second after the panel with the first star, the others half a second apart.
+        Assert.True(host.RunUntil(() => m.stars[0].ActiveSelf, 2));
+        Assert.InRange(host.Time.GameSeconds - shown, SurvivalModeManager.ResultDelay - 0.05, SurvivalModeManager.ResultDelay + 0.05);
+        Assert.Equal("1000", m.levelRewardTextWin!.Value);
+        Assert.Equal(1, m.stars.Count(s => s.ActiveSelf));
+        host.RunFor(SurvivalModeManager.StarInterval - 0.05);
+        Assert.Equal(1, m.stars.Count(s => s.ActiveSelf));
+        host.RunFor(0.1);
+        Assert.Equal(Math.Min(2, m.stars.Length), m.stars.Count(s => s.ActiveSelf));
+        host.RunFor(2.5f);
         Assert.Equal("1000", m.levelRewardTextWin!.Value);
         Assert.Equal(coins + 1075, prefs.GetInt(PrefsKeys.money));
         Assert.Equal(1, prefs.GetInt(PrefsKeys.SM_Levels));
