@@ -8,8 +8,11 @@ public enum NavPathStatus { Invalid, Complete }
 /// </summary>
 public sealed class NavPath
 {
-    Vector3[] corners = new Vector3[16];
+    Vector3[] corners;
     int count;
+
+    /// <summary>A path with room for <paramref name="capacity"/> corners before it grows (a long route line asks for more).</summary>
+    public NavPath(int capacity = 16) => corners = new Vector3[Math.Max(1, capacity)];
 
     public NavPathStatus Status { get; internal set; }
 

@@ -21,6 +21,9 @@ public sealed class LineRenderer : Component
     public float Width { get => width; set { width = MathF.Max(0f, value); Version++; } }
     public Color Color { get => color; set { color = value; Version++; } }
 
+    /// <summary>Makes room for this many points, so a longer line later does not grow the store during play.</summary>
+    public void Reserve(int points) => positions.EnsureCapacity(points);
+
     public int PositionCount
     {
         get => positions.Count;

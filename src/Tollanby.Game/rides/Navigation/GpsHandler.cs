@@ -23,10 +23,17 @@ public sealed class GpsHandler : Component
 
     public override void Awake() => lineRenderer ??= GetComponent<LineRenderer>();
 
+    /// <summary>Corners a route across the city has room for from the start.</summary>
+    const int RouteCorners = 64;
+
     public override void Start()
     {
-        path = new NavPath();
-        if (lineRenderer != null) lineRenderer.PositionCount = 0;
+        path = new NavPath(RouteCorners);
+        if (lineRenderer != null)
+        {
+            lineRenderer.PositionCount = 0;
+            lineRenderer.Reserve(RouteCorners);
+        }
     }
 
     public override void LateUpdate()
