@@ -1,4 +1,5 @@
 using Tollanby.Game.Foundation;
+using Tollanby.Game.Missions;
 using Tollanby.Game.Monetization;
 using Tollanby.Game.Rides;
 using Tollanby.Game.Scenarios;
@@ -65,7 +66,7 @@ public sealed partial class SurvivalModeManager
         prefs.SetInt(PrefsKeys.money, prefs.GetInt(PrefsKeys.money) + rideReward + bonusReward);
         starsShown = 0;
         ShowStar();
-        if (levelRewardTextWin != null) ShowNumber(levelRewardTextWin, rideReward);
+        if (levelRewardTextWin != null) MissionLabels.Show(levelRewardTextWin, "", rideReward);
         ShowStoredCash();
         if (interstitialOnSuccess) AdsManager.Instance.ShowInterstitial("Survive_OnComplete");
     }
@@ -135,7 +136,7 @@ public sealed partial class SurvivalModeManager
     {
         int amount = 3 * rideReward;
         MoneyManager.Instance?.AddMoney(amount);
-        if (levelRewardTextWin != null) ShowNumber(levelRewardTextWin, amount);
+        if (levelRewardTextWin != null) MissionLabels.Show(levelRewardTextWin, "", amount);
         if (doubleRewardBtn != null) doubleRewardBtn.Interactable = false;
         watchVideoPanel?.SetActive(false);
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tollanby.Game.Foundation;
 using Tollanby.Game.Frontend;
+using Tollanby.Game.Missions;
 using Tollanby.Game.Monetization;
 using Tollanby.Game.Rides;
 using Tollanby.Game.Scenarios;
@@ -74,6 +75,7 @@ public sealed partial class SurvivalModeManager : Component, IContactRun
         levelNo = GameConstants.SelectedLevel;
         sceneName = GameConstants.SelectedMode ?? "";
         failedPlacement = sceneName + "_OnFailed";
+        foreach (var text in StatusTexts) AnalyticsManager.PrepareCustomText(text);
         DisableObject?.SetActive(false);
         // The marker flips on every play, whatever became of the last one: the layouts take turns.
         var prefs = Engine.Settings;
@@ -198,30 +200,21 @@ public sealed partial class SurvivalModeManager : Component, IContactRun
     void ShowStoredCash()
     {
         currentCash = Engine.Settings.GetInt(PrefsKeys.money);
-        if (currency != null) currency.Value = Invariant(currentCash);
+        if (currency != null) MissionLabels.Show(currency, "", currentCash);
     }
 
     static void ClickSound() => SoundManager.Instance?.PlayOnShot(SoundType.ButtonClick, 1f);
 
     /// <summary>"Survival_{status}".</summary>
-    static void SendStatus(GameStatus status) => AnalyticsManager.ReportCustomEvent(AnalyticsType.GameData, StatusTexts[(int)status]);
+    static void SendStatus(GameStatus status) => AnalyticsManager.ReportCustomText(AnalyticsType.GameData, StatusTexts[(int)status]);
 
-    // Made once, so that a play's end formats no text.
+    // Made once, so that a play's end formats no text (their parameter texts are made with the scene).
     static readonly string[] StatusTexts = Enum.GetValues<GameStatus>()
         .Select(s => string.Format(CultureInfo.InvariantCulture, "Survival_{0}", s)).ToArray();
 
     // The interstitial's placement when a play fails, made with the scene.
     string failedPlacement = "_OnFailed";
 
-    /// <summary>A whole number as the invariant culture writes it, through the labels' kept strings.</summary>
-    static void ShowNumber(Text label, int value)
-    {
-        Span<char> chars = stackalloc char[12];
-        value.TryFormat(chars, out int n, default, CultureInfo.InvariantCulture);
-        label.SetValue(chars[..n]);
-    }
 
     static T? At<T>(T[] list, int i) where T : class => (uint)i < (uint)list.Length ? list[i] : null;
-
-    static string Invariant(int v) => v.ToString(CultureInfo.InvariantCulture);
 }
