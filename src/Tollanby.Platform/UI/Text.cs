@@ -6,7 +6,11 @@ namespace Tollanby.Platform.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
-    public Text() { RaycastTarget = false; }
+    public Text()
+    {
+        RaycastTarget = false;
+        TextValues.Prepare();
+    }
 
     public string Value { get; set; } = "";
 

@@ -22,17 +22,23 @@ internal static class TextValues
         if (chars.Length == 0) return "";
         if (chars.Length > MaxLength) return new string(chars);
         if (chars.Length <= 7 && common.Value.TryGetValue(chars, out var shared)) return shared;
-        if (made == null)
-        {
-            // Sized for all it keeps before it empties, so it never grows during play.
-            made = new Dictionary<string, string>(MaxEntries, StringComparer.Ordinal);
-            lookup = made.GetAlternateLookup<ReadOnlySpan<char>>();
-        }
+        Prepare();
         if (lookup.TryGetValue(chars, out var known)) return known;
         if (made.Count >= MaxEntries) made.Clear();
         var text = new string(chars);
         made[text] = text;
         return text;
+    }
+
+    /// <summary>
+    /// Makes this thread's cache now (a label made here calls it), so the first text it keeps later, in play,
+    /// does not make the whole cache then. Sized for all it keeps before it empties, so it never grows.
+    /// </summary>
+    public static void Prepare()
+    {
+        if (made != null) return;
+        made = new Dictionary<string, string>(MaxEntries, StringComparer.Ordinal);
+        lookup = made.GetAlternateLookup<ReadOnlySpan<char>>();
     }
 
     // Read by every thread, never changed once made.
