@@ -10,10 +10,16 @@ public sealed class Tween
 {
     Action<float, int>? apply; // eased progress, completed loops
     internal float Elapsed;
-    // A pooled fade of a colour's alpha (see TweenRunner.FadeAlpha): no closure, never handed out.
+    // A pooled fade of a colour's alpha (see TweenRunner.FadeAlpha) or a pooled clip of a tween animation
+    // (see TweenRunner.Clip): no closure, never handed out; an animation finds its clips by owner.
     IColorTarget? fading;
     float fadeFrom, fadeTo;
-    internal readonly bool IsPooledFade;
+    Transform? moving;
+    TweenKind clipKind;
+    Vector3 clipFrom, clipTo;
+    Quaternion clipStart;
+    internal object? Owner;
+    internal readonly bool IsPooled;
 
     internal Tween(float duration, Action<float, int> apply, SceneObject? target)
     {
@@ -22,7 +28,7 @@ public sealed class Tween
         Target = target;
     }
 
-    internal Tween() { IsPooledFade = true; }
+    internal Tween() { IsPooled = true; }
 
     /// <summary>Sets a pooled tween up as a new fade with the settings a fresh tween has.</summary>
     internal void BeginFade(IColorTarget target, float to, float duration, SceneObject? owner, Action? then)
@@ -30,6 +36,26 @@ public sealed class Tween
         fading = target;
         fadeFrom = target.Color.a;
         fadeTo = to;
+        Begin(duration, owner, then);
+    }
+
+    /// <summary>
+    /// Sets a pooled tween up as a new clip moving <paramref name="t"/>, from where it stands now, as the
+    /// runner's scale, local move and local turn tweens would.
+    /// </summary>
+    internal void BeginClip(Transform t, TweenKind kind, Vector3 to, float duration, object owner)
+    {
+        moving = t;
+        clipKind = kind;
+        clipFrom = kind == TweenKind.Scale ? t.LocalScale : t.LocalPosition;
+        clipStart = t.LocalRotation;
+        clipTo = to;
+        Owner = owner;
+        Begin(duration, t.SceneObject, null);
+    }
+
+    void Begin(float duration, SceneObject? owner, Action? then)
+    {
         Duration = Math.Max(0f, duration);
         Target = owner;
         Ease = Ease.OutQuad;
@@ -43,10 +69,12 @@ public sealed class Tween
         Completed = then;
     }
 
-    /// <summary>Lets go of what a pooled fade pointed at once it ended.</summary>
-    internal void EndFade()
+    /// <summary>Lets go of what a pooled tween pointed at once it ended.</summary>
+    internal void EndPooled()
     {
         fading = null;
+        moving = null;
+        Owner = null;
         Target = null;
         Completed = null;
     }
@@ -54,6 +82,15 @@ public sealed class Tween
     internal void Apply(float progress, int loops)
     {
         if (apply != null) apply(progress, loops);
+        else if (moving != null)
+        {
+            switch (clipKind)
+            {
+                case TweenKind.Scale: moving.LocalScale = Vector3.Lerp(clipFrom, clipTo, progress); break;
+                case TweenKind.LocalMove: moving.LocalPosition = Vector3.Lerp(clipFrom, clipTo, progress); break;
+                default: moving.LocalRotation = clipStart * Rotations.Euler(clipTo * (loops + progress)); break;
+            }
+        }
         else if (fading != null) fading.Color = fading.Color.WithAlpha(fadeFrom + (fadeTo - fadeFrom) * progress);
     }
 

@@ -28,8 +28,6 @@ public sealed class TweenAnimation : Component
     /// <summary>For fades: the tint to drive; found on the object when not set.</summary>
     public IColorTarget? ColorTarget;
 
-    readonly List<Tween> playing = new();
-
     public override void OnEnable()
     {
         foreach (var clip in Clips) if (clip.PlayOnEnable) Play(clip);
@@ -40,7 +38,9 @@ public sealed class TweenAnimation : Component
     /// <summary>Plays the clip with the name; false (and a log line) when there is none.</summary>
     public bool Play(string name)
     {
-        var clip = Clips.Find(c => c.Name == name);
+        TweenClip? clip = null;
+        foreach (var c in Clips)
+            if (c.Name == name) { clip = c; break; }
         if (clip == null) { Engine.Log.Warn($"tween animation '{name}' not found on '{SceneObject.Name}'"); return false; }
         Play(clip);
         return true;
@@ -49,40 +49,31 @@ public sealed class TweenAnimation : Component
     /// <summary>Plays every configured clip.</summary>
     public void PlayAll() { foreach (var c in Clips) Play(c); }
 
-    public void Stop()
-    {
-        foreach (var t in playing) t.Kill();
-        playing.Clear();
-    }
+    public void Stop() => Engine.Tweens.KillClips(this);
 
-    public bool IsPlaying => playing.Exists(t => !t.IsComplete && !t.IsKilled);
+    public bool IsPlaying => Engine.Tweens.PlaysClips(this);
 
+    // On the runner's pooled tweens, found again by this animation, so playing a clip makes no garbage.
     void Play(TweenClip clip)
     {
-        var tweens = Engine.Tweens;
-        Tween t;
+        IColorTarget? fade = null;
         switch (clip.Kind)
         {
             case TweenKind.Scale:
                 if (clip.From is { } s) Transform.LocalScale = s;
-                t = tweens.Scale(Transform, clip.To, clip.Duration);
                 break;
             case TweenKind.LocalMove:
                 if (clip.From is { } p) Transform.LocalPosition = p;
-                t = tweens.LocalMove(Transform, clip.To, clip.Duration);
                 break;
             case TweenKind.LocalRotateBy:
-                t = tweens.LocalRotateBy(Transform, clip.To, clip.Duration);
                 break;
             default:
-                var target = ColorTarget ?? SceneObject.GetComponent<IColorTarget>();
-                if (target == null) { Engine.Log.Warn($"fade '{clip.Name}' on '{SceneObject.Name}' has nothing to fade"); return; }
-                if (clip.From is { } f) target.Color = target.Color.WithAlpha(f.X);
-                t = tweens.Alpha(target, clip.To.X, clip.Duration, SceneObject);
+                fade = ColorTarget ?? SceneObject.GetComponent<IColorTarget>();
+                if (fade == null) { Engine.Log.Warn($"fade '{clip.Name}' on '{SceneObject.Name}' has nothing to fade"); return; }
+                if (clip.From is { } f) fade.Color = fade.Color.WithAlpha(f.X);
                 break;
         }
-        t.SetEase(clip.Ease).SetDelay(clip.Delay).SetLoops(clip.Loops, clip.LoopType);
-        playing.RemoveAll(x => x.IsComplete || x.IsKilled);
-        playing.Add(t);
+        Engine.Tweens.Clip(this, Transform, clip.Kind, clip.To, clip.Duration, fade)
+            .SetEase(clip.Ease).SetDelay(clip.Delay).SetLoops(clip.Loops, clip.LoopType);
     }
 }

@@ -8,8 +8,8 @@ public sealed class TweenRunner : EngineSystem
     internal TweenRunner(Engine engine)
     {
         Engine = engine;
-        // A few fades ready, so the first ones during play make nothing.
-        for (int i = 0; i < 8; i++) spareFades.Push(new Tween());
+        // A few pooled tweens ready, so the first fades and clips during play make nothing.
+        for (int i = 0; i < 16; i++) spare.Push(new Tween());
     }
 
     public int RunningCount => running.Count;
@@ -73,12 +73,48 @@ public sealed class TweenRunner : EngineSystem
     /// </summary>
     public void FadeAlpha(IColorTarget target, float to, float duration, SceneObject? owner = null, Action? then = null)
     {
-        var tw = spareFades.Count > 0 ? spareFades.Pop() : new Tween();
+        var tw = Pooled();
         tw.BeginFade(target, to, duration, owner ?? (target as Component)?.SceneObject, then);
         running.Add(tw);
     }
 
-    readonly Stack<Tween> spareFades = new(8);
+    /// <summary>
+    /// A clip of <paramref name="animation"/> (a scale, local move or local turn of <paramref name="t"/>, or a
+    /// fade of <paramref name="fade"/>) as <see cref="Scale"/>, <see cref="LocalMove"/>, <see cref="LocalRotateBy"/>
+    /// or <see cref="Alpha"/> would play it, on a pooled tween: the animation sets it up now and later finds its
+    /// clips by itself (<see cref="KillClips"/>, <see cref="PlaysClips"/>), never by holding the tween.
+    /// </summary>
+    internal Tween Clip(object animation, Transform t, TweenKind kind, Vector3 to, float duration, IColorTarget? fade = null)
+    {
+        var tw = Pooled();
+        if (kind == TweenKind.Fade && fade != null) tw.BeginFade(fade, to.X, duration, t.SceneObject, null);
+        else tw.BeginClip(t, kind, to, duration, animation);
+        tw.Owner = animation;
+        running.Add(tw);
+        return tw;
+    }
+
+    /// <summary>Stops every clip of <paramref name="animation"/> where it is.</summary>
+    internal void KillClips(object animation)
+    {
+        for (int i = 0; i < running.Count; i++)
+            if (ReferenceEquals(running[i].Owner, animation)) running[i].Kill();
+    }
+
+    /// <summary>True while a clip of <paramref name="animation"/> is still playing.</summary>
+    internal bool PlaysClips(object animation)
+    {
+        for (int i = 0; i < running.Count; i++)
+        {
+            var tw = running[i];
+            if (ReferenceEquals(tw.Owner, animation) && !tw.IsComplete && !tw.IsKilled) return true;
+        }
+        return false;
+    }
+
+    Tween Pooled() => spare.Count > 0 ? spare.Pop() : new Tween();
+
+    readonly Stack<Tween> spare = new(16);
 
     /// <summary>Kills every tween on the object; with <paramref name="complete"/> they jump to their ends.</summary>
     public int KillAll(SceneObject target, bool complete = false)
@@ -118,7 +154,7 @@ public sealed class TweenRunner : EngineSystem
         {
             var tw = running[i];
             if (!tw.IsKilled && !tw.IsComplete) running[kept++] = tw;
-            else if (tw.IsPooledFade) { tw.EndFade(); spareFades.Push(tw); }
+            else if (tw.IsPooled) { tw.EndPooled(); spare.Push(tw); }
         }
         running.RemoveRange(kept, running.Count - kept);
     }

@@ -159,6 +159,42 @@ public class TweenTests
     }
 
     [Fact]
+    public void An_animation_stops_and_reports_only_its_own_clips_though_their_tweens_serve_others_after_them()
+    {
+        using var host = new HeadlessHost();
+        var pop = new SceneObject("pop").AddComponent<TweenAnimation>();
+        var slide = new SceneObject("slide").AddComponent<TweenAnimation>();
+        var fade = new SceneObject("fade").AddComponent<TweenAnimation>();
+        var tint = fade.SceneObject.AddComponent<Tint>();
+        pop.Clips.Add(new TweenClip { Name = "pop", Kind = TweenKind.Scale, From = Vector3.Zero, To = Vector3.One, Duration = 0.1f });
+        slide.Clips.Add(new TweenClip { Name = "slide", Kind = TweenKind.LocalMove, To = new Vector3(4, 0, 0), Duration = 0.5f, Ease = Ease.Linear });
+        fade.Clips.Add(new TweenClip { Name = "out", Kind = TweenKind.Fade, From = new Vector3(1, 0, 0), To = Vector3.Zero, Duration = 0.2f, Delay = 0.1f });
+
+        pop.Play("pop");
+        host.RunFor(0.2);
+        Assert.False(pop.IsPlaying);
+        Assert.Equal(Vector3.One, pop.Transform.LocalScale);
+        // The next clips take the tween the pop let go of: the pop's stop must not reach them.
+        slide.Play("slide");
+        fade.Play("out");
+        pop.Stop();
+        Assert.True(slide.IsPlaying && fade.IsPlaying);
+        host.RunFor(0.25);
+        Assert.InRange(slide.Transform.LocalPosition.X, 1.6f, 2.4f);
+        slide.Stop();
+        Assert.False(slide.IsPlaying);
+        var stopped = slide.Transform.LocalPosition;
+        host.RunFor(0.4);
+        Assert.Equal(stopped, slide.Transform.LocalPosition);
+        Assert.False(fade.IsPlaying);
+        Assert.Equal(0f, tint.Color.a, 3);
+        // Played again, a clip starts from where the object stands now.
+        slide.Play("slide");
+        host.RunFor(0.6);
+        Assert.Equal(new Vector3(4, 0, 0), slide.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void A_yoyo_comes_back_to_where_it_started()
     {
         using var host = new HeadlessHost();
