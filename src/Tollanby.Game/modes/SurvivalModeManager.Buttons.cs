@@ -70,9 +70,11 @@ public sealed partial class SurvivalModeManager
         ClickSound();
     }
 
+    readonly NitroRest nitro = new();
+
     public void ApplyNOS()
     {
-        StartRoutine(NitroRest.Run(nosButton, vehicleCamera));
+        nitro.Start(this, nosButton, vehicleCamera);
         AdsManager.Instance.ShowInterstitial("ApplyNOS");
     }
 

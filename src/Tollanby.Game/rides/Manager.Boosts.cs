@@ -87,9 +87,11 @@ public sealed partial class Manager
         Time.TimeScale = 1f;
     }
 
+    readonly NitroRest nitro = new();
+
     public void ApplyNOS()
     {
-        StartRoutine(NitroRest.Run(nosButton, vehicleCamera));
+        nitro.Start(this, nosButton, vehicleCamera);
         AdsManager.Instance.ShowInterstitial("ApplyNOS");
     }
 }

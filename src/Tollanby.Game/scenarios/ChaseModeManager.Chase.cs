@@ -103,11 +103,13 @@ public sealed partial class ChaseModeManager
         Time.TimeScale = 1f;
     }
 
+    readonly NitroRest nitro = new();
+
     public void ApplyNOS()
     {
         if (nosButton is { Interactable: false }) return;
         Kick();
-        StartRoutine(NitroRest.Run(nosButton, vehicleCamera));
+        nitro.Start(this, nosButton, vehicleCamera);
         AdsManager.Instance.ShowInterstitial("ApplyNOS");
     }
 
