@@ -56,7 +56,7 @@ public sealed class ChaseBot : IBotBrain
     }
 
     readonly BotPhase phase = new("waiting for a chase");
-    public List<string> Pressed { get; } = new();
+    public List<string> Pressed { get; } = new(64);
     public Platform.Services.Log? Log { get; init; }
 
     public void Think(Autopilot bot)

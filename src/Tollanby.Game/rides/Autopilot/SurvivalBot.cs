@@ -54,7 +54,7 @@ public sealed class SurvivalBot : IBotBrain
 
     readonly BotPhase phase = new("waiting for survival");
     readonly List<Vector3> linePoints = new();
-    public List<string> Pressed { get; } = new();
+    public List<string> Pressed { get; } = new(64);
     public Platform.Services.Log? Log { get; init; }
 
     public void Think(Autopilot bot)
