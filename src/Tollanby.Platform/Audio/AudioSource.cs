@@ -9,7 +9,8 @@ namespace Tollanby.Platform.Audio;
 public sealed class AudioSource : Component
 {
     float volume = 1f, pitch = 1f;
-    internal readonly List<Voice> Voices = new();
+    // Room for a clip and a few one-shots from the start, so a source's first sound in play makes no list.
+    internal readonly List<Voice> Voices = new(4);
     internal Voice? Main;
     bool paused;
 
