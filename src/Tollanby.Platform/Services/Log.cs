@@ -82,6 +82,12 @@ public sealed class Log
     }
 
     public void Debug(string message) => Write(LogLevel.Debug, message);
+
+    /// <summary>A debug line with values in; its text is made only while debug lines are taken.</summary>
+    public void Debug([System.Runtime.CompilerServices.InterpolatedStringHandlerArgument("")] ref DebugLine message)
+    {
+        if (message.Enabled) Write(LogLevel.Debug, message.ToStringAndClear());
+    }
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warn(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);

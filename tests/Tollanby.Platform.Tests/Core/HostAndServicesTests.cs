@@ -156,6 +156,31 @@ public class HostAndServicesTests
         Assert.Contains("[error] bad", log.Recent[^1]);
     }
 
+    [Theory]
+    [InlineData(LogLevel.Info)]
+    [InlineData(LogLevel.Debug)]
+    public void A_debug_line_with_values_is_made_only_while_debug_lines_are_taken(LogLevel level)
+    {
+        var log = new Log { MinimumLevel = level };
+        int formatted = 0;
+        var counted = new CountsFormatting(() => formatted++);
+
+        log.Debug($"scene '{counted}' active after {1.5:0.0} s");
+
+        bool taken = level == LogLevel.Debug;
+        Assert.Equal(taken ? 1 : 0, formatted);
+        Assert.Equal(taken, log.Contains("[debug] scene 'Street' active after 1.5 s"));
+    }
+
+    sealed class CountsFormatting(Action formatted)
+    {
+        public override string ToString()
+        {
+            formatted();
+            return "Street";
+        }
+    }
+
     [Fact]
     public void Every_sink_and_the_recent_lines_read_the_same_text_through_a_wrap_and_a_capacity_change()
     {
