@@ -500,6 +500,13 @@ public sealed partial class Engine
         return list;
     }
 
+    /// <summary>The active objects with the tag, in the order <see cref="FindObjectsWithTag(string)"/> lists them, into <paramref name="into"/> (emptied first), making nothing.</summary>
+    public void FindObjectsWithTag(string tag, List<SceneObject> into)
+    {
+        into.Clear();
+        Search(SearchBy.Tagged, tag, null, into, includeInactive: false);
+    }
+
     /// <summary>The first active object with the name.</summary>
     public SceneObject? Find(string name) => Search(SearchBy.Name, name, null, null, includeInactive: false);
 
@@ -510,7 +517,7 @@ public sealed partial class Engine
     public void CollectObjects(List<SceneObject> into, bool includeInactive = true) =>
         Search(SearchBy.Collect, null, null, into, includeInactive);
 
-    enum SearchBy { Name, Tag, Match, Collect }
+    enum SearchBy { Name, Tag, Match, Collect, Tagged }
 
     readonly List<SceneObject> searchStack = new();
     bool searching;
@@ -541,7 +548,7 @@ public sealed partial class Engine
                         _ => false,
                     };
                     if (hit) return o;
-                    into?.Add(o);
+                    if (into != null && (by != SearchBy.Tagged || o.CompareTag(text!))) into.Add(o);
                     var children = o.Transform.Children;
                     for (int i = children.Count - 1; i >= 0; i--) stack.Add(children[i].SceneObject);
                 }

@@ -152,6 +152,27 @@ public class SceneTests
     }
 
     [Fact]
+    public void Objects_with_a_tag_listed_into_a_kept_list_are_the_active_ones_in_the_same_order()
+    {
+        using var host = MakeHost();
+        var e = host.Engine;
+        var first = new SceneObject("first") { Tag = "Enemy" };
+        first.CreateChild("nested").Tag = "Enemy";
+        var hiddenParent = new SceneObject("hidden parent");
+        hiddenParent.CreateChild("under hidden").Tag = "Enemy";
+        hiddenParent.SetActive(false);
+        new SceneObject("other") { Tag = "Player" }.CreateChild("deep").CreateChild("deepest").Tag = "Enemy";
+        var kept = new List<SceneObject> { hiddenParent };
+
+        e.FindObjectsWithTag("Enemy", kept);
+
+        Assert.Equal(e.FindObjectsWithTag("Enemy"), kept);
+        Assert.Equal(["deepest", "first", "nested"], kept.Select(o => o.Name).Order());
+        e.FindObjectsWithTag("Nobody", kept);
+        Assert.Empty(kept);
+    }
+
+    [Fact]
     public void A_prefab_copy_is_configured_before_it_wakes_and_can_be_placed()
     {
         using var host = MakeHost();

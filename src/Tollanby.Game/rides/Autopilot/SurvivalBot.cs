@@ -30,7 +30,9 @@ public sealed class SurvivalBot : IBotBrain
     readonly ScreenReader screen = new(Names.Contains);
     readonly RouteDriver driver = new() { CruiseSpeed = 95f, CornerSpeed = 30f };
     GpsHandler? route;
-    List<SceneObject>? enemies;
+    // The pack, looked up once a play into a list kept between plays.
+    readonly List<SceneObject> enemies = new(16);
+    bool enemiesFound;
     Platform.Scenes.Scene? scene;
     Vector3 lineEnd;
     float stillSeconds, onResult;
@@ -80,7 +82,8 @@ public sealed class SurvivalBot : IBotBrain
     {
         scene = active;
         route = null;
-        enemies = null;
+        enemies.Clear();
+        enemiesFound = false;
         counted = false;
         stillSeconds = onResult = 0f;
         driver.Follow([]);
@@ -134,7 +137,11 @@ public sealed class SurvivalBot : IBotBrain
             stillSeconds = 0f;
         }
         // The pack is out once the drive begins; it is looked up once a play.
-        enemies ??= bot.Engine.FindObjectsWithTag(EnemyTag);
+        if (!enemiesFound)
+        {
+            bot.Engine.FindObjectsWithTag(EnemyTag, enemies);
+            enemiesFound = true;
+        }
         var input = Dodge(enemies, vehicle, driver.Step(vehicle, dt));
         stillSeconds = Math.Abs(vehicle.ForwardSpeed) < 1f ? stillSeconds + dt : 0f;
         bot.Controls.Drive(input);
