@@ -60,6 +60,14 @@ public abstract partial class Component
     public virtual void OnDisable() { }
     public virtual void OnDestroy() { }
 
+    /// <summary>Sets a field the UI's layout or pointer pass reads, telling the engine when it changed.</summary>
+    private protected void SetShaping<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        SceneObject?.Engine.UiChanged();
+    }
+
     public string Name => SceneObject.Name;
     public string Tag => SceneObject.Tag;
     public bool CompareTag(string tag) => SceneObject.CompareTag(tag);

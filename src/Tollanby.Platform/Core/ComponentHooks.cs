@@ -10,11 +10,15 @@ internal sealed class ComponentHooks
 
     public bool Update, FixedUpdate, LateUpdate;
 
+    /// <summary>The type is one the UI's layout and pointer pass read (<see cref="IShapesUi"/>).</summary>
+    public bool ShapesUi;
+
     public static ComponentHooks For(Type type) => cache.GetOrAdd(type, t => new ComponentHooks
     {
         Update = Overrides(t, nameof(Component.Update)),
         FixedUpdate = Overrides(t, nameof(Component.FixedUpdate)),
         LateUpdate = Overrides(t, nameof(Component.LateUpdate)),
+        ShapesUi = typeof(IShapesUi).IsAssignableFrom(t),
     });
 
     static bool Overrides(Type t, string name)

@@ -61,6 +61,14 @@ public sealed partial class Engine
     /// <summary>When set, allocations on the frame's thread are counted by who made them (see <see cref="AllocationProbe"/>).</summary>
     public AllocationProbe? Probe { get; set; }
 
+    /// <summary>
+    /// Grows whenever something the UI's layout and pointer pass read may have changed: a rectangle, the
+    /// transform, activity, components or order of a UI object, or a UI component's settings or liveness.
+    /// </summary>
+    internal int UiVersion { get; private set; }
+
+    internal void UiChanged() => UiVersion++;
+
     /// <summary>Makes this the engine that new scene objects on this thread join.</summary>
     public void MakeCurrent() => current = this;
 
@@ -298,6 +306,7 @@ public sealed partial class Engine
             return;
         }
         c.Live = true;
+        if (c.Hooks.ShapesUi) UiChanged();
         c.OnEnable();
         if (!c.Live) return;
         if (c.Started) Register(c); else QueueStart(c);
@@ -308,6 +317,7 @@ public sealed partial class Engine
         if (!c.Live) return;
         if (c.Enabled && c.SceneObject.ActiveInHierarchy && !c.IsDestroyed && !c.DestroyPendingNow) return;
         c.Live = false;
+        if (c.Hooks.ShapesUi) UiChanged();
         Unregister(c);
         c.OnDisable();
     }
@@ -446,7 +456,7 @@ public sealed partial class Engine
         OnComponentMaybeDead(c);
         Unregister(c);
         c.IsDestroyed = true;
-        c.SceneObject.ComponentDestroyed();
+        c.SceneObject.ComponentDestroyed(c);
         if (c.Awoken) c.OnDestroy();
         foreach (var s in systems) s.OnComponentDestroyed(c);
     }

@@ -44,6 +44,7 @@ public sealed partial class SceneObject
     {
         if (IsDestroyed || activeSelf == value) return;
         activeSelf = value;
+        if (Transform.ShapesUi) Engine.UiChanged();
         RefreshActive();
     }
 
@@ -56,6 +57,11 @@ public sealed partial class SceneObject
         component.Attach(this);
         components.Add(component);
         ComponentsVersion++;
+        if (component.Hooks.ShapesUi)
+        {
+            Transform.ShapesUi = true;
+            Engine.UiChanged();
+        }
         Engine.OnComponentAdded(component);
         return component;
     }
@@ -164,12 +170,17 @@ public sealed partial class SceneObject
     {
         components.Remove(c);
         ComponentsVersion++;
+        if (c.Hooks.ShapesUi) Engine.UiChanged();
     }
 
     /// <summary>Grows whenever a component joins, is destroyed or leaves (for lookups kept between frames).</summary>
     internal int ComponentsVersion { get; private set; }
 
-    internal void ComponentDestroyed() => ComponentsVersion++;
+    internal void ComponentDestroyed(Component c)
+    {
+        ComponentsVersion++;
+        if (c.Hooks.ShapesUi) Engine.UiChanged();
+    }
 
     /// <summary>Re-derives the active-in-hierarchy flag of this subtree and runs the enable/disable callbacks.</summary>
     void RefreshActive()
@@ -177,6 +188,7 @@ public sealed partial class SceneObject
         bool now = activeSelf && !IsDestroyed && (Transform.Parent == null || Transform.Parent.SceneObject.ActiveInHierarchy);
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
+        if (Transform.ShapesUi) Engine.UiChanged();
         // Walk a copy: callbacks may add components or children. The copies are lent, so showing and
         // hiding pooled objects in play makes no garbage.
         int n = components.Count;

@@ -73,6 +73,9 @@ public sealed class Transform
     /// </summary>
     internal Action<Transform>? VersionWatcher;
 
+    /// <summary>The object has a UI part (a rectangle among them): its moves, turns and scaling tell the engine's UI version.</summary>
+    internal bool ShapesUi;
+
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
@@ -160,6 +163,8 @@ public sealed class Transform
         Vector3 worldPos = default; Quaternion worldRot = default; Vector3 worldScale = default;
         if (worldPositionStays) { worldPos = Position; worldRot = Rotation; worldScale = LossyScale; }
         int versionBefore = Version;
+        // Any object's: the layout pass walks through objects without a rectangle to the groups below them.
+        SceneObject.Engine.UiChanged();
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
@@ -183,6 +188,7 @@ public sealed class Transform
     internal void SetParentForDestroy()
     {
         int versionBefore = Version;
+        SceneObject.Engine.UiChanged();
         parent?.children.Remove(this);
         parent = null;
         MarkSubtreeDirty();
@@ -205,6 +211,7 @@ public sealed class Transform
 
     public void SetSiblingIndex(int index)
     {
+        SceneObject.Engine.UiChanged();
         if (parent == null) { SceneObject.SetRootIndex(index); return; }
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
@@ -252,6 +259,8 @@ public sealed class Transform
     void MarkDirty()
     {
         ownVersion++;
+        // A hidden object's pose plays no part in the pass (a tween may go on turning it); showing it tells.
+        if (ShapesUi && SceneObject.ActiveInHierarchy) SceneObject.Engine.UiChanged();
         MarkSubtreeDirty();
     }
 

@@ -6,13 +6,17 @@ namespace Tollanby.Platform.UI;
 /// same 1920×1080 layout at two thirds). Canvases draw in <see cref="SortOrder"/>, higher on top; inside a
 /// canvas, later siblings draw over earlier ones.
 /// </summary>
-public sealed class Canvas : Component
+public sealed class Canvas : Component, IShapesUi
 {
-    public int SortOrder { get; set; }
-    public Vector2 ReferenceResolution { get; set; } = new(1920, 1080);
+    int sortOrder;
+    Vector2 referenceResolution = new(1920, 1080);
+    float matchWidthOrHeight = 1f;
+
+    public int SortOrder { get => sortOrder; set => SetShaping(ref sortOrder, value); }
+    public Vector2 ReferenceResolution { get => referenceResolution; set => SetShaping(ref referenceResolution, value); }
 
     /// <summary>0 scales with the window width, 1 with its height, values between blend (logarithmically).</summary>
-    public float MatchWidthOrHeight { get; set; } = 1f;
+    public float MatchWidthOrHeight { get => matchWidthOrHeight; set => SetShaping(ref matchWidthOrHeight, value); }
 
     internal int EnableOrder;
 

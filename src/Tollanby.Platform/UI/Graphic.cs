@@ -10,7 +10,9 @@ public abstract class Graphic : UiBehaviour, IColorTarget
 {
     public Color Color { get; set; } = Color.white;
 
-    public bool RaycastTarget { get; set; } = true;
+    bool raycastTarget = true;
+
+    public bool RaycastTarget { get => raycastTarget; set => SetShaping(ref raycastTarget, value); }
 
     /// <summary>Set by a button or slider that uses this graphic for its hover, pressed and disabled looks.</summary>
     public Color Tint { get; internal set; } = Color.white;

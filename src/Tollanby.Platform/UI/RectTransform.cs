@@ -9,9 +9,10 @@ namespace Tollanby.Platform.UI;
 /// flattens a canvas each frame hands each parent's rectangle down instead (the *In/*At helpers), with the
 /// same arithmetic.
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class RectTransform : Component, IShapesUi
 {
     Vector2 anchorMin = new(0.5f), anchorMax = new(0.5f), pivot = new(0.5f);
+    Vector2 anchoredPosition, sizeDelta = new(100, 100);
 
     // The object's parts the frame's layout and pointer walk ask for, mostly absent (a miss scans every
     // component): looked up again only once the object's components changed.
@@ -34,15 +35,16 @@ public sealed class RectTransform : Component
         partsVersion = o.ComponentsVersion;
     }
 
-    public Vector2 AnchorMin { get => anchorMin; set => anchorMin = value; }
-    public Vector2 AnchorMax { get => anchorMax; set => anchorMax = value; }
-    public Vector2 Pivot { get => pivot; set => pivot = value; }
+    // A layout writing the same values each frame leaves the UI version alone, so the pass stays settled.
+    public Vector2 AnchorMin { get => anchorMin; set => SetShaping(ref anchorMin, value); }
+    public Vector2 AnchorMax { get => anchorMax; set => SetShaping(ref anchorMax, value); }
+    public Vector2 Pivot { get => pivot; set => SetShaping(ref pivot, value); }
 
     /// <summary>The pivot's offset from the anchor reference point (the anchors' span at the pivot's fraction).</summary>
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition { get => anchoredPosition; set => SetShaping(ref anchoredPosition, value); }
 
     /// <summary>Size beyond the anchors' span; with both anchors at one point it is the size itself.</summary>
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    public Vector2 SizeDelta { get => sizeDelta; set => SetShaping(ref sizeDelta, value); }
 
     /// <summary>Lower-left corner relative to the lower-left anchor.</summary>
     public Vector2 OffsetMin
@@ -206,8 +208,8 @@ public sealed class RectTransform : Component
     /// <summary>Fills the parent, inset by the margins (canvas units).</summary>
     public RectTransform Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
     {
-        anchorMin = Vector2.Zero;
-        anchorMax = Vector2.One;
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
         AnchoredPosition = Vector2.Zero;
         SizeDelta = Vector2.Zero;
         OffsetMin = new Vector2(left, bottom);
@@ -218,8 +220,8 @@ public sealed class RectTransform : Component
     /// <summary>Anchors and pivot at one point of the parent (fractions), the pivot offset by <paramref name="position"/>.</summary>
     public RectTransform Place(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivotAt = null)
     {
-        anchorMin = anchorMax = anchor;
-        pivot = pivotAt ?? anchor;
+        AnchorMin = AnchorMax = anchor;
+        Pivot = pivotAt ?? anchor;
         AnchoredPosition = position;
         SizeDelta = size;
         return this;

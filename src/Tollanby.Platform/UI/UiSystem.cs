@@ -98,20 +98,49 @@ public sealed class UiSystem : EngineSystem
     internal void AddOverlay(OverlayGui g) { if (!overlayGuis.Contains(g)) overlayGuis.Add(g); }
     internal void RemoveOverlay(OverlayGui g) => overlayGuis.Remove(g);
 
-    /// <summary>Lays out and flattens the shown UI in draw order (the drawer calls this each frame).</summary>
+    // The nodes stand for the UI as it was at this engine UI version and window size, while settled.
+    bool collected;
+    int collectedAt;
+    Vector2 collectedFor;
+    // The last hit test, good while the nodes are and the point is the same.
+    bool hitKnown;
+    Vector2 hitPoint;
+    SceneObject? hitObject;
+
+    /// <summary>
+    /// Lays out and flattens the shown UI in draw order (the pointer pass and the drawer call this each
+    /// frame). While nothing the layout or the walk reads has changed since a layout that moved nothing, the
+    /// nodes of that pass are handed back as they are.
+    /// </summary>
     public List<UiNode> CollectNodes()
     {
+        int version = Engine.UiVersion;
+        var screen = Engine.Input.ScreenSize;
+        if (collected && version == collectedAt && screen == collectedFor) return nodes;
+        hitKnown = false;
         canvasesSorted = false;
         roots.Clear();
         var shown = Canvases;
         for (int i = 0; i < shown.Count; i++) if (shown[i].IsRootCanvas) roots.Add(shown[i]);
         foreach (var c in roots) UiLayout.Refresh(c.SceneObject);
         UiTree.Collect(roots, nodes);
+        // A layout that moved something may move more when run again: only one that moved nothing is kept.
+        collected = Engine.UiVersion == version;
+        collectedAt = version;
+        collectedFor = screen;
         return nodes;
     }
 
     /// <summary>The topmost UI object that catches the pointer at a window-pixel point, ignoring the overlay.</summary>
-    public SceneObject? RaycastAt(Vector2 screen) => UiTree.HitTest(CollectNodes(), screen);
+    public SceneObject? RaycastAt(Vector2 screen)
+    {
+        var shown = CollectNodes();
+        if (collected && hitKnown && screen == hitPoint) return hitObject;
+        hitObject = UiTree.HitTest(shown, screen);
+        hitPoint = screen;
+        hitKnown = collected;
+        return hitObject;
+    }
 
     public override void OnInput()
     {

@@ -14,11 +14,16 @@ public record struct Padding(float Left, float Right, float Top, float Bottom)
 /// </summary>
 public abstract class LayoutGroup : UiBehaviour
 {
-    public Padding Padding { get; set; }
-    public float Spacing { get; set; }
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
-    public bool ChildControlCrossSize { get; set; }
-    public bool FitToContents { get; set; }
+    Padding padding;
+    float spacing;
+    TextAnchor childAlignment = TextAnchor.UpperLeft;
+    bool childControlCrossSize, fitToContents;
+
+    public Padding Padding { get => padding; set => SetShaping(ref padding, value); }
+    public float Spacing { get => spacing; set => SetShaping(ref spacing, value); }
+    public TextAnchor ChildAlignment { get => childAlignment; set => SetShaping(ref childAlignment, value); }
+    public bool ChildControlCrossSize { get => childControlCrossSize; set => SetShaping(ref childControlCrossSize, value); }
+    public bool FitToContents { get => fitToContents; set => SetShaping(ref fitToContents, value); }
 
     /// <summary>0 lays children out left to right, 1 top to bottom.</summary>
     protected abstract int Axis { get; }
@@ -116,6 +121,6 @@ public sealed class VerticalLayoutGroup : LayoutGroup
 }
 
 /// <summary>Keeps a child out of its parent's layout group (a badge placed by hand).</summary>
-public sealed class LayoutIgnore : Component
+public sealed class LayoutIgnore : Component, IShapesUi
 {
 }
