@@ -44,6 +44,13 @@ public sealed class TrafficCar : Component
     internal float? ProbedAhead;
     internal int ProbeTurn;
 
+    // Seconds of a step the car was not driven in, far out of sight: the next step drives them too.
+    internal float Undriven;
+
+    // The turn of the lane the car last drove straight on, made once a lane.
+    Lane? facingLane;
+    Quaternion facing;
+
     Physics.Rigidbody? body;
 
     /// <summary>The car's own rigid body (looked up once, and again after it went), or null.</summary>
@@ -73,6 +80,7 @@ public sealed class TrafficCar : Component
         StoppedFor = 0;
         UpsideDownFor = 0;
         ProbedAhead = null;
+        Undriven = 0f;
         Transform.SetPositionAndRotation(lane.PointAt(Distance), Rotations.LookRotation(lane.Direction));
     }
 
@@ -94,6 +102,12 @@ public sealed class TrafficCar : Component
     internal void ApplyPose()
     {
         var (p, h) = Pose();
-        Transform.SetPositionAndRotation(p, Rotations.LookRotation(h));
+        if (Turning != null) { Transform.SetPositionAndRotation(p, Rotations.LookRotation(h)); return; }
+        if (facingLane != Lane)
+        {
+            facing = Rotations.LookRotation(h);
+            facingLane = Lane;
+        }
+        Transform.SetPositionAndRotation(p, facing);
     }
 }

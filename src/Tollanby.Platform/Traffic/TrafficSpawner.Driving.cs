@@ -6,12 +6,12 @@ public sealed partial class TrafficSpawner
     const float StopMargin = 0.5f;
     const float ApproachDistance = 8f;
 
-    void Drive(TrafficCar car, float dt)
+    void Drive(TrafficCar car, float dt, bool sparse)
     {
         var lane = car.Lane!;
         if (car.PlannedNext == null && car.Turning == null) car.PlannedNext = ChooseNext(lane, avoid: null);
 
-        float free = FreeDistance(car);
+        float free = FreeDistance(car, sparse);
         float limit = car.Turning != null ? Math.Min(TurnSpeed, car.Turning.SpeedLimit) : lane.SpeedLimit;
         float target = Math.Min(car.CruiseSpeed, limit);
         float room = MathF.Max(0f, free - car.Gap);
@@ -61,7 +61,7 @@ public sealed partial class TrafficSpawner
     }
 
     /// <summary>How far the car may go before it meets something: a car ahead, a junction it may not enter yet, an obstacle.</summary>
-    float FreeDistance(TrafficCar car)
+    float FreeDistance(TrafficCar car, bool sparse)
     {
         var lane = car.Lane!;
         float free = float.MaxValue;
@@ -103,7 +103,9 @@ public sealed partial class TrafficSpawner
         {
             // Each car looks every other step, half the cars on each, and goes by what it saw a step ago in
             // between: something new in the road is seen at most one step (a few tens of centimetres) late.
-            if (((probeStep + car.ProbeTurn) & 1) == 0)
+            // A car far out of sight looks every fourth step; what it looks beyond its stopping distance
+            // covers the way it drives in between.
+            if (((probeStep + car.ProbeTurn) & (sparse ? 3 : 1)) == 0)
                 car.ProbedAhead = ObstacleProbe(car, pos, heading, look);
             if (car.ProbedAhead is { } hit) free = Math.Min(free, hit - half);
         }

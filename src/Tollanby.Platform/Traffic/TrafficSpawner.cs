@@ -24,6 +24,16 @@ public sealed partial class TrafficSpawner : Component
     public float SpawnMaxDistance = 220f;
     public float FarDistance = 260f;
 
+    /// <summary>
+    /// Beyond this distance from the player and out of the view, a car drives every other step (the time of
+    /// both at once) and looks for obstacles every fourth: nobody sees it, and the player cannot reach it
+    /// before it is back within and driven every step.
+    /// </summary>
+    public float SparseDistance = 90f;
+
+    /// <summary>Degrees off the view's direction beyond which a car is out of view (more than any window shows).</summary>
+    public float SparseViewAngle = 75f;
+
     public bool RespawnUpsideDown = true;
     /// <summary>Seconds a car may lie upside down before it is put back on the road.</summary>
     public float UpsideDownRespawnTime = 5f;
@@ -89,12 +99,29 @@ public sealed partial class TrafficSpawner : Component
         float dt = Time.DeltaTime;
         probeStep++;
         Balance();
+        var eye = ViewCamera?.Position ?? default;
+        var looking = ViewCamera?.Forward ?? default;
+        float inViewCos = MathF.Cos(SparseViewAngle * Rotations.Deg2Rad);
         foreach (var car in cars)
         {
             if (car.IsDestroyed || !car.SceneObject.ActiveInHierarchy || car.Lane == null) continue;
             if (!car.Driven) { CheckUpsideDown(car, dt); continue; }
-            Drive(car, dt);
+            bool sparse = Sparse(car, eye, looking, inViewCos);
+            if (sparse && ((probeStep + car.ProbeTurn) & 1) != 0) { car.Undriven += dt; continue; }
+            Drive(car, dt + car.Undriven, sparse);
+            car.Undriven = 0f;
         }
+    }
+
+    /// <summary>Whether the car is far from the player and out of the view (see <see cref="SparseDistance"/>).</summary>
+    bool Sparse(TrafficCar car, Vector3 eye, Vector3 looking, float inViewCos)
+    {
+        if (Player == null) return false;
+        var at = car.Transform.Position;
+        if (Vector3.DistanceSquared(at, Player.Position) < SparseDistance * SparseDistance) return false;
+        if (ViewCamera == null) return true;
+        var to = at - eye;
+        return Vector3.Dot(to, looking) < inViewCos * to.Length();
     }
 
     void CheckUpsideDown(TrafficCar car, float dt)

@@ -161,6 +161,83 @@ public class TrafficTests
         Assert.True(c.Distance > 80f);
     }
 
+    /// <summary>A car set off at rest on the first lane of a two-junction city, a player and a view placed round it.</summary>
+    static (HeadlessHost, TrafficSpawner, TrafficCar, Lane, Transform Player, Transform View) Watched(string where)
+    {
+        var (host, spawner) = City(1, n: 2, spacing: 200f);
+        var c = host.Engine.Instantiate(car).AddComponent<TrafficCar>();
+        var lane = spawner.Network!.Lanes.First(l => l.FromNode == 0 && l.ToNode == 1);
+        spawner.Adopt(c, lane, 0f);
+        var player = new SceneObject("player").Transform;
+        var view = new SceneObject("view").Transform;
+        spawner.Player = player;
+        spawner.ViewCamera = view;
+        var start = lane.PointAt(0f);
+        // Near: the player beside the lane; far: 150 m back along it, the view looking one way or the other.
+        player.Position = where == "near" ? start + new Vector3(0, 0, 30) : start - lane.Direction * 150f;
+        view.Position = player.Position + Vector3.UnitY * 3f;
+        view.Forward = where == "far, looking at it" || where == "near" ? lane.Direction : -lane.Direction;
+        return (host, spawner, c, lane, player, view);
+    }
+
+    [Theory]
+    [InlineData("near", 15 * 50 / 2)]
+    [InlineData("far, looking at it", 15 * 50 / 2)]
+    [InlineData("far, out of sight", 15 * 50 / 4)]
+    public void A_car_stops_short_of_an_obstacle_near_the_player_or_far_out_of_sight(string where, int expectedLooks)
+    {
+        var (host, spawner, c, lane, _, _) = Watched(where);
+        using var _ = host;
+        var block = lane.PointAt(80f);
+        int looks = 0;
+        spawner.ObstacleProbe = (_, position, heading, look) =>
+        {
+            looks++;
+            float ahead = Vector3.Dot(block - position, heading);
+            return ahead > 0f && ahead <= look ? ahead : null;
+        };
+        host.RunFor(15);
+        Assert.True(c.Speed < 0.1f);
+        float gap = Vector3.Dot(block - c.Transform.Position, lane.Direction);
+        Assert.InRange(gap, c.Length / 2f + c.Gap - 0.5f, c.Length / 2f + c.Gap + 1f);
+        Assert.InRange(looks, expectedLooks - 2, expectedLooks + 2);
+    }
+
+    [Theory]
+    [InlineData("near", 100)]
+    [InlineData("far, looking at it", 100)]
+    [InlineData("far, out of sight", 50)]
+    public void A_car_far_out_of_sight_drives_every_other_step_and_loses_no_way(string where, int movingSteps)
+    {
+        var (host, spawner, c, lane, player, view) = Watched(where);
+        using var _ = host;
+        var (reference, _, other, _, _, _) = Watched("near");
+        using var __ = reference;
+        host.RunFor(1);
+        reference.RunFor(1);
+        int moved = 0;
+        for (int i = 0; i < 100; i++)
+        {
+            float before = c.Distance;
+            host.Step();
+            reference.Step();
+            if (c.Distance > before) moved++;
+        }
+        Assert.InRange(moved, movingSteps - 1, movingSteps + 1);
+        // The same way as a car driven every step, give or take the last step not yet driven.
+        Assert.InRange(c.Distance, other.Distance - other.Speed / 50f - 0.05f, other.Distance + 0.05f);
+
+        // The player coming within reach: driven every step again, at once.
+        player.Position = c.Transform.Position + new Vector3(0, 0, 20);
+        view.Forward = lane.Direction;
+        for (int i = 0; i < 20; i++)
+        {
+            float before = c.Distance;
+            host.Step();
+            Assert.True(c.Distance > before, $"step {i} after the player came near left the car standing");
+        }
+    }
+
     [Fact]
     public void An_upside_down_car_is_put_back_after_the_respawn_time()
     {
