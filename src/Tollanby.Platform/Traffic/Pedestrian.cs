@@ -17,10 +17,16 @@ public sealed class Pedestrian : Component
     public bool IsWalking { get; private set; }
     public bool IsCrossing => Current is { IsCrossing: true } && Progress > 0f;
 
+    // The way along the current walk and the turn facing it, worked out when the walk begins.
+    Vector3 walkFrom, walkDirection;
+    float walkLength;
+    Quaternion facing;
+
     internal void Place(PavementNetwork.Walk walk, float progress)
     {
         Current = walk;
         Progress = progress;
+        Face();
         Pose();
     }
 
@@ -40,20 +46,23 @@ public sealed class Pedestrian : Component
             float over = Progress - length;
             Current = Spawner!.NextWalk(walk);
             Progress = Current is { IsCrossing: true } ? 0f : over;
+            Face();
         }
         Pose();
     }
 
-    void Pose()
+    void Face()
     {
         var net = Spawner!.Network!;
         var walk = Current!.Value;
-        var from = net.Corners[walk.From];
+        walkFrom = net.Corners[walk.From];
         var to = net.Corners[walk.To];
-        float length = Vector3.Distance(from, to);
-        var dir = length > 0 ? (to - from) / length : Vector3.UnitZ;
-        Transform.SetPositionAndRotation(from + dir * Math.Min(Progress, length), Rotations.LookRotation(dir));
+        walkLength = Vector3.Distance(walkFrom, to);
+        walkDirection = walkLength > 0 ? (to - walkFrom) / walkLength : Vector3.UnitZ;
+        facing = Rotations.LookRotation(walkDirection);
     }
+
+    void Pose() => Transform.SetPositionAndRotation(walkFrom + walkDirection * Math.Min(Progress, walkLength), facing);
 
     void SetWalking(bool walking)
     {
