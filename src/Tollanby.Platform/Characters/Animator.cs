@@ -23,6 +23,9 @@ public sealed class Animator : Component
     readonly Dictionary<string, float> floats = new(8, StringComparer.Ordinal);
     readonly float[] layerWeights = [1f, 0f, 0f, 0f];
     string? state;
+    // The pose the parameters asked for when they last changed (most frames none does).
+    PoseKind chosen;
+    bool chosenKnown;
     FigurePose shown;
     float phase;
     // Game time not yet blended into the shown pose (a far person is posed every few frames).
@@ -48,6 +51,7 @@ public sealed class Animator : Component
 
     public void SetBool(string name, bool value)
     {
+        chosenKnown = false;
         bools[name] = value;
         if (value && states.ContainsKey(name)) state = name;
         else if (!value && state == name) state = null;
@@ -60,7 +64,11 @@ public sealed class Animator : Component
 
     public void ResetTrigger(string name) => SetBool(name, false);
 
-    public void SetFloat(string name, float value) => floats[name] = value;
+    public void SetFloat(string name, float value)
+    {
+        chosenKnown = false;
+        floats[name] = value;
+    }
     public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;
 
     public void SetLayerWeight(int layer, float weight)
@@ -74,6 +82,16 @@ public sealed class Animator : Component
 
     /// <summary>The pose the parameters ask for now.</summary>
     public PoseKind Choose()
+    {
+        if (!chosenKnown)
+        {
+            chosen = ChooseNow();
+            chosenKnown = true;
+        }
+        return chosen;
+    }
+
+    PoseKind ChooseNow()
     {
         if (GetBool("Dead")) return PoseKind.Dead;
         if (GetBool("SitStart") || GetBool("Sit") || GetBool("SitLeft") || GetBool("SitRight")) return PoseKind.Sit;

@@ -79,17 +79,37 @@ public sealed class FigureRig : Component
     /// <summary>Sets every joint from a pose.</summary>
     public void Apply(in FigurePose p)
     {
-        Hips.LocalPosition = new Vector3(0, HipHeight - p.Drop, 0);
-        Hips.LocalRotation = Rotations.Euler(0, 0, p.LeanRoll);
-        Spine.LocalRotation = Rotations.Euler(p.Spine, 0, 0);
-        Head.LocalRotation = Rotations.Euler(p.Head, 0, 0);
-        LeftArm.LocalRotation = Rotations.Euler(p.LeftShoulder, 0, -p.LeftSpread);
-        RightArm.LocalRotation = Rotations.Euler(p.RightShoulder, 0, p.RightSpread);
-        LeftForearm.LocalRotation = Rotations.Euler(p.LeftElbow, 0, 0);
-        RightForearm.LocalRotation = Rotations.Euler(p.RightElbow, 0, 0);
-        LeftLeg.LocalRotation = Rotations.Euler(p.LeftHip, 0, 0);
-        RightLeg.LocalRotation = Rotations.Euler(p.RightHip, 0, 0);
-        LeftShin.LocalRotation = Rotations.Euler(p.LeftKnee, 0, 0);
-        RightShin.LocalRotation = Rotations.Euler(p.RightKnee, 0, 0);
+        var hips = new Vector3(0, HipHeight - p.Drop, 0);
+        if (Hips.LocalPosition != hips) Hips.LocalPosition = hips;
+        Turn(Hips, ref joints[0], 0, p.LeanRoll);
+        Turn(Spine, ref joints[1], p.Spine, 0);
+        Turn(Head, ref joints[2], p.Head, 0);
+        Turn(LeftArm, ref joints[3], p.LeftShoulder, -p.LeftSpread);
+        Turn(RightArm, ref joints[4], p.RightShoulder, p.RightSpread);
+        Turn(LeftForearm, ref joints[5], p.LeftElbow, 0);
+        Turn(RightForearm, ref joints[6], p.RightElbow, 0);
+        Turn(LeftLeg, ref joints[7], p.LeftHip, 0);
+        Turn(RightLeg, ref joints[8], p.RightHip, 0);
+        Turn(LeftShin, ref joints[9], p.LeftKnee, 0);
+        Turn(RightShin, ref joints[10], p.RightKnee, 0);
+    }
+
+    // Each joint's angles as last applied and the turn that made: a joint the pose leaves as it was (a
+    // walker's straight elbows, a still spine) is not turned again, unless something else turned it since.
+    struct JointTurn
+    {
+        public float X, Z;
+        public Quaternion Set;
+    }
+
+    readonly JointTurn[] joints = new JointTurn[11];
+
+    static void Turn(Transform joint, ref JointTurn last, float x, float z)
+    {
+        if (x == last.X && z == last.Z && joint.LocalRotation == last.Set) return;
+        joint.LocalRotation = Rotations.Euler(x, 0, z);
+        last.X = x;
+        last.Z = z;
+        last.Set = joint.LocalRotation;
     }
 }

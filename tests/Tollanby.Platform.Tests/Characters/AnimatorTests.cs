@@ -101,6 +101,33 @@ public class AnimatorTests
         Assert.Equal(0f, a.GetLayerWeight(7));
     }
 
+    [Fact]
+    public void A_joint_turned_from_outside_is_posed_again_and_parameters_changed_between_frames_count_at_the_next()
+    {
+        var (host, a) = Person();
+        using var _ = host;
+        var rig = a.GetComponent<FigureRig>()!;
+        a.SetBool("Sit", true);
+        host.RunFor(3);
+        float knee = Rotations.WrapSigned(rig.LeftShin.LocalEulerAngles.X);
+
+        // A knock bends the knee while the pose holds still: the next pose puts it back.
+        rig.LeftShin.LocalRotation = Rotations.Euler(10f, 0, 0);
+        host.Step();
+        Assert.Equal(knee, Rotations.WrapSigned(rig.LeftShin.LocalEulerAngles.X), 2);
+
+        a.SetBool("Sit", false);
+        a.SetFloat("Speed", 5f);
+        host.Step();
+        Assert.Equal(PoseKind.Run, a.CurrentPose);
+        a.SetFloat("Speed", 0f);
+        host.Step();
+        Assert.Equal(PoseKind.Idle, a.CurrentPose);
+        a.SetTrigger("Kneel");
+        host.Step();
+        Assert.Equal(PoseKind.Kneel, a.CurrentPose);
+    }
+
     // A person far from the window's camera, or behind it, changes pose only every few frames (nobody sees
     // their limbs), but still walks every frame and settles into the same pose. The camera looks along +Z.
     [Theory]
