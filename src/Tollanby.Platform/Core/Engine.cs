@@ -69,6 +69,15 @@ public sealed partial class Engine
 
     internal void UiChanged() => UiVersion++;
 
+    /// <summary>
+    /// Grows whenever the tree of the loaded scenes changes: an object made, destroyed, renamed, re-parented
+    /// or moved among its siblings or to another scene, a component added or gone. Whoever indexes objects by
+    /// name or kind can keep the index while it stays.
+    /// </summary>
+    public int TreeVersion { get; private set; }
+
+    internal void TreeChanged() => TreeVersion++;
+
     /// <summary>Makes this the engine that new scene objects on this thread join.</summary>
     public void MakeCurrent() => current = this;
 
@@ -430,6 +439,7 @@ public sealed partial class Engine
         DestroyTree(o);
         o.Transform.SetParentForDestroy();
         o.Scene.RemoveRoot(o);
+        TreeChanged();
     }
 
     void DestroyTree(SceneObject o)

@@ -20,10 +20,22 @@ public sealed partial class SceneObject
         Scene = Engine.Scenes.ActiveScene;
         Scene.AddRoot(this);
         ActiveInHierarchy = true;
+        Engine.TreeChanged();
     }
 
     public Engine Engine { get; }
-    public string Name { get; set; }
+    public string Name
+    {
+        get => name;
+        set
+        {
+            if (string.Equals(name, value, StringComparison.Ordinal)) return;
+            name = value;
+            Engine.TreeChanged();
+        }
+    }
+
+    string name = "";
 
     /// <summary>Compared as text; "Untagged" when none is set.</summary>
     public string Tag { get; set; } = "Untagged";
@@ -57,6 +69,7 @@ public sealed partial class SceneObject
         component.Attach(this);
         components.Add(component);
         ComponentsVersion++;
+        Engine.TreeChanged();
         if (component.Hooks.ShapesUi)
         {
             Transform.ShapesUi = true;
@@ -137,6 +150,7 @@ public sealed partial class SceneObject
 
     internal void OnParentChanged()
     {
+        Engine.TreeChanged();
         var parent = Transform.Parent;
         if (parent == null) { Scene.AddRoot(this); }
         else
@@ -157,6 +171,7 @@ public sealed partial class SceneObject
 
     internal void MoveToScene(Scene scene)
     {
+        Engine.TreeChanged();
         if (Transform.Parent != null) Transform.SetParent(null);
         Scene.RemoveRoot(this);
         SetSceneRecursive(scene);
@@ -164,12 +179,17 @@ public sealed partial class SceneObject
     }
 
     internal int RootIndex() => Scene.IndexOfRoot(this);
-    internal void SetRootIndex(int index) => Scene.MoveRoot(this, index);
+    internal void SetRootIndex(int index)
+    {
+        Scene.MoveRoot(this, index);
+        Engine.TreeChanged();
+    }
 
     internal void RemoveComponent(Component c)
     {
         components.Remove(c);
         ComponentsVersion++;
+        Engine.TreeChanged();
         if (c.Hooks.ShapesUi) Engine.UiChanged();
     }
 
@@ -179,6 +199,7 @@ public sealed partial class SceneObject
     internal void ComponentDestroyed(Component c)
     {
         ComponentsVersion++;
+        Engine.TreeChanged();
         if (c.Hooks.ShapesUi) Engine.UiChanged();
     }
 

@@ -212,6 +212,7 @@ public sealed class Transform
     public void SetSiblingIndex(int index)
     {
         SceneObject.Engine.UiChanged();
+        SceneObject.Engine.TreeChanged();
         if (parent == null) { SceneObject.SetRootIndex(index); return; }
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);

@@ -6,7 +6,8 @@ namespace Tollanby.Game.Rides.Autopilot;
 
 /// <summary>
 /// What the bot sees on screen: the buttons it cares about, found by object name and kept in an index of
-/// the scene (rebuilt when the scene changes and now and then, as panels are built while playing).
+/// the scene (rebuilt when the scene changes and now and then, as panels are built while playing, if the
+/// scene's tree changed at all since).
 /// </summary>
 public sealed class ScreenReader
 {
@@ -14,6 +15,7 @@ public sealed class ScreenReader
     readonly Func<string, bool> wanted;
     Scene? indexed;
     double indexedAt = double.NegativeInfinity;
+    int indexedTree;
 
     /// <summary>Seconds of real time between re-reads of the scene.</summary>
     public double RefreshSeconds = 10.0;
@@ -64,9 +66,10 @@ public sealed class ScreenReader
     {
         var scene = engine.Scenes.ActiveScene;
         double now = engine.Time.UnscaledTime;
-        if (ReferenceEquals(scene, indexed) && now - indexedAt < RefreshSeconds) return;
+        if (ReferenceEquals(scene, indexed) && (now - indexedAt < RefreshSeconds || engine.TreeVersion == indexedTree)) return;
         indexed = scene;
         indexedAt = now;
+        indexedTree = engine.TreeVersion;
         // The lists are kept and refilled: the bot re-reads the scene every few seconds all through play.
         foreach (var list in byName.Values) list.Clear();
         everything.Clear();
