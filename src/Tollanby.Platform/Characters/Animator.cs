@@ -69,6 +69,7 @@ public sealed class Animator : Component
         chosenKnown = false;
         floats[name] = value;
     }
+
     public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;
 
     public void SetLayerWeight(int layer, float weight)
