@@ -90,10 +90,9 @@ public sealed partial class TrafficSpawner
 
         var (pos, heading) = car.Pose();
         float look = Math.Max(12f, car.Speed * car.Speed / (2f * car.Braking) + car.Gap + car.Length);
-        foreach (var (t, radius) in watched)
+        foreach (var (at, radius) in watchedNow)
         {
-            if (t.SceneObject.IsDestroyed || !t.SceneObject.ActiveInHierarchy) continue;
-            var to = t.Position - pos;
+            var to = at - pos;
             float ahead = Vector3.Dot(to, heading);
             if (ahead <= 0 || ahead > look) continue;
             float side = MathF.Abs(heading.X * to.Z - heading.Z * to.X);

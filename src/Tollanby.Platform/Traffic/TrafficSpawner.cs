@@ -48,6 +48,8 @@ public sealed partial class TrafficSpawner : Component
     int probeStep;
     readonly Dictionary<int, TrafficCar> junctionHolders = new();
     readonly List<(Transform T, float Radius)> watched = new();
+    // Where the shown watched things stand this step, read once for all the cars (nothing a car does moves them).
+    readonly List<(Vector3 At, float Radius)> watchedNow = new();
 
     /// <summary>Every car the spawner made, shown or not.</summary>
     public IReadOnlyList<TrafficCar> Cars => cars;
@@ -99,6 +101,9 @@ public sealed partial class TrafficSpawner : Component
         float dt = Time.DeltaTime;
         probeStep++;
         Balance();
+        watchedNow.Clear();
+        foreach (var (t, radius) in watched)
+            if (!t.SceneObject.IsDestroyed && t.SceneObject.ActiveInHierarchy) watchedNow.Add((t.Position, radius));
         var eye = ViewCamera?.Position ?? default;
         var looking = ViewCamera?.Forward ?? default;
         float inViewCos = MathF.Cos(SparseViewAngle * Rotations.Deg2Rad);
