@@ -76,7 +76,8 @@ public sealed class ScreenReader
         engine.CollectObjects(everything, includeInactive: true);
         foreach (var o in everything)
         {
-            if (o.GetComponent<RectTransform>() == null || !wanted(o.Name)) continue;
+            // The name first: few objects have one the bot wants, and it is cheaper to ask than the components.
+            if (!wanted(o.Name) || o.GetComponent<RectTransform>() == null) continue;
             if (!byName.TryGetValue(o.Name, out var list)) byName[o.Name] = list = new List<SceneObject>();
             list.Add(o);
         }
