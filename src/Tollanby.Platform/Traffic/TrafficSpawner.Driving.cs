@@ -41,8 +41,10 @@ public sealed partial class TrafficSpawner
             car.TurnDistance += move;
             if (car.TurnDistance < car.TurnLength) return;
             float over = car.TurnDistance - car.TurnLength;
+            var from = car.Lane!;
             car.Lane = car.Turning;
             car.Turning = null;
+            EndsTurn(car, from);
             car.Distance = Math.Min(over, car.Lane.Length);
             car.PlannedNext = null;
             ReleaseJunction(car);
@@ -55,6 +57,7 @@ public sealed partial class TrafficSpawner
         if (car.HoldsJunction && car.PlannedNext != null)
         {
             car.Turning = car.PlannedNext;
+            StartsTurn(car);
             car.TurnLength = RoadNetwork.TurnLength(lane, car.Turning);
             car.TurnDistance = 0;
         }
@@ -77,7 +80,7 @@ public sealed partial class TrafficSpawner
             float remaining = lane.Length - car.Distance;
             free = Math.Min(free, AheadOnLane(car, lane, car.Distance, includeTurners: false, ownTurn: false));
             // Cars already turning out of this lane are still in front of us.
-            foreach (var o in cars)
+            foreach (var o in onLane[lane.Index])
             {
                 if (o == car || !Moving(o) || o.Lane != lane || o.Turning == null) continue;
                 free = Math.Min(free, remaining + o.TurnDistance - o.Length / 2f - half);
@@ -116,7 +119,13 @@ public sealed partial class TrafficSpawner
     {
         float best = float.MaxValue;
         float half = car.Length / 2f;
-        foreach (var o in cars)
+        best = AheadAmong(onLane[lane.Index], best, half, car, lane, from, includeTurners, ownTurn);
+        return includeTurners ? AheadAmong(intoLane[lane.Index], best, half, car, lane, from, includeTurners, ownTurn) : best;
+    }
+
+    static float AheadAmong(List<TrafficCar> among, float best, float half, TrafficCar car, Lane lane, float from, bool includeTurners, bool ownTurn)
+    {
+        foreach (var o in among)
         {
             if (o == car || !Moving(o)) continue;
             if (o.Lane == lane && o.Turning == null && o.Distance >= from)

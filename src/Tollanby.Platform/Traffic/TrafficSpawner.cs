@@ -101,6 +101,7 @@ public sealed partial class TrafficSpawner : Component
         float dt = Time.DeltaTime;
         probeStep++;
         Balance();
+        IndexLanes();
         watchedNow.Clear();
         foreach (var (t, radius) in watched)
             if (!t.SceneObject.IsDestroyed && t.SceneObject.ActiveInHierarchy) watchedNow.Add((t.Position, radius));
