@@ -189,6 +189,40 @@ public class SettledPassTests
         Assert.Equal(2, clicks);
     }
 
+    [Fact]
+    public void A_button_follows_the_groups_above_it_as_they_change_and_as_it_moves_between_them()
+    {
+        using var host = Host();
+        var fx = Make(host);
+        Assert.True(fx.Button.IsInteractable());
+        Assert.Equal(SelectionState.Normal, fx.Button.State);
+
+        // Moved under the panel, whose group then locks it, then lets it be again.
+        fx.Button.Transform.SetParent(fx.Panel.Transform, false);
+        host.Step();
+        Assert.True(fx.Button.IsInteractable());
+        fx.Group.Interactable = false;
+        Assert.False(fx.Button.IsInteractable());
+        host.Step();
+        Assert.Equal(SelectionState.Disabled, fx.Button.State);
+        Assert.False(fx.Button.PressAsClick());
+        fx.Group.Interactable = true;
+        Assert.True(fx.Button.IsInteractable());
+
+        // A locking group added on the canvas above, then destroyed; then the button taken out from under the
+        // panel's group, now locking.
+        var lockGroup = fx.Hud.SceneObject.AddComponent<CanvasGroup>();
+        lockGroup.Interactable = false;
+        Assert.False(fx.Button.IsInteractable());
+        host.Engine.Destroy(lockGroup);
+        host.Step();
+        Assert.True(fx.Button.IsInteractable());
+        fx.Group.Interactable = false;
+        Assert.False(fx.Button.IsInteractable());
+        fx.Button.Transform.SetParent(fx.Hud.Transform, false);
+        Assert.True(fx.Button.IsInteractable());
+    }
+
     record Seen(List<string> Nodes, List<string?> Hits);
 
     static Seen AssertMatchesFresh(HeadlessHost host, UiSystem ui)

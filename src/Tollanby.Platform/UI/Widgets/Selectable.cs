@@ -52,6 +52,22 @@ public abstract class Selectable : UiBehaviour, IPointerEnterHandler, IPointerEx
     public bool IsInteractable()
     {
         if (!Interactable) return false;
+        // The groups above are asked again only after the UI changed (their flags, the parents, the components).
+        int version = Engine.UiVersion;
+        if (!groupsKnown || groupsCheckedAt != version)
+        {
+            groupsAllow = GroupsAllow();
+            groupsCheckedAt = version;
+            groupsKnown = true;
+        }
+        return groupsAllow;
+    }
+
+    bool groupsKnown, groupsAllow;
+    int groupsCheckedAt;
+
+    bool GroupsAllow()
+    {
         for (var t = Transform; t != null; t = t.Parent)
             if (t.SceneObject.GetComponent<CanvasGroup>() is { Interactable: false }) return false;
         return true;
