@@ -7,6 +7,8 @@ public sealed partial class TrafficSpawner
     // may hold a car twice or one of another network's lane of the same index; the checks that read them
     // compare the lane itself and take the least distance, so neither changes an answer.
     List<TrafficCar>[] onLane = [], intoLane = [];
+    // The lanes given a car since they were last emptied (a city has far more lanes than cars).
+    readonly List<int> filled = new();
 
     void IndexLanes()
     {
@@ -23,20 +25,27 @@ public sealed partial class TrafficSpawner
             Array.Resize(ref intoLane, n);
             for (int i = old; i < n; i++) { onLane[i] = new List<TrafficCar>(4); intoLane[i] = new List<TrafficCar>(2); }
         }
-        for (int i = 0; i < onLane.Length; i++) { onLane[i].Clear(); intoLane[i].Clear(); }
+        foreach (int i in filled) { onLane[i].Clear(); intoLane[i].Clear(); }
+        filled.Clear();
         foreach (var c in cars)
         {
-            if (c.Lane != null) onLane[c.Lane.Index].Add(c);
-            if (c.Turning != null) intoLane[c.Turning.Index].Add(c);
+            if (c.Lane != null) Add(onLane, c.Lane, c);
+            if (c.Turning != null) Add(intoLane, c.Turning, c);
         }
     }
 
-    void StartsTurn(TrafficCar car) => intoLane[car.Turning!.Index].Add(car);
+    void Add(List<TrafficCar>[] index, Lane lane, TrafficCar car)
+    {
+        index[lane.Index].Add(car);
+        filled.Add(lane.Index);
+    }
+
+    void StartsTurn(TrafficCar car) => Add(intoLane, car.Turning!, car);
 
     void EndsTurn(TrafficCar car, Lane from)
     {
         onLane[from.Index].Remove(car);
         intoLane[car.Lane!.Index].Remove(car);
-        onLane[car.Lane.Index].Add(car);
+        Add(onLane, car.Lane, car);
     }
 }
