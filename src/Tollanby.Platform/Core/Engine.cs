@@ -131,19 +131,19 @@ public sealed partial class Engine
                 Time.InFixedStep = true;
                 try
                 {
-                    Walk(fixedUpdates, static c => c.FixedUpdate());
+                    Walk(fixedUpdates, Hook.FixedUpdate);
                     for (int i = 0; i < systems.Count; i++) systems[i].OnFixedStep(GameTime.FixedStep);
                 }
                 finally { Time.InFixedStep = false; }
             }
 
             RunStarts();
-            Walk(updates, static c => c.Update());
+            Walk(updates, Hook.Update);
             for (int i = 0; i < systems.Count; i++) systems[i].OnUpdate();
 
             Routines.ResumeAll();
 
-            Walk(lateUpdates, static c => c.LateUpdate());
+            Walk(lateUpdates, Hook.LateUpdate);
             for (int i = 0; i < systems.Count; i++) systems[i].OnLateUpdate();
 
             EndOfFrame(realDelta);
@@ -226,13 +226,22 @@ public sealed partial class Engine
         probe.Add(typeof(Engine), "Start", AllocationProbe.Now - a);
     }
 
-    void Walk(ComponentList list, Action<Component> call)
+    enum Hook { FixedUpdate, Update, LateUpdate }
+
+    // The hook called straight, not through a delegate: every live component passes here each frame.
+    void Walk(ComponentList list, Hook hook)
     {
         int n = list.Count;
         for (int i = 0; i < n; i++)
         {
             var c = list[i];
-            if (c != null && c.Live) call(c);
+            if (c == null || !c.Live) continue;
+            switch (hook)
+            {
+                case Hook.FixedUpdate: c.FixedUpdate(); break;
+                case Hook.Update: c.Update(); break;
+                default: c.LateUpdate(); break;
+            }
         }
         list.Compact(SlotOf(list));
     }
