@@ -35,7 +35,8 @@ public abstract class RideBoard : Component
     public int nextNumberToAdd;
     public Routine? timeBarRoutine;
 
-    readonly Dictionary<Button, Action> acceptBindings = new();
+    readonly Dictionary<Button, int> acceptFares = new();
+    readonly HashSet<Button> cancelBound = new();
 
     /// <summary>Deals and opens the board (the scene shows the panel first).</summary>
     public abstract void StartRideBar();
@@ -82,15 +83,17 @@ public abstract class RideBoard : Component
     /// <summary>The bar of the running offer (always the first card).</summary>
     protected Image? RunningBar => At(ridesTimeBars, barNumber);
 
+    /// <summary>Cancel button i cancels the card at deck position i, where the button stands at the click.</summary>
     protected void BindCancelButtons()
     {
-        for (int i = 0; i < rideCanelButtons.Count; i++)
+        foreach (var button in rideCanelButtons)
         {
-            var button = rideCanelButtons[i];
-            if (button == null) continue;
-            int position = i;
-            button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(() => DeleteSpecificRide(position));
+            if (button == null || !cancelBound.Add(button)) continue;
+            button.OnClick.AddListener(() =>
+            {
+                int position = rideCanelButtons.IndexOf(button);
+                if (position >= 0) DeleteSpecificRide(position);
+            });
         }
     }
 
@@ -101,11 +104,9 @@ public abstract class RideBoard : Component
         {
             var button = rideAcceptButtons[i];
             if (button == null) continue;
-            if (acceptBindings.Remove(button, out var old)) button.OnClick.RemoveListener(old);
-            int fare = ridesFare[i];
-            Action pay = () => SetRideReward(fare);
-            acceptBindings[button] = pay;
-            button.OnClick.AddListener(pay);
+            // Each button gets its listener once; a deal only changes the fare it pays.
+            if (!acceptFares.ContainsKey(button)) button.OnClick.AddListener(() => SetRideReward(acceptFares[button]));
+            acceptFares[button] = ridesFare[i];
         }
     }
 
