@@ -20,6 +20,7 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     public PhysicsSystem()
     {
+        WarmUpNarrowPhase();
         world = new JWorld { SolveMode = SolveMode.Deterministic };
         PairTable.SetUp(world);
         triggers = new TriggerTracker(this);
