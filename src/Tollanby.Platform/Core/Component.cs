@@ -79,6 +79,9 @@ public abstract partial class Component
     /// <summary>Starts a timed routine owned by this component; it runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
 
+    /// <summary>Starts a routine nobody needs a handle to (it is stopped with the others of this component); its record is reused, so starting one makes no garbage of its own.</summary>
+    public void RunRoutine(IEnumerator routine) => Engine.Routines.Run(this, routine);
+
     /// <summary>
     /// Calls <paramref name="call"/> after <paramref name="seconds"/> of game time, as a routine of this component
     /// waiting that long would (stopped with its routines), without making a routine: for waits that happen

@@ -8,33 +8,62 @@ public sealed class RoutineRunner
     readonly Engine engine;
     readonly List<Routine> running = new();
     readonly Stack<Routine> spareCalls = new(Prepared);
+    // Ended routines nobody holds, ready to run again.
+    readonly Stack<Routine> spareRoutines = new(PreparedRoutines);
     bool anyDone;
 
     // Room for the timed calls and routines of a busy scene from the start, so that play makes no entry.
-    const int Prepared = 64;
+    const int Prepared = 64, PreparedRoutines = 16;
 
     internal RoutineRunner(Engine engine)
     {
         this.engine = engine;
         running.Capacity = Prepared;
         for (int i = 0; i < Prepared; i++) spareCalls.Push(new Routine());
+        for (int i = 0; i < PreparedRoutines; i++) spareRoutines.Push(Spent(new Routine(null, Idle) { Detached = true }));
+    }
+
+    static readonly IEnumerator Idle = Array.Empty<object>().GetEnumerator();
+
+    static Routine Spent(Routine r)
+    {
+        r.IsDone = true;
+        r.Release();
+        return r;
     }
 
     public int RunningCount => running.Count;
 
-    internal Routine Start(Component? owner, IEnumerator body)
+    internal Routine Start(Component? owner, IEnumerator body) => Start(owner, body, detached: false);
+
+    /// <summary>Starts a routine no one will hold a handle to: its record is reused once it ends.</summary>
+    internal void Run(Component? owner, IEnumerator body) => Start(owner, body, detached: true);
+
+    Routine Start(Component? owner, IEnumerator body, bool detached)
     {
-        var routine = new Routine(owner, body);
+        Routine routine;
+        if (detached && spareRoutines.TryPop(out var reused)) { routine = reused; routine.Begin(owner, body); }
+        else routine = new Routine(owner, body) { Detached = detached };
         if (owner != null && (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy))
         {
             engine.Log.Warn($"routine not started: '{owner.SceneObject.Name}' is inactive");
             routine.IsDone = routine.WasStopped = true;
+            Recycle(routine);
             return routine;
         }
         if (owner != null) owner.RoutineCount++;
         Advance(routine);
         if (!routine.IsDone) running.Add(routine);
+        else Recycle(routine);
         return routine;
+    }
+
+    // Only once out of the running list (or never in it) does an ended routine's record go back for reuse.
+    void Recycle(Routine r)
+    {
+        if (!r.Detached || !r.IsDone) return;
+        r.Release();
+        spareRoutines.Push(r);
     }
 
     /// <summary>
@@ -75,7 +104,11 @@ public sealed class RoutineRunner
     internal void StopEverything()
     {
         foreach (var r in running) if (!r.IsDone) Finish(r, stopped: true);
-        foreach (var r in running) if (r.IsCall) Spare(r);
+        foreach (var r in running)
+        {
+            if (r.IsCall) Spare(r);
+            else Recycle(r);
+        }
         running.Clear();
         anyDone = false;
     }
@@ -103,6 +136,7 @@ public sealed class RoutineRunner
                 var r = running[i];
                 if (!r.IsDone) running[kept++] = r;
                 else if (r.IsCall) Spare(r);
+                else Recycle(r);
             }
             running.RemoveRange(kept, running.Count - kept);
             anyDone = false;
@@ -192,6 +226,7 @@ public sealed class RoutineRunner
     {
         r.IsDone = true;
         r.WasStopped = stopped;
+        if (stopped) r.TellStopped();
         r.Condition = null;
         r.Other = null;
         if (r.Owner != null) r.Owner.RoutineCount--;

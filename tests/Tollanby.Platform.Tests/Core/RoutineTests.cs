@@ -288,4 +288,78 @@ public class RoutineTests
         // Each resume sees this frame's update done and its late update still to come.
         Assert.Equal([(u + 1, l), (u + 2, l + 1), (u + 3, l + 2)], seen);
     }
+
+    [Fact]
+    public void A_routine_run_without_a_handle_reuses_an_ended_record_with_none_of_its_old_wait_nesting_or_owner()
+    {
+        var (host, first) = Make();
+        using var _ = host;
+        var second = new SceneObject("second").AddComponent<Host>();
+        var log = new List<string>();
+        IEnumerator Inner(string who)
+        {
+            log.Add(who + " inner");
+            yield return new WaitForSeconds(10f);
+            log.Add(who + " inner done");
+        }
+        IEnumerator Nesting(string who)
+        {
+            yield return Inner(who);
+            log.Add(who + " outer done");
+        }
+        IEnumerator Frames(string who)
+        {
+            yield return null;
+            log.Add(who + " next frame");
+            yield return null;
+            log.Add(who + " two frames");
+        }
+
+        // Stopped inside its nested wait: its record goes back for reuse.
+        first.RunRoutine(Nesting("a"));
+        host.Step(2);
+        first.SceneObject.SetActive(false);
+        host.Step();
+        // The reused record starts from its own body with no wait, and ends there.
+        second.RunRoutine(Frames("b"));
+        host.Step(3);
+        // Reused again, it belongs to its new owner: stopping that owner stops it.
+        second.RunRoutine(Frames("c"));
+        host.Step();
+        second.StopAllRoutines();
+        host.RunFor(12);
+        Assert.Equal(["a inner", "b next frame", "b two frames", "c next frame"], log);
+    }
+
+    [Fact]
+    public void Routines_without_handles_started_and_ending_inside_other_routines_each_run_once_to_their_end()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        var counts = new int[3];
+        IEnumerator Quick(int i)
+        {
+            counts[i]++;
+            yield break;
+        }
+        IEnumerator Waiting(int i)
+        {
+            yield return null;
+            counts[i]++;
+        }
+        IEnumerator Starter()
+        {
+            for (int round = 0; round < 5; round++)
+            {
+                owner.RunRoutine(Quick(0));
+                owner.RunRoutine(Waiting(1));
+                yield return null;
+            }
+            counts[2]++;
+        }
+        owner.RunRoutine(Starter());
+        host.Step(10);
+        Assert.Equal([5, 5, 1], counts);
+        Assert.Equal(0, host.Engine.Routines.RunningCount);
+    }
 }
