@@ -32,7 +32,16 @@ public sealed class PassengersPosition : Component
 
     bool reached;
 
-    public override void Awake() => passengersCount = positions.Length;
+    public override void Awake()
+    {
+        passengersCount = positions.Length;
+        // Room for every slot's walkers now, so that showing the point in play grows no list.
+        moveTowardsDestinations.EnsureCapacity(passengersCount);
+        moveTowardsVehicle.EnsureCapacity(passengersCount);
+        moveOutFromVehicle.EnsureCapacity(passengersCount);
+        animatorPassengers.EnsureCapacity(passengersCount);
+        passengersCapsuleCollider.EnsureCapacity(passengersCount);
+    }
 
     /// <summary>Puts a passenger in a slot, growing the list as needed.</summary>
     public void SetSlot(int index, SceneObject passenger)
@@ -67,8 +76,8 @@ public sealed class PassengersPosition : Component
     void AdoptWaitingPassenger()
     {
         if (Passenger(0) != null) return;
-        foreach (var child in Transform.Children)
-            if (child.SceneObject.CompareTag("Passenger")) { SetSlot(0, child.SceneObject); return; }
+        for (int i = 0; i < Transform.ChildCount; i++)
+            if (Transform.GetChild(i).SceneObject is var child && child.CompareTag("Passenger")) { SetSlot(0, child); return; }
     }
 
     SceneObject? Passenger(int i) => i < passengersAtCheckPoint.Count ? passengersAtCheckPoint[i] : null;
@@ -109,12 +118,12 @@ public sealed class PassengersPosition : Component
         {
             foreach (var walker in moveTowardsVehicle) walker.target = door;
             foreach (var capsule in passengersCapsuleCollider) capsule.IsTrigger = true;
-            StartRoutine(Boarding(vehicle));
+            RunRoutine(Boarding(vehicle));
         }
         else
         {
             foreach (var walker in moveOutFromVehicle) walker.toMoveOutPoint = door;
-            StartRoutine(Alighting(vehicle));
+            RunRoutine(Alighting(vehicle));
         }
         foreach (var o in toDisableObjects) o?.SetActive(false);
         var box = GetComponent<BoxCollider>();
@@ -127,7 +136,7 @@ public sealed class PassengersPosition : Component
         vehicle.vehicleCam?.SetActive(false);
         vehicle.drivingControls?.SetActive(false);
         vehicle.cutSceneCamEnter?.SetActive(true);
-        yield return new WaitForSeconds(BoardingDelay);
+        yield return WaitForSeconds.Of(BoardingDelay);
         foreach (var walker in moveTowardsVehicle)
         {
             walker.Enabled = true;
