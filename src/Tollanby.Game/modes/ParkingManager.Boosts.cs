@@ -53,11 +53,11 @@ public sealed partial class ParkingManager : IBoostRule
         if (vehicleRigidbody != null) vehicleRigidbody.Drag = DrivingDrag;
     }
 
-    public void ReplaceVehicle() => StartRoutine(SwapRoutine());
+    public void ReplaceVehicle() => RunRoutine(SwapRoutine());
 
     IEnumerator SwapRoutine()
     {
-        yield return new WaitForSeconds(SwapDelay);
+        yield return WaitForSeconds.Of(SwapDelay);
         FadeImage(true);
         int k = VehicleSwap.Draw(Engine.Random, GameConstants.selectedVehicle);
         var next = At(Vehicles, k);

@@ -84,7 +84,7 @@ public sealed partial class ParkingManager
             vehicleRigidbody?.Stop();
             Pose(vehicleController, respawnPosition.Position, respawnPosition.Rotation);
         }
-        StartRoutine(SettleAfterRespawn());
+        RunRoutine(SettleAfterRespawn());
         AdsManager.Instance.ShowInterstitial(sceneName + "_Respawn");
     }
 

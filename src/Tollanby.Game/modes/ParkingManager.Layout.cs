@@ -43,12 +43,12 @@ public sealed partial class ParkingManager
         drivingControls?.SetActive(true);
         FadeImage(true);
         CopyCameraValues();
-        StartRoutine(InterpolateSoon());
+        RunRoutine(InterpolateSoon());
     }
 
     IEnumerator InterpolateSoon()
     {
-        yield return new WaitForSeconds(InterpolationDelay);
+        yield return WaitForSeconds.Of(InterpolationDelay);
         if (vehicleRigidbody != null) vehicleRigidbody.Interpolation = RigidbodyInterpolation.Interpolate;
     }
 

@@ -40,7 +40,7 @@ public sealed partial class ParkingManager
 
     IEnumerator ParkingProgress()
     {
-        var step = new WaitForSeconds(FillWait);
+        var step = WaitForSeconds.Of(FillWait);
         while (ParkingFillBar != null && ParkingFillBar.FillAmount < 1f)
         {
             ParkingFillBar.FillAmount += FillStep;
@@ -59,12 +59,12 @@ public sealed partial class ParkingManager
         totalRides = prefs.GetInt(PrefsKeys.CompletedParkingRides) + 1;
         prefs.SetInt(PrefsKeys.CompletedParkingRides, totalRides);
         if (totalNumberOfRides != null) totalNumberOfRides.Value = Invariant(totalRides);
-        StartRoutine(SuccessRoutine());
+        RunRoutine(SuccessRoutine());
     }
 
     IEnumerator SuccessRoutine()
     {
-        yield return new WaitForSeconds(ResultDelay);
+        yield return WaitForSeconds.Of(ResultDelay);
         if (CarCamera != null) CarCamera.Mode = VehicleCameraMode.ThirdPerson;
         SoundManager.Instance?.StopBG();
         LevelCompletePanel?.SetActive(true);
@@ -72,7 +72,7 @@ public sealed partial class ParkingManager
         bonusReward += BonusStep;
         var prefs = Engine.Settings;
         prefs.SetInt(PrefsKeys.money, CoinBalance.Add(prefs.GetInt(PrefsKeys.money), (long)rideReward + bonusReward));
-        StartRoutine(StarsRoutine());
+        RunRoutine(StarsRoutine());
         if (levelRewardText != null) levelRewardText.Value = "$" + Invariant(rideReward);
         ShowStoredCash();
         AdsManager.Instance.ShowInterstitial(sceneName + "_" + GameStatus.Complete);
@@ -82,7 +82,7 @@ public sealed partial class ParkingManager
     {
         foreach (var star in stars)
         {
-            yield return new WaitForSeconds(StarInterval);
+            yield return WaitForSeconds.Of(StarInterval);
             star?.SetActive(true);
         }
     }

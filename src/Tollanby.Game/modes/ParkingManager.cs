@@ -145,7 +145,7 @@ public sealed partial class ParkingManager : Component
     /// <summary>The black overlay: from black to clear (fade-away) or from clear to black, a second each way.</summary>
     public void FadeImage(bool fadeAway)
     {
-        if (fadeImage != null) StartRoutine(BlackFade.Run(fadeImage, fadeAway, 1f, Time));
+        if (fadeImage != null) RunRoutine(BlackFade.Run(fadeImage, fadeAway, 1f, Time));
     }
 
     public void GetControlsBack() => VehicleController.Instance?.GetControlsBack();

@@ -120,7 +120,7 @@ public sealed partial class Manager
         if (vehicleRigidbody != null) vehicleRigidbody.Drag = 10f;
         var vehicle = At(gameVehicles, vehicleNo);
         if (vehicle != null && RespawnPose(vehicle, out var position, out var rotation)) Grounding.Place(vehicle, position, rotation);
-        StartRoutine(SettleAfterRespawn());
+        RunRoutine(SettleAfterRespawn());
         AdsManager.Instance.ShowInterstitial(sceneName + "_Respawn");
     }
 
@@ -214,7 +214,7 @@ public sealed partial class Manager
     // Alpha counts raw seconds, so a fade-away longer than a second holds full black for its first D − 1 seconds.
     void Fade(bool fadeAway, float duration)
     {
-        if (fadeImage != null) StartRoutine(BlackFade.Run(fadeImage, fadeAway, duration, Time));
+        if (fadeImage != null) RunRoutine(BlackFade.Run(fadeImage, fadeAway, duration, Time));
     }
 
     /// <summary>The run counter of the analytics texts: the level in career rides, otherwise the rides done so far plus one.</summary>

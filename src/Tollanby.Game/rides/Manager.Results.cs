@@ -20,13 +20,13 @@ public sealed partial class Manager
         CareerModeTimer.timer = false;
         HideCutSceneCameras();
         vehicleCamera?.SceneObject.SetActive(true);
-        StartRoutine(TaskPanelRoutine());
+        RunRoutine(TaskPanelRoutine());
         taskNo += 1;
     }
 
     IEnumerator TaskPanelRoutine()
     {
-        yield return new WaitForSeconds(ResultPanelDelay);
+        yield return WaitForSeconds.Of(ResultPanelDelay);
         SoundManager.Instance?.StopBG();
         if (taskDoubleRewardText != null) taskDoubleRewardText.Value = Invariant(3 * rideReward);
         taskCompletePanel?.SetActive(true);
@@ -52,7 +52,7 @@ public sealed partial class Manager
     {
         ClickSound();
         taskCompletePanel?.SetActive(false);
-        StartRoutine(LoadingBar(() =>
+        RunRoutine(LoadingBar(() =>
         {
             // The first career task is the sit-down, after which the level's ride is chosen. In the open
             // world the task is the pick-up: the passenger is aboard and the drop point already set, so the
@@ -94,21 +94,21 @@ public sealed partial class Manager
         mapCamera?.SetActive(false);
         gpsHandler?.SceneObject.SetActive(false);
         vehicleController?.KillEngine();
-        StartRoutine(SuccessPanelRoutine());
+        RunRoutine(SuccessPanelRoutine());
         LevelIncrement();
         isLevelActive = false;
     }
 
     IEnumerator SuccessPanelRoutine()
     {
-        yield return new WaitForSeconds(ResultPanelDelay);
+        yield return WaitForSeconds.Of(ResultPanelDelay);
         ThirdPerson(CarCamera);
         SoundManager.Instance?.StopBG();
         if (doubleRewardText != null) doubleRewardText.Value = Invariant(3 * rideReward);
         levelCompletePanel?.SetActive(true);
         SoundManager.Instance?.PlayOnShot(SoundType.Win, 1f);
         Payout();
-        StartRoutine(StarsRoutine());
+        RunRoutine(StarsRoutine());
         if (levelRewardText != null) levelRewardText.Value = Invariant(rideReward);
         if (bonusRewardText != null) bonusRewardText.Value = Invariant(bonusReward);
         ShowStoredCash();
@@ -123,7 +123,7 @@ public sealed partial class Manager
         {
             star?.SetActive(true);
             SoundManager.Instance?.PlayOnShot(SoundType.Star, 1f);
-            yield return new WaitForSeconds(0.25f);
+            yield return WaitForSeconds.Of(0.25f);
         }
     }
 
@@ -161,12 +161,12 @@ public sealed partial class Manager
     public void AddCashReward(int amount)
     {
         Engine.Scenes.UnloadUnusedAssets();
-        StartRoutine(PayLater(amount));
+        RunRoutine(PayLater(amount));
     }
 
     IEnumerator PayLater(int amount)
     {
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Of(1f);
         MoneyManager.Instance?.AddMoney(amount);
         ShowStoredCash();
     }
@@ -204,7 +204,7 @@ public sealed partial class Manager
     public IEnumerator FailedAfterNoReviveTimer(float seconds)
     {
         CareerModeTimer.timer = false;
-        yield return new WaitForSeconds(seconds);
+        yield return WaitForSeconds.Of(seconds);
         reviveTimerPanel?.SetActive(false);
         failReason = "OutOfTime";
         LevelFailed();

@@ -210,7 +210,7 @@ public sealed partial class Manager
         failedPanel?.SetActive(false);
         if (vehicleController != null) vehicleController.CanControl = true;
         if (careerCheck && sceneName == CareerDayScene && taskNo < 3) TaskCompleted();
-        else StartRoutine(RidesPanelRoutine());
+        else RunRoutine(RidesPanelRoutine());
     }
 
     public void ShowRidesPanelAfterDriverSit() => AfterSit(careerCheck: true);
@@ -226,7 +226,7 @@ public sealed partial class Manager
 
     IEnumerator RidesPanelRoutine()
     {
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Of(1f);
         var vehicle = At(ControlableVehicles, vehicleNo);
         if (gpsHandler != null) gpsHandler.From = vehicle;
         TurnVehicleControlsOn();

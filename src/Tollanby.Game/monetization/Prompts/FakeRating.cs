@@ -56,7 +56,7 @@ public sealed class FakeRating : Component
 
     IEnumerator SubmitLater()
     {
-        yield return new WaitForSeconds(SubmitDelaySeconds);
+        yield return WaitForSeconds.Of(SubmitDelaySeconds);
         pendingSubmit = null;
         OnSubmitFakeRating();
     }

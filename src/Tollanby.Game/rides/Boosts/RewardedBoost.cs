@@ -57,7 +57,7 @@ public sealed class RewardedBoost : Component
         if (!AdsManager.Instance.HasRewarded)
         {
             MobileToast.Show(NoVideoMessage, true);
-            manager.StartRoutine(ControlsBackSoon(manager));
+            manager.RunRoutine(ControlsBackSoon(manager));
         }
         else if (SpawnPoint != null) manager.CheckGadget(boostType, SpawnPoint);
         else manager.CheckGadget(boostType);

@@ -72,6 +72,6 @@ public sealed class LevelManager : Component
 
     public void FadeImage(bool fadeAway)
     {
-        if (fadeImage != null) StartRoutine(BlackFade.Run(fadeImage, fadeAway, FadeSeconds, Time));
+        if (fadeImage != null) RunRoutine(BlackFade.Run(fadeImage, fadeAway, FadeSeconds, Time));
     }
 }

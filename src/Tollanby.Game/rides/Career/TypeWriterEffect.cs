@@ -35,9 +35,9 @@ public sealed class TypeWriterEffect : Component
         foreach (char letter in successStory)
         {
             if (infoText != null) infoText.Value += letter;
-            yield return new WaitForSeconds(LetterSeconds);
+            yield return WaitForSeconds.Of(LetterSeconds);
         }
-        yield return new WaitForSeconds(HoldSeconds);
+        yield return WaitForSeconds.Of(HoldSeconds);
         Finish();
     }
 
@@ -53,14 +53,14 @@ public sealed class TypeWriterEffect : Component
     void Finish()
     {
         finished = true;
-        StartRoutine(PanelOffLater());
+        RunRoutine(PanelOffLater());
         Manager.Instance?.LevelSuccess();
         skipButton?.SetActive(false);
     }
 
     IEnumerator PanelOffLater()
     {
-        yield return new WaitForSeconds(PanelOffDelay);
+        yield return WaitForSeconds.Of(PanelOffDelay);
         PanelOff();
     }
 

@@ -66,14 +66,14 @@ public sealed class RideSelectionManager : RideBoard
         ShowFareLabels();
         BindAcceptButtons();
 
-        StartRoutine(DealRides());
+        RunRoutine(DealRides());
         timeBarRoutine = StartRoutine(TimeBar());
 
         tutorialPlayed = Engine.Settings.GetInt(PrefsKeys.RideTutorial);
         if (tutorialPlayed != 1)
         {
             Engine.Settings.SetInt(PrefsKeys.RideTutorial, 1);
-            StartRoutine(Tutorial());
+            RunRoutine(Tutorial());
         }
     }
 
@@ -96,11 +96,11 @@ public sealed class RideSelectionManager : RideBoard
         blocker?.SetActive(false);
         nextNumberToAdd = VisibleCount;
         ParkCardsFrom(nextNumberToAdd);
-        yield return new WaitForSeconds(FirstCardDelay);
+        yield return WaitForSeconds.Of(FirstCardDelay);
         for (int index = 0; index < nextNumberToAdd; index++)
         {
             ShowInList(At(allRides, index));
-            yield return new WaitForSeconds(CardRevealSeconds);
+            yield return WaitForSeconds.Of(CardRevealSeconds);
         }
     }
 
@@ -141,7 +141,7 @@ public sealed class RideSelectionManager : RideBoard
         if (RunningBar is { } bar) bar.FillAmount = 0f;
         ShrinkCard(barNumber);
         RearrangeRides(barNumber);
-        StartRoutine(RemoveRide(LastCard, restartBar: true));
+        RunRoutine(RemoveRide(LastCard, restartBar: true));
     }
 
     public override void DeleteSpecificRide(int rideNumber)
@@ -158,13 +158,13 @@ public sealed class RideSelectionManager : RideBoard
         }
         ShrinkCard(rideNumber);
         RearrangeRides(rideNumber);
-        StartRoutine(RemoveRide(LastCard, restartBar: false));
+        RunRoutine(RemoveRide(LastCard, restartBar: false));
     }
 
     /// <summary>After the shrink: the removed card is parked and the list filled up again; an expiry starts the next bar.</summary>
     IEnumerator RemoveRide(SceneObject? card, bool restartBar)
     {
-        yield return new WaitForSeconds(CardSwapSeconds);
+        yield return WaitForSeconds.Of(CardSwapSeconds);
         Park(card);
         FillList();
         if (restartBar)
@@ -209,7 +209,7 @@ public sealed class RideSelectionManager : RideBoard
             tutorialBinding = () => SetRideReward(FirstCardFare());
             tutorialAcceptBtn.OnClick.AddListener(tutorialBinding);
         }
-        yield return new WaitForSeconds(TutorialDelay);
+        yield return WaitForSeconds.Of(TutorialDelay);
         tutorialPanel?.SetActive(true);
         // The first offer waits while the tutorial explains it.
         StopRoutine(timeBarRoutine);

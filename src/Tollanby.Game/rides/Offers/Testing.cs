@@ -29,7 +29,7 @@ public sealed class Testing : RideBoard
         StopAllRoutines();
         ShowFareLabels();
         timeBarRoutine = StartRoutine(TimeBar());
-        StartRoutine(DealRides());
+        RunRoutine(DealRides());
     }
 
     public int VisibleCount => allRides.Length / 2;
@@ -38,11 +38,11 @@ public sealed class Testing : RideBoard
     {
         nextNumberToAdd = VisibleCount;
         ParkCardsFrom(nextNumberToAdd);
-        yield return new WaitForSeconds(FirstCardDelay);
+        yield return WaitForSeconds.Of(FirstCardDelay);
         for (int index = 0; index < nextNumberToAdd; index++)
         {
             ShowInList(At(allRides, index));
-            yield return new WaitForSeconds(CardRevealSeconds);
+            yield return WaitForSeconds.Of(CardRevealSeconds);
         }
     }
 
@@ -72,12 +72,12 @@ public sealed class Testing : RideBoard
         if (RunningBar is { } bar) bar.FillAmount = 0f;
         ShrinkCard(barNumber);
         RearrangeRides(barNumber);
-        StartRoutine(RemoveRide(LastCard));
+        RunRoutine(RemoveRide(LastCard));
     }
 
     IEnumerator RemoveRide(SceneObject? card)
     {
-        yield return new WaitForSeconds(CardSwapSeconds);
+        yield return WaitForSeconds.Of(CardSwapSeconds);
         Park(card);
         ShowInList(At(allRides, nextNumberToAdd - 1));
         // The list grows by one each expiry, up to the whole deck.
@@ -91,7 +91,7 @@ public sealed class Testing : RideBoard
         ClickSound();
         if (rideNumber == TenthCard)
         {
-            StartRoutine(RemoveRideByUser(At(allRides, TenthCard)));
+            RunRoutine(RemoveRideByUser(At(allRides, TenthCard)));
             return;
         }
         if (rideNumber == barNumber)
@@ -101,13 +101,13 @@ public sealed class Testing : RideBoard
         }
         ShrinkCard(rideNumber);
         RearrangeRides(rideNumber);
-        StartRoutine(RemoveRideByUser(LastCard));
+        RunRoutine(RemoveRideByUser(LastCard));
     }
 
     /// <summary>The cancelled card leaves the list and joins it again at the end.</summary>
     IEnumerator RemoveRideByUser(SceneObject? card)
     {
-        yield return new WaitForSeconds(CardSwapSeconds);
+        yield return WaitForSeconds.Of(CardSwapSeconds);
         Park(card);
         ShowInList(card);
     }

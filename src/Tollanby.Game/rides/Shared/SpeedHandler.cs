@@ -32,7 +32,7 @@ public sealed class SpeedHandler : Component
         ShowSpeed = true;
         // The parking scene hands over its vehicle itself.
         if (sceneName != ParkingScene || Roster != null) ChangeVehicle(GameConstants.selectedVehicle);
-        StartRoutine(ReadOut());
+        RunRoutine(ReadOut());
     }
 
     IEnumerator ReadOut()
@@ -65,5 +65,5 @@ public sealed class SpeedHandler : Component
     }
 
     /// <summary>Another read-out alongside the running one (after the read-out was switched off, the way back on).</summary>
-    public void UpdateSpeedText() => StartRoutine(ReadOut());
+    public void UpdateSpeedText() => RunRoutine(ReadOut());
 }
