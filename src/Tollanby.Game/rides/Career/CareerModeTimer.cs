@@ -68,7 +68,7 @@ public sealed class CareerModeTimer : Component
 
     IEnumerator Countdown()
     {
-        var second = new WaitForSeconds(1f);
+        var second = WaitForSeconds.Of(1f);
         while (timer)
         {
             yield return second;
@@ -82,7 +82,7 @@ public sealed class CareerModeTimer : Component
     {
         var manager = Manager.Instance;
         manager?.reviveTimerPanel?.SetActive(true);
-        if (manager != null) StartRoutine(manager.FailedAfterNoReviveTimer(ReviveSeconds));
+        if (manager != null) RunRoutine(manager.FailedAfterNoReviveTimer(ReviveSeconds));
         timer = false;
         Refueling.ConsumingFuel = false;
     }
@@ -96,7 +96,18 @@ public sealed class CareerModeTimer : Component
 
     void ShowTime()
     {
-        if (totalTimeText != null) totalTimeText.Value = Clock(totalTime);
+        if (totalTimeText == null) return;
+        // Formatted on the stack: the label takes back a clock face it was given before.
+        var inv = CultureInfo.InvariantCulture;
+        float left = MathF.Max(0f, totalTime);
+        Span<char> chars = stackalloc char[40];
+        if (MathF.Floor(left / 60f).TryFormat(chars, out int m, "00", inv) && m < chars.Length - 1
+            && MathF.Floor(left % 60f).TryFormat(chars[(m + 1)..], out int sec, "00", inv))
+        {
+            chars[m] = ':';
+            totalTimeText.SetValue(chars[..(m + 1 + sec)]);
+        }
+        else totalTimeText.Value = Clock(totalTime);
     }
 
     float LevelTime()

@@ -42,7 +42,7 @@ public sealed class Refueling : Component
     IEnumerator ConsumeFueling()
     {
         yield return null;
-        var unit = new WaitForSeconds(FuelGauge.SecondsPerUnit);
+        var unit = WaitForSeconds.Of(FuelGauge.SecondsPerUnit);
         while (ConsumingFuel)
         {
             // A pause that lands during this wait still lets the unit burn; the loop ends after it.
@@ -82,7 +82,7 @@ public sealed class Refueling : Component
         fuelRevivePanel?.SetActive(false);
         fuelRefillPanel?.SetActive(false);
         Manager.Instance?.TurnVehicleControlsOn();
-        StartRoutine(ConsumeFueling());
+        RunRoutine(ConsumeFueling());
     }
 
     /// <summary>A full tank bought at a station: the gauge shows it at once; burning goes on as it was.</summary>
@@ -100,7 +100,7 @@ public sealed class Refueling : Component
     public void ResumeConsumeFuel()
     {
         ConsumingFuel = true;
-        StartRoutine(ConsumeFueling());
+        RunRoutine(ConsumeFueling());
     }
 
     public void PauseConsumeFuel()
@@ -125,6 +125,9 @@ public sealed class Refueling : Component
     void ShowPercent(float fill)
     {
         fuelValue = FuelGauge.Percent(fill);
-        if (fuelRemaing != null) fuelRemaing.Value = FuelGauge.PercentText(fill);
+        if (fuelRemaing == null) return;
+        Span<char> chars = stackalloc char[40];
+        if (FuelGauge.Percent(fill).TryFormat(chars, out int n, "0", System.Globalization.CultureInfo.InvariantCulture)) fuelRemaing.SetValue(chars[..n]);
+        else fuelRemaing.Value = FuelGauge.PercentText(fill);
     }
 }
