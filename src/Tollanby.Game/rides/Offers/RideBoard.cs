@@ -37,6 +37,7 @@ public abstract class RideBoard : Component
 
     readonly Dictionary<Button, int> acceptFares = new();
     readonly HashSet<Button> cancelBound = new();
+    readonly HashSet<Button> acceptBound = new();
 
     /// <summary>Deals and opens the board (the scene shows the panel first).</summary>
     public abstract void StartRideBar();
@@ -100,13 +101,25 @@ public abstract class RideBoard : Component
     /// <summary>Accept button i pays fare i as dealt now; the scene's own actions on the buttons stay.</summary>
     protected void BindAcceptButtons()
     {
+        ListenToAcceptButtons();
         for (int i = 0; i < rideAcceptButtons.Count && i < ridesFare.Length; i++)
+            if (rideAcceptButtons[i] is { } button) acceptFares[button] = ridesFare[i];
+    }
+
+    // Each button gets its listener once, as the scene is built; a deal only changes the fare it pays.
+    public override void Awake() => ListenToAcceptButtons();
+
+    void ListenToAcceptButtons()
+    {
+        acceptFares.EnsureCapacity(rideAcceptButtons.Count);
+        foreach (var button in rideAcceptButtons)
         {
-            var button = rideAcceptButtons[i];
-            if (button == null) continue;
-            // Each button gets its listener once; a deal only changes the fare it pays.
-            if (!acceptFares.ContainsKey(button)) button.OnClick.AddListener(() => SetRideReward(acceptFares[button]));
-            acceptFares[button] = ridesFare[i];
+            if (button == null || !acceptBound.Add(button)) continue;
+            button.OnClick.AddListener(() =>
+            {
+                // A button clicked before any deal pays nothing, as it had no listener then.
+                if (acceptFares.TryGetValue(button, out int fare)) SetRideReward(fare);
+            });
         }
     }
 
