@@ -33,6 +33,7 @@ public sealed class ParkingBot : IBotBrain
 
     readonly ScreenReader screen = new(Names.Contains);
     // A car park is tight: slow, and steering for a nearer point than on the road, so it keeps to the line round the obstacles.
+    readonly List<Vector3> linePoints = new();
     readonly RouteDriver driver = new() { CruiseSpeed = 24f, CornerSpeed = 10f, ArriveDistance = 0.6f, MinLookAhead = 3f };
     GpsHandler? route;
     Platform.Scenes.Scene? scene;
@@ -164,7 +165,7 @@ public sealed class ParkingBot : IBotBrain
         {
             retries = driver.Retries;
             driver.Ground = NavWorld.For(bot.Engine).Mesh;
-            driver.Follow(RideBot.Points(line));
+            driver.Follow(RideBot.Points(line, linePoints));
             lineEnd = end;
             stillSeconds = 0f;
         }

@@ -22,7 +22,7 @@ public sealed partial class RideBot
         // A player follows the line they saw; they look again for a new goal, when lost, or when the end did nothing.
         if (newGoal || driver.OffLine > 12f || stillAtEndSeconds > 3f)
         {
-            driver.Follow(KeepToRoads(Points(line), vehicle));
+            driver.Follow(KeepToRoads(Points(line, linePoints), vehicle));
             lineEnd = end;
             stillAtEndSeconds = 0f;
         }
@@ -60,36 +60,38 @@ public sealed partial class RideBot
         return noProgressSeconds > RespawnPatience || driver.Retries - retriesAtBest >= RespawnRetries;
     }
 
-    /// <summary>The route line's points as drawn, into <paramref name="into"/> when given (a list the caller keeps), else in a new list.</summary>
-    internal static List<Vector3> Points(LineRenderer line, List<Vector3>? into = null)
+    /// <summary>The route line's points as drawn, into <paramref name="points"/> (kept by the bot, so a new look makes no list).</summary>
+    internal static ReadOnlySpan<Vector3> Points(LineRenderer line, List<Vector3> points)
     {
-        var points = into ?? new List<Vector3>(line.PositionCount);
         points.Clear();
         for (int i = 0; i < line.PositionCount; i++) points.Add(line.GetPosition(i));
-        return points;
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points);
     }
+
+    readonly List<Vector3> linePoints = new();
+    readonly NavPath roadPath = new();
 
     /// <summary>
     /// The route line may cut over squares and parks; a driver keeps to the roads when the city has a way
     /// round that is not much longer.
     /// </summary>
-    List<Vector3> KeepToRoads(List<Vector3> points, VehicleControl vehicle)
+    ReadOnlySpan<Vector3> KeepToRoads(ReadOnlySpan<Vector3> points, VehicleControl vehicle)
     {
         var mesh = driver.Ground;
         if (mesh == null || OffRoad(points, mesh) < 12f) return points;
-        var path = new NavPath();
+        var path = roadPath;
         float length = 0f;
-        for (int i = 1; i < points.Count; i++) length += Vector3.Distance(points[i - 1], points[i]);
+        for (int i = 1; i < points.Length; i++) length += Vector3.Distance(points[i - 1], points[i]);
         if (mesh.CalculatePath(vehicle.Transform.Position, points[^1], NavArea.Drivable, path) && path.Length < 1.8f * length + 30f)
-            return [.. path.Corners.ToArray()];
+            return path.Corners;
         return points;
     }
 
     /// <summary>Metres of the line over ground that is not for cars, sampled every 2 m.</summary>
-    static float OffRoad(List<Vector3> points, NavMesh mesh)
+    static float OffRoad(ReadOnlySpan<Vector3> points, NavMesh mesh)
     {
         float off = 0f;
-        for (int i = 1; i < points.Count; i++)
+        for (int i = 1; i < points.Length; i++)
         {
             var a = points[i - 1];
             var b = points[i];

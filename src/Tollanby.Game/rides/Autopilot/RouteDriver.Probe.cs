@@ -64,12 +64,16 @@ public sealed partial class RouteDriver
     bool RoadAt(Vector3 point) => Ground == null || Ground.IsOnMesh(point, NavArea.Drivable);
 
     /// <summary>Half the width and length of the vehicle's solid body, from its box colliders.</summary>
+    readonly List<BoxCollider> boxes = new();
+
     void Measure(VehicleControl vehicle)
     {
         if (ReferenceEquals(measured, vehicle)) return;
         measured = vehicle;
         float w = 0f, l = 0f;
-        foreach (var box in vehicle.SceneObject.GetComponentsInChildren<BoxCollider>())
+        boxes.Clear();
+        vehicle.SceneObject.CollectInChildren(boxes);
+        foreach (var box in boxes)
         {
             if (box.IsTrigger) continue;
             var s = box.Size * box.Transform.LossyScale;
