@@ -91,7 +91,7 @@ public sealed partial class Manager
         ClickSound();
         infoPanel?.SetActive(false);
         Time.TimeScale = 1f;
-        AdsManager.Instance.ShowInterstitial(sceneName + "_HideInfo");
+        AdsManager.Instance.ShowInterstitial(Placement("_HideInfo"));
     }
 
     public void StaticAds(string param) => AdsManager.Instance.ShowInterstitial(sceneName + "_" + param);
@@ -121,7 +121,7 @@ public sealed partial class Manager
         var vehicle = At(gameVehicles, vehicleNo);
         if (vehicle != null && RespawnPose(vehicle, out var position, out var rotation)) Grounding.Place(vehicle, position, rotation);
         RunRoutine(SettleAfterRespawn());
-        AdsManager.Instance.ShowInterstitial(sceneName + "_Respawn");
+        AdsManager.Instance.ShowInterstitial(Placement("_Respawn"));
     }
 
     /// <summary>
@@ -220,9 +220,33 @@ public sealed partial class Manager
     /// <summary>The run counter of the analytics texts: the level in career rides, otherwise the rides done so far plus one.</summary>
     int Counter => sceneName == CareerDayScene ? levelNo + 1 : totalRides + 1;
 
-    void SendStatus(GameStatus status) =>
-        AnalyticsManager.ReportCustomEvent(AnalyticsType.GameData, string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "{0}_Level_{1}_{2}", sceneName, Counter, status));
+    void SendStatus(GameStatus status) => AnalyticsManager.ReportEvent(AnalyticsType.GameData, StatusText(Counter, status));
+
+    readonly Dictionary<(int, GameStatus), string> statusTexts = new();
+    readonly Dictionary<string, string> placements = new();
+
+    /// <summary>The scene's name and the suffix: an ad placement, made once a scene.</summary>
+    string Placement(string suffix)
+    {
+        if (!placements.TryGetValue(suffix, out var name)) placements[suffix] = name = sceneName + suffix;
+        return name;
+    }
+
+    string StatusText(int counter, GameStatus status)
+    {
+        if (!statusTexts.TryGetValue((counter, status), out var text))
+            statusTexts[(counter, status)] = text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}_Level_{1}_{2}", sceneName, counter, status);
+        return text;
+    }
+
+    /// <summary>The texts this ride and the next can send, made as the scene starts rather than as a ride ends.</summary>
+    void PrepareStatusTexts()
+    {
+        foreach (var suffix in (ReadOnlySpan<string>)["_OnComplete", "_OnRidePick", "_OnFailed", "_HideInfo", "_Respawn", "_CancelRefill"]) Placement(suffix);
+        for (int next = 0; next < 2; next++)
+            foreach (var status in (ReadOnlySpan<GameStatus>)[GameStatus.Start, GameStatus.Complete, GameStatus.Restart])
+                AnalyticsManager.PrepareEvent(StatusText(Counter + next, status));
+    }
 
     void SendFailure() =>
         AnalyticsManager.ReportCustomEvent(AnalyticsType.GameData, string.Format(System.Globalization.CultureInfo.InvariantCulture,

@@ -49,7 +49,7 @@ public sealed partial class Manager
         Time.TimeScale = 1f;
         fuelRefillPanel?.SetActive(false);
         ReleaseStation();
-        AdsManager.Instance.ShowInterstitial(sceneName + "_CancelRefill");
+        AdsManager.Instance.ShowInterstitial(Placement("_CancelRefill"));
     }
 
     void ReleaseStation()

@@ -28,12 +28,12 @@ public sealed partial class Manager
     {
         yield return WaitForSeconds.Of(ResultPanelDelay);
         SoundManager.Instance?.StopBG();
-        if (taskDoubleRewardText != null) taskDoubleRewardText.Value = Invariant(3 * rideReward);
+        if (taskDoubleRewardText != null) ShowNumber(taskDoubleRewardText, 3 * rideReward);
         taskCompletePanel?.SetActive(true);
         SoundManager.Instance?.PlayOnShot(SoundType.Win, 1f);
         Payout();
-        if (taskRewardText != null) taskRewardText.Value = Invariant(rideReward);
-        if (taskBonusRewardText != null) taskBonusRewardText.Value = Invariant(bonusReward);
+        if (taskRewardText != null) ShowNumber(taskRewardText, rideReward);
+        if (taskBonusRewardText != null) ShowNumber(taskBonusRewardText, bonusReward);
         ShowStoredCash();
         if (rewardedShown) rewardedShown = false;
         else if (HasAds && sceneName != FreeMode)
@@ -104,16 +104,16 @@ public sealed partial class Manager
         yield return WaitForSeconds.Of(ResultPanelDelay);
         ThirdPerson(CarCamera);
         SoundManager.Instance?.StopBG();
-        if (doubleRewardText != null) doubleRewardText.Value = Invariant(3 * rideReward);
+        if (doubleRewardText != null) ShowNumber(doubleRewardText, 3 * rideReward);
         levelCompletePanel?.SetActive(true);
         SoundManager.Instance?.PlayOnShot(SoundType.Win, 1f);
         Payout();
         RunRoutine(StarsRoutine());
-        if (levelRewardText != null) levelRewardText.Value = Invariant(rideReward);
-        if (bonusRewardText != null) bonusRewardText.Value = Invariant(bonusReward);
+        if (levelRewardText != null) ShowNumber(levelRewardText, rideReward);
+        if (bonusRewardText != null) ShowNumber(bonusRewardText, bonusReward);
         ShowStoredCash();
         FakeRating.instance?.ShowFakeRatingPanel();
-        if (HasAds && sceneName != FreeMode) AdsManager.Instance.ShowInterstitial(sceneName + "_OnComplete");
+        if (HasAds && sceneName != FreeMode) AdsManager.Instance.ShowInterstitial(Placement("_OnComplete"));
     }
 
     IEnumerator StarsRoutine()
@@ -138,7 +138,7 @@ public sealed partial class Manager
         {
             totalRides = settings.GetInt(PrefsKeys.CompletedRides) + 1;
             settings.SetInt(PrefsKeys.CompletedRides, totalRides);
-            if (totalNumberOfRides != null) totalNumberOfRides.Value = Invariant(totalRides);
+            if (totalNumberOfRides != null) ShowNumber(totalNumberOfRides, totalRides);
         }
         SendStatus(GameStatus.Complete);
     }
@@ -149,8 +149,8 @@ public sealed partial class Manager
     {
         rewardedShown = true;
         MoneyManager.Instance?.AddMoney(3 * rideReward);
-        if (levelRewardText != null) levelRewardText.Value = Invariant(3 * rideReward);
-        if (taskRewardText != null) taskRewardText.Value = Invariant(3 * rideReward);
+        if (levelRewardText != null) ShowNumber(levelRewardText, 3 * rideReward);
+        if (taskRewardText != null) ShowNumber(taskRewardText, 3 * rideReward);
         ShowStoredCash();
     }
 
@@ -173,7 +173,7 @@ public sealed partial class Manager
 
     public void PickupCompleteAd()
     {
-        if (sceneName != CareerDayScene) AdsManager.Instance.ShowInterstitial(sceneName + "_OnRidePick");
+        if (sceneName != CareerDayScene) AdsManager.Instance.ShowInterstitial(Placement("_OnRidePick"));
     }
 
     public void LevelFailed()
@@ -187,7 +187,7 @@ public sealed partial class Manager
         failedPanel?.SetActive(true);
         isLevelActive = false;
         SendFailure();
-        AdsManager.Instance.ShowInterstitial(sceneName + "_OnFailed");
+        AdsManager.Instance.ShowInterstitial(Placement("_OnFailed"));
     }
 
     public void LevelFailedOutOfFuel()
@@ -197,7 +197,7 @@ public sealed partial class Manager
         ClickSound();
         failedPanel?.SetActive(true);
         SendFailure();
-        AdsManager.Instance.ShowInterstitial(sceneName + "_OnFailed");
+        AdsManager.Instance.ShowInterstitial(Placement("_OnFailed"));
     }
 
     /// <summary>Runs on the career timer's object, so that the time-reset video cancels it with the timer's routines.</summary>
@@ -240,6 +240,6 @@ public sealed partial class Manager
 
     void ShowCash()
     {
-        if (currency != null) currency.Value = Invariant(currentCash);
+        if (currency != null) ShowNumber(currency, currentCash);
     }
 }

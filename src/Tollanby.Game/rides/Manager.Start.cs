@@ -43,7 +43,8 @@ public sealed partial class Manager
         currentCash = Engine.Settings.GetInt(PrefsKeys.money);
         ShowCash();
         totalRides = Engine.Settings.GetInt(PrefsKeys.CompletedRides);
-        if (totalNumberOfRides != null) totalNumberOfRides.Value = Invariant(totalRides);
+        if (totalNumberOfRides != null) ShowNumber(totalNumberOfRides, totalRides);
+        PrepareStatusTexts();
 
         if (_GameStartFromHome)
         {
@@ -328,4 +329,12 @@ public sealed partial class Manager
     static Quaternion SafeRotation(Quaternion q) => q.LengthSquared() < 1e-6f ? Quaternion.Identity : Quaternion.Normalize(q);
 
     static string Invariant(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A whole number on a label, formatted on the stack (the label takes back a string it had).</summary>
+    static void ShowNumber(Platform.UI.Text label, int v)
+    {
+        Span<char> chars = stackalloc char[16];
+        if (v.TryFormat(chars, out int n, default, System.Globalization.CultureInfo.InvariantCulture)) label.SetValue(chars[..n]);
+        else label.Value = Invariant(v);
+    }
 }
