@@ -21,7 +21,10 @@ public sealed partial class KeyPrompt : Component
         var prompt = text.SceneObject.AddComponent<KeyPrompt>();
         prompt.text = text;
         prompt.template = template;
-        text.Value = Fill(template, text.Engine.Input.Actions);
+        var map = text.Engine.Input.Actions;
+        text.Value = Fill(template, map);
+        // Written for these bindings now, as the scene is built: showing it later writes it again only if they changed.
+        prompt.shownVersion = map.Version;
         return prompt;
     }
 
