@@ -23,6 +23,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         WarmUpNarrowPhase();
         world = new JWorld { SolveMode = SolveMode.Deterministic };
         PairTable.SetUp(world);
+        WarmUpWorld();
         triggers = new TriggerTracker(this);
         rayPre = RayPre;
         rayPost = RayPost;
