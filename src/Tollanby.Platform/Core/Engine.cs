@@ -40,6 +40,7 @@ public sealed partial class Engine
         Tweens = new Tweening.TweenRunner(this);
         AddSystem(Tweens);
         MakeCurrent();
+        TypeCheckWarmUp.Start();
     }
 
     public Log Log { get; }
