@@ -362,4 +362,75 @@ public class RoutineTests
         Assert.Equal([5, 5, 1], counts);
         Assert.Equal(0, host.Engine.Routines.RunningCount);
     }
+
+    sealed class Steps(List<string> log, Action? inSecondStep = null) : RepeatableRoutine
+    {
+        public Steps Again()
+        {
+            Begin();
+            return this;
+        }
+
+        protected override object? Step()
+        {
+            log.Add($"step {At}");
+            switch (At)
+            {
+                case 0:
+                    At = 1;
+                    return null;
+                case 1:
+                    inSecondStep?.Invoke();
+                    At = 2;
+                    return WaitForSeconds.Of(1f);
+                default:
+                    return End;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_repeatable_routine_steps_like_an_iterator_and_is_free_again_when_it_ends_or_its_owner_stops_it()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        var log = new List<string>();
+        var steps = new Steps(log);
+
+        owner.RunRoutine(steps.Again());
+        Assert.True(steps.Busy);
+        host.Step();
+        Assert.Equal(["step 0", "step 1"], log);
+        host.RunFor(1.1);
+        Assert.Equal(["step 0", "step 1", "step 2"], log);
+        Assert.False(steps.Busy);
+
+        // Stopped in its wait, it is free at once and runs again from its first step.
+        log.Clear();
+        owner.RunRoutine(steps.Again());
+        host.Step();
+        owner.StopAllRoutines();
+        Assert.False(steps.Busy);
+        owner.RunRoutine(steps.Again());
+        host.RunFor(1.2);
+        Assert.Equal(["step 0", "step 1", "step 0", "step 1", "step 2"], log);
+    }
+
+    [Fact]
+    public void A_repeatable_routine_stopped_from_inside_its_own_step_is_busy_until_the_step_returns()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        var log = new List<string>();
+        bool busyInside = false;
+        Steps steps = null!;
+        steps = new Steps(log, () => { owner.StopAllRoutines(); busyInside = steps.Busy; });
+
+        owner.RunRoutine(steps.Again());
+        host.RunFor(2);
+
+        Assert.True(busyInside);
+        Assert.False(steps.Busy);
+        Assert.Equal(["step 0", "step 1"], log);
+    }
 }
