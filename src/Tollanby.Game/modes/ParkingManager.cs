@@ -105,7 +105,7 @@ public sealed partial class ParkingManager : Component
         if (gpsHandler != null) gpsHandler.From = vehicle?.Transform;
         if (mapLookAtCamera != null) mapLookAtCamera.target = vehicle?.Transform;
         if (cameraCarSelection != null) cameraCarSelection.Target = vehicle?.Transform;
-        if (vehicleCamera != null && vehicle != null) vehicleCamera.Target = new CameraTarget(vehicle);
+        if (vehicleCamera != null && vehicle != null) vehicleCamera.Target = vehicle.AsCameraTarget;
         speedHandler?.ChangeVehicle(VehicleIndex);
         TakeVehicle(vehicle);
 
@@ -142,10 +142,12 @@ public sealed partial class ParkingManager : Component
 
     void Highlight(bool steering) => ControlScheme.Highlight(steering, steeringWhite, steeringGreen, ArrowsGreen, ArrowsWhite);
 
+    FadeRun? fade;
+
     /// <summary>The black overlay: from black to clear (fade-away) or from clear to black, a second each way.</summary>
     public void FadeImage(bool fadeAway)
     {
-        if (fadeImage != null) RunRoutine(BlackFade.Run(fadeImage, fadeAway, 1f, Time));
+        if (fadeImage != null) RunRoutine(FadeRun.Free(ref fade).Of(fadeImage, fadeAway, 1f, Time));
     }
 
     public void GetControlsBack() => VehicleController.Instance?.GetControlsBack();

@@ -211,10 +211,12 @@ public sealed partial class Manager
     public void FadeImageLong(bool fadeAway) => Fade(fadeAway, 2.1f);
     public void FadeImageShort(bool fadeAway) => Fade(fadeAway, 0.85f);
 
+    FadeRun? fade;
+
     // Alpha counts raw seconds, so a fade-away longer than a second holds full black for its first D − 1 seconds.
     void Fade(bool fadeAway, float duration)
     {
-        if (fadeImage != null) RunRoutine(BlackFade.Run(fadeImage, fadeAway, duration, Time));
+        if (fadeImage != null) RunRoutine(FadeRun.Free(ref fade).Of(fadeImage, fadeAway, duration, Time));
     }
 
     /// <summary>The run counter of the analytics texts: the level in career rides, otherwise the rides done so far plus one.</summary>

@@ -70,8 +70,10 @@ public sealed class LevelManager : Component
         return pickupDialogue[pickupIndex++];
     }
 
+    FadeRun? fade;
+
     public void FadeImage(bool fadeAway)
     {
-        if (fadeImage != null) RunRoutine(BlackFade.Run(fadeImage, fadeAway, FadeSeconds, Time));
+        if (fadeImage != null) RunRoutine(FadeRun.Free(ref fade).Of(fadeImage, fadeAway, FadeSeconds, Time));
     }
 }

@@ -1,6 +1,5 @@
 using System.Collections;
 using Tollanby.Platform.Core;
-using Tollanby.Platform.Mathematics;
 using Tollanby.Platform.UI;
 
 namespace Tollanby.Game.Rides;
@@ -11,17 +10,5 @@ namespace Tollanby.Game.Rides;
 /// </summary>
 public static class BlackFade
 {
-    public static IEnumerator Run(Image image, bool fadeAway, float duration, GameTime time)
-    {
-        image.SceneObject.SetActive(true);
-        float alpha = fadeAway ? duration : 0f;
-        image.Color = new Color(0f, 0f, 0f, alpha);
-        while (fadeAway ? alpha >= 0f : alpha <= duration)
-        {
-            yield return null;
-            alpha += fadeAway ? -time.DeltaTime : time.DeltaTime;
-            image.Color = new Color(0f, 0f, 0f, alpha);
-        }
-        image.SceneObject.SetActive(false);
-    }
+    public static IEnumerator Run(Image image, bool fadeAway, float duration, GameTime time) => new FadeRun().Of(image, fadeAway, duration, time);
 }
