@@ -39,34 +39,59 @@ public sealed class Refueling : Component
         ShowGauge(FuelGauge.Fill(remainingFuel, FuelGauge.TankUnits));
     }
 
-    IEnumerator ConsumeFueling()
+    Burn burn;
+
+    public Refueling() => burn = new Burn(this);
+
+    IEnumerator ConsumeFueling() => (burn.Busy ? burn = new Burn(this) : burn).Again();
+
+    /// <summary>
+    /// A frame after it starts, a unit of fuel every <see cref="FuelGauge.SecondsPerUnit"/> while fuel is
+    /// being used, the gauge and its warnings following. A routine that runs again, one per tank.
+    /// </summary>
+    sealed class Burn(Refueling tank) : RepeatableRoutine
     {
-        yield return null;
-        var unit = WaitForSeconds.Of(FuelGauge.SecondsPerUnit);
-        while (ConsumingFuel)
+        public Burn Again()
         {
+            Begin();
+            return this;
+        }
+
+        protected override object? Step()
+        {
+            if (At == 0)
+            {
+                At = 1;
+                return null;
+            }
             // A pause that lands during this wait still lets the unit burn; the loop ends after it.
-            yield return unit;
-            remainingFuel -= consumeFuelPerUnit;
-            if (fuelImage != null) fuelImage.FillAmount = remainingFuel / (float)fuelAmount;
-            float f = GaugeFill;
-            ShowPercent(f);
-            if (FuelGauge.IsEmpty(f))
-            {
-                ConsumingFuel = false;
-                fuelRevivePanel?.SetActive(true);
-                Manager.Instance?.OutOfFuel();
-            }
-            else if (FuelGauge.IsLow(f))
-            {
-                outOfFuelText?.SetActive(true);
-                if (fuelAnimator != null) fuelAnimator.Enabled = true;
-            }
-            else
-            {
-                if (fuelAnimator != null) fuelAnimator.Enabled = false;
-                outOfFuelText?.SetActive(false);
-            }
+            if (At == 2) tank.BurnUnit();
+            At = 2;
+            return ConsumingFuel ? WaitForSeconds.Of(FuelGauge.SecondsPerUnit) : End;
+        }
+    }
+
+    void BurnUnit()
+    {
+        remainingFuel -= consumeFuelPerUnit;
+        if (fuelImage != null) fuelImage.FillAmount = remainingFuel / (float)fuelAmount;
+        float f = GaugeFill;
+        ShowPercent(f);
+        if (FuelGauge.IsEmpty(f))
+        {
+            ConsumingFuel = false;
+            fuelRevivePanel?.SetActive(true);
+            Manager.Instance?.OutOfFuel();
+        }
+        else if (FuelGauge.IsLow(f))
+        {
+            outOfFuelText?.SetActive(true);
+            if (fuelAnimator != null) fuelAnimator.Enabled = true;
+        }
+        else
+        {
+            if (fuelAnimator != null) fuelAnimator.Enabled = false;
+            outOfFuelText?.SetActive(false);
         }
     }
 

@@ -106,10 +106,10 @@ public abstract class RideBoard : Component
             if (rideAcceptButtons[i] is { } button) acceptFares[button] = ridesFare[i];
     }
 
-    // Each button gets its listener once, as the scene is built; a deal only changes the fare it pays.
+    // Each button gets its listener once, as the scene is built (or the board wakes); a deal only changes the fare it pays.
     public override void Awake() => ListenToAcceptButtons();
 
-    void ListenToAcceptButtons()
+    internal void ListenToAcceptButtons()
     {
         acceptFares.EnsureCapacity(rideAcceptButtons.Count);
         foreach (var button in rideAcceptButtons)

@@ -73,6 +73,7 @@ public static class RideBoardContent
         board.ridesFareText = [.. view.Cards.Select(c => c.Fare)];
         board.rideCanelButtons = [.. view.Cards.Select(c => c.Cancel)];
         board.rideAcceptButtons = [.. view.Cards.Select(c => c.Accept)];
+        board.ListenToAcceptButtons();
         board.parentObject = view.Scroll.Content!.Transform;
         board.ridesContentPanel = view.Scroll.Content;
         board.scrollbarPanel = view.Scroll;

@@ -91,44 +91,86 @@ public sealed class RideSelectionManager : RideBoard
     /// <summary>With a deck of 10, three cards show at a time.</summary>
     public int VisibleCount => Math.Max(0, allRides.Length / 2 - 2);
 
-    IEnumerator DealRides()
+    Deal deal;
+    Bar bar;
+
+    public RideSelectionManager()
     {
-        blocker?.SetActive(false);
-        nextNumberToAdd = VisibleCount;
-        ParkCardsFrom(nextNumberToAdd);
-        yield return WaitForSeconds.Of(FirstCardDelay);
-        for (int index = 0; index < nextNumberToAdd; index++)
+        deal = new Deal(this);
+        bar = new Bar(this);
+    }
+
+    IEnumerator DealRides() => (deal.Busy ? deal = new Deal(this) : deal).Again();
+
+    IEnumerator TimeBar() => (bar.Busy ? bar = new Bar(this) : bar).Again();
+
+    /// <summary>The cards of the visible list join it one by one, the first after <see cref="RideBoard.FirstCardDelay"/>.</summary>
+    sealed class Deal(RideSelectionManager board) : RepeatableRoutine
+    {
+        int index;
+
+        public Deal Again()
         {
-            ShowInList(At(allRides, index));
-            yield return WaitForSeconds.Of(CardRevealSeconds);
+            Begin();
+            index = 0;
+            return this;
+        }
+
+        protected override object? Step()
+        {
+            if (At == 0)
+            {
+                board.blocker?.SetActive(false);
+                board.nextNumberToAdd = board.VisibleCount;
+                board.ParkCardsFrom(board.nextNumberToAdd);
+                At = 1;
+                return WaitForSeconds.Of(FirstCardDelay);
+            }
+            if (index >= board.nextNumberToAdd) return End;
+            board.ShowInList(At(board.allRides, index));
+            index++;
+            return WaitForSeconds.Of(CardRevealSeconds);
         }
     }
 
-    IEnumerator TimeBar()
+    /// <summary>The running offer's bar fills a frame at a time; full, the offer expires and the next bar starts.</summary>
+    sealed class Bar(RideSelectionManager board) : RepeatableRoutine
     {
-        blocker?.SetActive(false);
-        cantCancelRide = false;
-        skipRide = false;
-        var bar = RunningBar;
-        rideTimeComplete = false;
-        while (true)
+        Image? running;
+
+        public Bar Again()
         {
-            if (rideTimeComplete)
+            Begin();
+            return this;
+        }
+
+        protected override object? Step()
+        {
+            if (At == 0)
             {
-                MoveToNextRideBar();
-                yield break;
+                board.blocker?.SetActive(false);
+                board.cantCancelRide = false;
+                board.skipRide = false;
+                running = board.RunningBar;
+                board.rideTimeComplete = false;
+                At = 1;
             }
-            if (bar != null)
+            if (board.rideTimeComplete)
             {
-                bar.FillAmount += Time.DeltaTime * BarFillPerSecond;
-                cantCancelRide = bar.FillAmount > CancelLockFill;
-                if (bar.FillAmount >= 1f)
+                board.MoveToNextRideBar();
+                return End;
+            }
+            if (running != null)
+            {
+                running.FillAmount += board.Time.DeltaTime * BarFillPerSecond;
+                board.cantCancelRide = running.FillAmount > CancelLockFill;
+                if (running.FillAmount >= 1f)
                 {
                     SoundManager.Instance?.PlayOnShot(SoundType.RiderBarComplete, 1f);
-                    rideTimeComplete = true;
+                    board.rideTimeComplete = true;
                 }
             }
-            yield return null;
+            return null;
         }
     }
 

@@ -118,25 +118,67 @@ public sealed class PassengersPosition : Component
         {
             foreach (var walker in moveTowardsVehicle) walker.target = door;
             foreach (var capsule in passengersCapsuleCollider) capsule.IsTrigger = true;
-            RunRoutine(Boarding(vehicle));
+            RunRoutine(NextArrival().Of(vehicle, boarding: true));
         }
         else
         {
             foreach (var walker in moveOutFromVehicle) walker.toMoveOutPoint = door;
-            RunRoutine(Alighting(vehicle));
+            RunRoutine(NextArrival().Of(vehicle, boarding: false));
         }
         foreach (var o in toDisableObjects) o?.SetActive(false);
         var box = GetComponent<BoxCollider>();
         if (box != null) box.Enabled = false;
     }
 
-    IEnumerator Boarding(Player vehicle)
+    Arrival arrival;
+
+    // Made with the component, as the scene is built, not as the vehicle arrives.
+    public PassengersPosition() => arrival = new Arrival(this);
+
+    Arrival NextArrival() => arrival.Busy ? arrival = new Arrival(this) : arrival;
+
+    /// <summary>
+    /// The cut scene as the vehicle arrives, a frame after it: boarding (the walkers set off for the door
+    /// after <see cref="BoardingDelay"/>) or alighting. A routine that runs again, one per point.
+    /// </summary>
+    sealed class Arrival(PassengersPosition point) : RepeatableRoutine
     {
-        yield return null;
-        vehicle.vehicleCam?.SetActive(false);
-        vehicle.drivingControls?.SetActive(false);
-        vehicle.cutSceneCamEnter?.SetActive(true);
-        yield return WaitForSeconds.Of(BoardingDelay);
+        Player vehicle = null!;
+        bool boarding;
+
+        public Arrival Of(Player vehicle, bool boarding)
+        {
+            Begin();
+            this.vehicle = vehicle;
+            this.boarding = boarding;
+            return this;
+        }
+
+        protected override object? Step()
+        {
+            switch (At)
+            {
+                case 0:
+                    At = 1;
+                    return null;
+                case 1 when boarding:
+                    vehicle.vehicleCam?.SetActive(false);
+                    vehicle.drivingControls?.SetActive(false);
+                    vehicle.cutSceneCamEnter?.SetActive(true);
+                    At = 2;
+                    return WaitForSeconds.Of(BoardingDelay);
+                case 1:
+                    point.Alight(vehicle);
+                    return End;
+                default:
+                    point.Board();
+                    return End;
+            }
+        }
+    }
+
+    void Board()
+    {
         foreach (var walker in moveTowardsVehicle)
         {
             walker.Enabled = true;
@@ -151,9 +193,8 @@ public sealed class PassengersPosition : Component
         SceneObject.SetActive(false);
     }
 
-    IEnumerator Alighting(Player vehicle)
+    void Alight(Player vehicle)
     {
-        yield return null;
         vehicle.vehicleCam?.SetActive(false);
         vehicle.drivingControls?.SetActive(false);
         vehicle.cutSceneCamExit?.SetActive(true);
