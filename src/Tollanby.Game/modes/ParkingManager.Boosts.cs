@@ -80,7 +80,7 @@ public sealed partial class ParkingManager : IBoostRule
         }
         VehicleIndex = k;
         TakeVehicle(next);
-        if (vehicleCamera != null) vehicleCamera.Target = new CameraTarget(vehicleController);
+        if (vehicleCamera != null) vehicleCamera.Target = vehicleController?.AsCameraTarget ?? new CameraTarget(null);
         if (cameraCarSelection != null) cameraCarSelection.Target = next.Transform;
         drivingControls?.SetActive(true);
         if (gpsHandler != null) gpsHandler.From = next.Transform;

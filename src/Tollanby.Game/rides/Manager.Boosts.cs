@@ -74,7 +74,7 @@ public sealed partial class Manager
         vehicleNo = k;
         vehicleController = next.SceneObject.GetComponent<VehicleControl>();
         vehicleRigidbody = next.SceneObject.GetComponent<Rigidbody>();
-        if (vehicleCamera != null && vehicleController != null) vehicleCamera.Target = new CameraTarget(vehicleController);
+        if (vehicleCamera != null && vehicleController != null) vehicleCamera.Target = vehicleController.AsCameraTarget;
 
         var player = next.SceneObject.GetComponent<Player>();
         if (player != null) player.Enabled = true;

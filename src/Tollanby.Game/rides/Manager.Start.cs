@@ -37,7 +37,7 @@ public sealed partial class Manager
         var vehicle = At(gameVehicles, vehicleNo);
         vehicleRigidbody = vehicle?.SceneObject.GetComponent<Rigidbody>();
         vehicleController = vehicle?.SceneObject.GetComponent<VehicleControl>();
-        if (vehicleCamera != null && vehicleController != null) vehicleCamera.Target = new CameraTarget(vehicleController);
+        if (vehicleCamera != null && vehicleController != null) vehicleCamera.Target = vehicleController.AsCameraTarget;
         mapLookAtCamera = mapCamera?.GetComponent<MapLookAtCamera>();
 
         currentCash = Engine.Settings.GetInt(PrefsKeys.money);
@@ -185,7 +185,7 @@ public sealed partial class Manager
         var vehicle = At(ControlableVehicles, vehicleNo);
         vehicleRigidbody = vehicle?.SceneObject.GetComponent<Rigidbody>();
         vehicleController = vehicle?.SceneObject.GetComponent<VehicleControl>();
-        if (vehicleCamera != null && vehicleController != null) vehicleCamera.Target = new CameraTarget(vehicleController);
+        if (vehicleCamera != null && vehicleController != null) vehicleCamera.Target = vehicleController.AsCameraTarget;
         for (int i = 0; i < ControlableVehicles.Length; i++)
             if (i != vehicleNo) ControlableVehicles[i]?.SceneObject.SetActive(false);
         if (levelNo > 0 && vehicle != null && vehicleStartPosition.Length > 0)

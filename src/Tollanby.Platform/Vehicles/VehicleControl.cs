@@ -95,8 +95,13 @@ public sealed partial class VehicleControl : Component
     /// <summary>The package's static set-control: takes the controls of every player vehicle away or gives them back.</summary>
     public static void SetControl(Engine engine, bool canControl) => VehiclePackage.For(engine).SetControl(canControl);
 
+    /// <summary>This vehicle as a camera's target, one for every camera handed it (made as the vehicle wakes).</summary>
+    public CameraTarget AsCameraTarget => cameraTarget ??= new CameraTarget(this);
+    CameraTarget? cameraTarget;
+
     public override void Awake()
     {
+        _ = AsCameraTarget;
         body = GetComponent<Rigidbody>();
         if (body == null)
         {
