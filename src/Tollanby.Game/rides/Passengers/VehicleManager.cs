@@ -21,6 +21,7 @@ public sealed class VehicleManager : Component
     public SceneObject? AdOnDoor;
     public int vehicleNo;
     public int blockerNo;
+    Action? rewardedToUse;
 
     public override void Awake()
     {
@@ -55,7 +56,7 @@ public sealed class VehicleManager : Component
         if (carDoor == null) return;
         carDoor.SceneObject.SetActive(true);
         AdOnDoor?.SetActive(true);
-        carDoor.OnClick.AddListener(RewardedToUseVehicle);
+        carDoor.OnClick.AddListener(rewardedToUse ??= RewardedToUseVehicle);
     }
 
     public void ShowDoorWithoutAd()
