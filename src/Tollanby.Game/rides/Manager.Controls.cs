@@ -222,7 +222,7 @@ public sealed partial class Manager
     /// <summary>The run counter of the analytics texts: the level in career rides, otherwise the rides done so far plus one.</summary>
     int Counter => sceneName == CareerDayScene ? levelNo + 1 : totalRides + 1;
 
-    void SendStatus(GameStatus status) => AnalyticsManager.ReportEvent(AnalyticsType.GameData, StatusText(Counter, status));
+    void SendStatus(GameStatus status) => AnalyticsManager.ReportCustomText(AnalyticsType.GameData, StatusText(Counter, status));
 
     readonly Dictionary<(int, GameStatus), string> statusTexts = new();
     readonly Dictionary<string, string> placements = new();
@@ -247,7 +247,7 @@ public sealed partial class Manager
         foreach (var suffix in (ReadOnlySpan<string>)["_OnComplete", "_OnRidePick", "_OnFailed", "_HideInfo", "_Respawn", "_CancelRefill"]) Placement(suffix);
         for (int next = 0; next < 2; next++)
             foreach (var status in (ReadOnlySpan<GameStatus>)[GameStatus.Start, GameStatus.Complete, GameStatus.Restart])
-                AnalyticsManager.PrepareEvent(StatusText(Counter + next, status));
+                AnalyticsManager.PrepareCustomText(StatusText(Counter + next, status));
     }
 
     void SendFailure() =>

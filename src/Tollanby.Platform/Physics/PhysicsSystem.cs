@@ -20,7 +20,6 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     public PhysicsSystem()
     {
-        WarmUpNarrowPhase();
         world = new JWorld { SolveMode = SolveMode.Deterministic };
         PairTable.SetUp(world);
         WarmUpWorld();

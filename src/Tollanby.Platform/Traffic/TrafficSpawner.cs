@@ -87,12 +87,7 @@ public sealed partial class TrafficSpawner : Component
         foreach (var c in cars) if (c.SceneObject.ActiveSelf) DisableCar(c);
     }
 
-    public override void Start()
-    {
-        Network?.Link();
-        // Room for a holder at every junction, so a car entering one never grows the table in play.
-        if (Network != null) junctionHolders.EnsureCapacity(Network.Nodes.Count);
-    }
+    public override void Start() => Network?.Link();
 
     public override void OnDisable()
     {

@@ -63,9 +63,9 @@ public sealed partial class RouteDriver
 
     bool RoadAt(Vector3 point) => Ground == null || Ground.IsOnMesh(point, NavArea.Drivable);
 
-    /// <summary>Half the width and length of the vehicle's solid body, from its box colliders.</summary>
     readonly List<BoxCollider> boxes = new();
 
+    /// <summary>Half the width and length of the vehicle's solid body, from its box colliders.</summary>
     void Measure(VehicleControl vehicle)
     {
         if (ReferenceEquals(measured, vehicle)) return;
