@@ -58,13 +58,32 @@ public sealed partial class ParkingManager
         var prefs = Engine.Settings;
         totalRides = prefs.GetInt(PrefsKeys.CompletedParkingRides) + 1;
         prefs.SetInt(PrefsKeys.CompletedParkingRides, totalRides);
-        if (totalNumberOfRides != null) totalNumberOfRides.Value = Invariant(totalRides);
-        RunRoutine(SuccessRoutine());
+        if (totalNumberOfRides != null) ShowNumber(totalNumberOfRides, "", totalRides);
+        CallAfter(ResultDelay, showSuccess);
     }
 
-    IEnumerator SuccessRoutine()
+    // The level's end as a timed call and a repeatable reveal, made with the manager: it makes no routine.
+    readonly Action showSuccess;
+    readonly StarReveal starReveal;
+    string completePlacement = "";
+
+    public ParkingManager()
     {
-        yield return WaitForSeconds.Of(ResultDelay);
+        showSuccess = ShowSuccess;
+        starReveal = new StarReveal(this);
+    }
+
+    /// <summary>A whole number on a label after a prefix, formatted on the stack (the label takes back a string it had).</summary>
+    static void ShowNumber(Platform.UI.Text label, string prefix, int v)
+    {
+        Span<char> chars = stackalloc char[32];
+        prefix.AsSpan().CopyTo(chars);
+        if (v.TryFormat(chars[prefix.Length..], out int n, default, System.Globalization.CultureInfo.InvariantCulture)) label.SetValue(chars[..(prefix.Length + n)]);
+        else label.Value = prefix + Invariant(v);
+    }
+
+    void ShowSuccess()
+    {
         if (CarCamera != null) CarCamera.Mode = VehicleCameraMode.ThirdPerson;
         SoundManager.Instance?.StopBG();
         LevelCompletePanel?.SetActive(true);
@@ -72,18 +91,29 @@ public sealed partial class ParkingManager
         bonusReward += BonusStep;
         var prefs = Engine.Settings;
         prefs.SetInt(PrefsKeys.money, CoinBalance.Add(prefs.GetInt(PrefsKeys.money), (long)rideReward + bonusReward));
-        RunRoutine(StarsRoutine());
-        if (levelRewardText != null) levelRewardText.Value = "$" + Invariant(rideReward);
+        RunRoutine((starReveal.Busy ? new StarReveal(this) : starReveal).Again());
+        if (levelRewardText != null) ShowNumber(levelRewardText, "$", rideReward);
         ShowStoredCash();
-        AdsManager.Instance.ShowInterstitial(sceneName + "_" + GameStatus.Complete);
+        AdsManager.Instance.ShowInterstitial(completePlacement);
     }
 
-    IEnumerator StarsRoutine()
+    /// <summary>Each star lights <see cref="StarInterval"/> after the last: a routine that runs again.</summary>
+    sealed class StarReveal(ParkingManager m) : RepeatableRoutine
     {
-        foreach (var star in stars)
+        int next;
+
+        public StarReveal Again()
         {
-            yield return WaitForSeconds.Of(StarInterval);
-            star?.SetActive(true);
+            Begin();
+            next = 0;
+            return this;
+        }
+
+        protected override object? Step()
+        {
+            if (At == 1) m.stars[next++]?.SetActive(true);
+            At = 1;
+            return next < m.stars.Length ? WaitForSeconds.Of(StarInterval) : End;
         }
     }
 

@@ -78,6 +78,7 @@ public sealed partial class ParkingManager : Component
         Instance = this;
         VehicleIndex = GameConstants.selectedVehicle;
         sceneName = GameConstants.SelectedMode;
+        completePlacement = sceneName + "_" + GameStatus.Complete;
     }
 
     public override void OnDestroy()

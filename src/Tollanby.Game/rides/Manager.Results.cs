@@ -20,13 +20,24 @@ public sealed partial class Manager
         CareerModeTimer.timer = false;
         HideCutSceneCameras();
         vehicleCamera?.SceneObject.SetActive(true);
-        RunRoutine(TaskPanelRoutine());
+        CallAfter(ResultPanelDelay, showTaskPanel);
         taskNo += 1;
     }
 
-    IEnumerator TaskPanelRoutine()
+    // The result panels come up as timed calls: a ride's end makes no routine.
+    readonly Action showTaskPanel, showSuccessPanel, showRidesPanel;
+    readonly Stars starsReveal;
+
+    public Manager()
     {
-        yield return WaitForSeconds.Of(ResultPanelDelay);
+        showTaskPanel = ShowTaskPanel;
+        showSuccessPanel = ShowSuccessPanel;
+        showRidesPanel = ShowRidesPanel;
+        starsReveal = new Stars(this);
+    }
+
+    void ShowTaskPanel()
+    {
         SoundManager.Instance?.StopBG();
         if (taskDoubleRewardText != null) ShowNumber(taskDoubleRewardText, 3 * rideReward);
         taskCompletePanel?.SetActive(true);
@@ -94,21 +105,20 @@ public sealed partial class Manager
         mapCamera?.SetActive(false);
         gpsHandler?.SceneObject.SetActive(false);
         vehicleController?.KillEngine();
-        RunRoutine(SuccessPanelRoutine());
+        CallAfter(ResultPanelDelay, showSuccessPanel);
         LevelIncrement();
         isLevelActive = false;
     }
 
-    IEnumerator SuccessPanelRoutine()
+    void ShowSuccessPanel()
     {
-        yield return WaitForSeconds.Of(ResultPanelDelay);
         ThirdPerson(CarCamera);
         SoundManager.Instance?.StopBG();
         if (doubleRewardText != null) ShowNumber(doubleRewardText, 3 * rideReward);
         levelCompletePanel?.SetActive(true);
         SoundManager.Instance?.PlayOnShot(SoundType.Win, 1f);
         Payout();
-        RunRoutine(StarsRoutine());
+        RunRoutine((starsReveal.Busy ? new Stars(this) : starsReveal).Again());
         if (levelRewardText != null) ShowNumber(levelRewardText, rideReward);
         if (bonusRewardText != null) ShowNumber(bonusRewardText, bonusReward);
         ShowStoredCash();
@@ -116,14 +126,30 @@ public sealed partial class Manager
         if (HasAds && sceneName != FreeMode) AdsManager.Instance.ShowInterstitial(Placement("_OnComplete"));
     }
 
-    IEnumerator StarsRoutine()
+    /// <summary>The stars light one by one, a quarter of a second apart: a routine that runs again.</summary>
+    sealed class Stars(Manager m) : RepeatableRoutine
     {
-        foreach (var star in stars) star?.SetActive(false);
-        foreach (var star in stars)
+        static readonly WaitForSeconds Apart = new(0.25f);
+        int next;
+
+        public Stars Again()
         {
-            star?.SetActive(true);
+            Begin();
+            next = 0;
+            return this;
+        }
+
+        protected override object? Step()
+        {
+            if (At == 0)
+            {
+                foreach (var star in m.stars) star?.SetActive(false);
+                At = 1;
+            }
+            if (next >= m.stars.Length) return End;
+            m.stars[next++]?.SetActive(true);
             SoundManager.Instance?.PlayOnShot(SoundType.Star, 1f);
-            yield return WaitForSeconds.Of(0.25f);
+            return Apart;
         }
     }
 

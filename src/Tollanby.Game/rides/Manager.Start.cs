@@ -211,7 +211,7 @@ public sealed partial class Manager
         failedPanel?.SetActive(false);
         if (vehicleController != null) vehicleController.CanControl = true;
         if (careerCheck && sceneName == CareerDayScene && taskNo < 3) TaskCompleted();
-        else RunRoutine(RidesPanelRoutine());
+        else CallAfter(1f, showRidesPanel);
     }
 
     public void ShowRidesPanelAfterDriverSit() => AfterSit(careerCheck: true);
@@ -225,9 +225,8 @@ public sealed partial class Manager
         PointAidsAt(At(ControlableVehicles, vehicleNo));
     }
 
-    IEnumerator RidesPanelRoutine()
+    void ShowRidesPanel()
     {
-        yield return WaitForSeconds.Of(1f);
         var vehicle = At(ControlableVehicles, vehicleNo);
         if (gpsHandler != null) gpsHandler.From = vehicle;
         TurnVehicleControlsOn();

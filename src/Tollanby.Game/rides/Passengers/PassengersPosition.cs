@@ -16,16 +16,16 @@ public sealed class PassengersPosition : Component
 
     public GameScenario scenario;
     // The passengers of the ride the point holds now, and their walkers: empty until a ride is set here.
-    [Optional] public List<SceneObject> passengersAtCheckPoint = new();
+    [Optional] public List<SceneObject> passengersAtCheckPoint = new(4);
     public Transform[] positions = [];
     /// <summary>Where the passenger walks after alighting (a drop point has none of its own).</summary>
     [Optional] public Transform? dropPosition;
     public int passengersCount;
-    [Optional] public List<MoveTowardsDestination> moveTowardsDestinations = new();
-    [Optional] public List<MoveTowardsVehicle> moveTowardsVehicle = new();
-    [Optional] public List<MoveOutFromVehicle> moveOutFromVehicle = new();
-    [Optional] public List<Animator> animatorPassengers = new();
-    [Optional] public List<CapsuleCollider> passengersCapsuleCollider = new();
+    [Optional] public List<MoveTowardsDestination> moveTowardsDestinations = new(4);
+    [Optional] public List<MoveTowardsVehicle> moveTowardsVehicle = new(4);
+    [Optional] public List<MoveOutFromVehicle> moveOutFromVehicle = new(4);
+    [Optional] public List<Animator> animatorPassengers = new(4);
+    [Optional] public List<CapsuleCollider> passengersCapsuleCollider = new(4);
     public SceneObject[] toDisableObjects = [];
     /// <summary>A pick-up's route on to its drop point (a drop point has none).</summary>
     [Optional] public UpdateGPS? updateGPS;
