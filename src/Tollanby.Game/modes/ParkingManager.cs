@@ -143,7 +143,8 @@ public sealed partial class ParkingManager : Component
 
     void Highlight(bool steering) => ControlScheme.Highlight(steering, steeringWhite, steeringGreen, ArrowsGreen, ArrowsWhite);
 
-    FadeRun? fade;
+    // Made with the manager; a fade started while the last still runs takes a new one.
+    FadeRun? fade = new();
 
     /// <summary>The black overlay: from black to clear (fade-away) or from clear to black, a second each way.</summary>
     public void FadeImage(bool fadeAway)

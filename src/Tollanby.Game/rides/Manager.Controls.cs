@@ -211,7 +211,8 @@ public sealed partial class Manager
     public void FadeImageLong(bool fadeAway) => Fade(fadeAway, 2.1f);
     public void FadeImageShort(bool fadeAway) => Fade(fadeAway, 0.85f);
 
-    FadeRun? fade;
+    // Made with the manager; a fade started while the last still runs takes a new one.
+    FadeRun? fade = new();
 
     // Alpha counts raw seconds, so a fade-away longer than a second holds full black for its first D − 1 seconds.
     void Fade(bool fadeAway, float duration)
@@ -241,10 +242,21 @@ public sealed partial class Manager
         return text;
     }
 
+    readonly Dictionary<int, string> taskPlacements = new();
+
+    /// <summary>The placement of a task's interstitial, made once for each task of the level.</summary>
+    string TaskPlacement(int task)
+    {
+        if (!taskPlacements.TryGetValue(task, out var name))
+            taskPlacements[task] = name = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}_{1}_{2}_TaskComplete", sceneName, levelNo + 1, task);
+        return name;
+    }
+
     /// <summary>The texts this ride and the next can send, made as the scene starts rather than as a ride ends.</summary>
     void PrepareStatusTexts()
     {
         foreach (var suffix in (ReadOnlySpan<string>)["_OnComplete", "_OnRidePick", "_OnFailed", "_HideInfo", "_Respawn", "_CancelRefill"]) Placement(suffix);
+        for (int task = 0; task <= 4; task++) TaskPlacement(task);
         for (int next = 0; next < 2; next++)
             foreach (var status in (ReadOnlySpan<GameStatus>)[GameStatus.Start, GameStatus.Complete, GameStatus.Restart])
                 AnalyticsManager.PrepareCustomText(StatusText(Counter + next, status));

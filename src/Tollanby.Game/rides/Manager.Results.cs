@@ -27,6 +27,8 @@ public sealed partial class Manager
     // The result panels come up as timed calls: a ride's end makes no routine.
     readonly Action showTaskPanel, showSuccessPanel, showRidesPanel;
     readonly Stars starsReveal;
+    Loading loading;
+    readonly WaitForSeconds starsApart = WaitForSeconds.Of(0.25f);
 
     public Manager()
     {
@@ -34,6 +36,7 @@ public sealed partial class Manager
         showSuccessPanel = ShowSuccessPanel;
         showRidesPanel = ShowRidesPanel;
         starsReveal = new Stars(this);
+        loading = new Loading(this);
     }
 
     void ShowTaskPanel()
@@ -48,7 +51,7 @@ public sealed partial class Manager
         ShowStoredCash();
         if (rewardedShown) rewardedShown = false;
         else if (HasAds && sceneName != FreeMode)
-            AdsManager.Instance.ShowInterstitial(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}_{1}_{2}_TaskComplete", sceneName, levelNo + 1, taskNo));
+            AdsManager.Instance.ShowInterstitial(TaskPlacement(taskNo));
     }
 
     /// <summary>The fare, and a bonus 25 higher than the last one of this scene.</summary>
@@ -63,39 +66,56 @@ public sealed partial class Manager
     {
         ClickSound();
         taskCompletePanel?.SetActive(false);
-        RunRoutine(LoadingBar(() =>
-        {
-            // The first career task is the sit-down, after which the level's ride is chosen. In the open
-            // world the task is the pick-up: the passenger is aboard and the drop point already set, so the
-            // ride goes on.
-            if (taskNo == 1 && sceneName != DayScene)
-            {
-                PointAidsAt(At(ControlableVehicles, vehicleNo));
-                PassengerManager.Instance?.SelectLevelRide();
-            }
-            else GetControlsBack();
-            if (!CareerModeTimer.timer)
-            {
-                CareerModeTimer.timer = true;
-                CareerModeTimer.Instance?.StartLevelTimer();
-            }
-        }));
+        if (loading.Busy) loading = new Loading(this);
+        RunRoutine(loading.Again());
     }
 
-    IEnumerator LoadingBar(Action then)
+    void AfterLoading()
     {
-        if (loadingAdBarFiller != null) loadingAdBarFiller.Value = 0f;
-        loadingAdPanel?.SetActive(true);
-        float progress = 0f, bar = 0f;
-        while (bar < 1f)
+        // The first career task is the sit-down, after which the level's ride is chosen. In the open
+        // world the task is the pick-up: the passenger is aboard and the drop point already set, so the
+        // ride goes on.
+        if (taskNo == 1 && sceneName != DayScene)
         {
-            bar = Math.Clamp(progress / LoadingBarSeconds, 0f, 1f);
-            if (loadingAdBarFiller != null) loadingAdBarFiller.Value = bar;
-            progress += Time.DeltaTime;
-            if (bar < 1f) yield return null;
+            PointAidsAt(At(ControlableVehicles, vehicleNo));
+            PassengerManager.Instance?.SelectLevelRide();
         }
-        loadingAdPanel?.SetActive(false);
-        then();
+        else GetControlsBack();
+        if (!CareerModeTimer.timer)
+        {
+            CareerModeTimer.timer = true;
+            CareerModeTimer.Instance?.StartLevelTimer();
+        }
+    }
+
+    /// <summary>The loading bar fills over <see cref="LoadingBarSeconds"/>, then the next task begins: a routine that runs again.</summary>
+    sealed class Loading(Manager m) : RepeatableRoutine
+    {
+        float progress;
+
+        public Loading Again()
+        {
+            Begin();
+            progress = 0f;
+            return this;
+        }
+
+        protected override object? Step()
+        {
+            if (At == 0)
+            {
+                if (m.loadingAdBarFiller != null) m.loadingAdBarFiller.Value = 0f;
+                m.loadingAdPanel?.SetActive(true);
+                At = 1;
+            }
+            float bar = Math.Clamp(progress / LoadingBarSeconds, 0f, 1f);
+            if (m.loadingAdBarFiller != null) m.loadingAdBarFiller.Value = bar;
+            progress += m.Time.DeltaTime;
+            if (bar < 1f) return null;
+            m.loadingAdPanel?.SetActive(false);
+            m.AfterLoading();
+            return End;
+        }
     }
 
     public void LevelSuccess()
@@ -129,7 +149,6 @@ public sealed partial class Manager
     /// <summary>The stars light one by one, a quarter of a second apart: a routine that runs again.</summary>
     sealed class Stars(Manager m) : RepeatableRoutine
     {
-        static readonly WaitForSeconds Apart = new(0.25f);
         int next;
 
         public Stars Again()
@@ -149,7 +168,7 @@ public sealed partial class Manager
             if (next >= m.stars.Length) return End;
             m.stars[next++]?.SetActive(true);
             SoundManager.Instance?.PlayOnShot(SoundType.Star, 1f);
-            return Apart;
+            return m.starsApart;
         }
     }
 

@@ -41,6 +41,9 @@ public static partial class AnalyticsManager
         return quoted[text] = GetJsonFromParams([text]);
     }
 
+    /// <summary>Sends one custom event whose parameter text was made before (with <see cref="GetJsonFromParams"/>).</summary>
+    public static void ReportPrepared(AnalyticsType type, string parameters) => Services.EventAnalytics.CustomEvent(NameOf(type), parameters);
+
     /// <summary>The type's name without boxing it.</summary>
     static string NameOf(AnalyticsType type) => type switch
     {

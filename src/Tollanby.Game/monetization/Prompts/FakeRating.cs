@@ -19,7 +19,6 @@ public sealed class FakeRating : Component
     public SceneObject?[] stars = [];
     public int StarsCount;
 
-    Routine? pendingSubmit;
 
     IStoredSettings Prefs => Engine.Settings;
 
@@ -50,23 +49,50 @@ public sealed class FakeRating : Component
     {
         for (int i = 0; i < stars.Length; i++) stars[i]?.SetActive(i < count);
         StarsCount = count;
-        StopRoutine(pendingSubmit);
-        pendingSubmit = StartRoutine(SubmitLater());
+        // A newer rating or a submit meanwhile takes the turn of the one before.
+        submitTurn++;
+        if (submitLater.Busy) submitLater = new SubmitLater(this);
+        RunRoutine(submitLater.For(submitTurn));
     }
 
-    IEnumerator SubmitLater()
+    int submitTurn;
+    SubmitLater submitLater;
+
+    public FakeRating() => submitLater = new SubmitLater(this);
+
+    /// <summary><see cref="SubmitDelaySeconds"/> after a rating, it is submitted, unless its turn has passed: a routine that runs again.</summary>
+    sealed class SubmitLater(FakeRating rating) : RepeatableRoutine
     {
-        yield return WaitForSeconds.Of(SubmitDelaySeconds);
-        pendingSubmit = null;
-        OnSubmitFakeRating();
+        int turn;
+
+        public SubmitLater For(int turn)
+        {
+            Begin();
+            this.turn = turn;
+            return this;
+        }
+
+        protected override object? Step()
+        {
+            if (At == 0)
+            {
+                At = 1;
+                return WaitForSeconds.Of(SubmitDelaySeconds);
+            }
+            if (turn == rating.submitTurn) rating.OnSubmitFakeRating();
+            return End;
+        }
     }
+
+    // The rating event's texts, made with the type rather than at a rating.
+    static readonly string[] RateTexts = [.. Enumerable.Range(0, 6).Select(n => AnalyticsManager.GetJsonFromParams(["Rate", n.ToString(System.Globalization.CultureInfo.InvariantCulture)]))];
 
     public void OnSubmitFakeRating()
     {
-        StopRoutine(pendingSubmit);
-        pendingSubmit = null;
+        submitTurn++;
         Prefs.SetInt("IsRated", 1);
-        AnalyticsManager.ReportCustomEvent(AnalyticsType.Extras, "Rate", StarsCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if ((uint)StarsCount < (uint)RateTexts.Length) AnalyticsManager.ReportPrepared(AnalyticsType.Extras, RateTexts[StarsCount]);
+        else AnalyticsManager.ReportCustomEvent(AnalyticsType.Extras, "Rate", StarsCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Prefs.SetInt("Rating", StarsCount);
         Popup?.SetActive(false);
         if (Prefs.GetInt("Rating") > 3)

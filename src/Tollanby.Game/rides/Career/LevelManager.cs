@@ -70,7 +70,8 @@ public sealed class LevelManager : Component
         return pickupDialogue[pickupIndex++];
     }
 
-    FadeRun? fade;
+    // Made with the manager; a fade started while the last still runs takes a new one.
+    FadeRun? fade = new();
 
     public void FadeImage(bool fadeAway)
     {
