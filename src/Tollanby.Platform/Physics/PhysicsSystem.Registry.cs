@@ -217,7 +217,9 @@ public sealed partial class PhysicsSystem
             spare.Retarget(owner, transform);
             return spare;
         }
-        var body = new PhysicsBody(this, world.CreateRigidBody(), owner, transform);
+        var made = world.CreateRigidBody();
+        RoomForContacts(made);
+        var body = new PhysicsBody(this, made, owner, transform);
         Watch(body);
         body.Park();
         return body;

@@ -25,4 +25,31 @@ public sealed partial class PhysicsSystem
         world.Step(0.02f, false);
         foreach (var b in bodies) world.Remove(b);
     }
+
+    /// <summary>
+    /// Jitter makes a body's sets of contacts and touching bodies at its first contact: driving along the
+    /// town's kerbs and walls that is a new set every few seconds. Made with the body instead (a few of each).
+    /// </summary>
+    void RoomForContacts(Jitter2.Dynamics.RigidBody body)
+    {
+        if (contactsUnreachable) return;
+        try
+        {
+            Contacts(body).EnsureCapacity(4);
+            Connections(body).EnsureCapacity(4);
+        }
+        catch (MissingFieldException)
+        {
+            // Another Jitter keeps them elsewhere: they are made at the first contact, as Jitter does.
+            contactsUnreachable = true;
+        }
+    }
+
+    bool contactsUnreachable;
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    static extern ref HashSet<Jitter2.Dynamics.Arbiter> Contacts(Jitter2.Dynamics.RigidBody body);
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    static extern ref List<Jitter2.Dynamics.RigidBody> Connections(Jitter2.Dynamics.RigidBody body);
 }
