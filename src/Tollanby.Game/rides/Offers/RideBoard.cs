@@ -88,15 +88,14 @@ public abstract class RideBoard : Component
     protected void BindCancelButtons()
     {
         foreach (var button in rideCanelButtons)
-        {
-            if (button == null || !cancelBound.Add(button)) continue;
-            button.OnClick.AddListener(() =>
-            {
-                int position = rideCanelButtons.IndexOf(button);
-                if (position >= 0) DeleteSpecificRide(position);
-            });
-        }
+            if (button != null && cancelBound.Add(button)) ListenToCancel(button);
     }
+
+    void ListenToCancel(Button button) => button.OnClick.AddListener(() =>
+    {
+        int position = rideCanelButtons.IndexOf(button);
+        if (position >= 0) DeleteSpecificRide(position);
+    });
 
     /// <summary>Accept button i pays fare i as dealt now; the scene's own actions on the buttons stay.</summary>
     protected void BindAcceptButtons()
@@ -112,16 +111,17 @@ public abstract class RideBoard : Component
     internal void ListenToAcceptButtons()
     {
         acceptFares.EnsureCapacity(rideAcceptButtons.Count);
+        // The listener is made in a method of its own: a closure made in this loop would be made for every
+        // button at every deal, bound or not.
         foreach (var button in rideAcceptButtons)
-        {
-            if (button == null || !acceptBound.Add(button)) continue;
-            button.OnClick.AddListener(() =>
-            {
-                // A button clicked before any deal pays nothing, as it had no listener then.
-                if (acceptFares.TryGetValue(button, out int fare)) SetRideReward(fare);
-            });
-        }
+            if (button != null && acceptBound.Add(button)) ListenToAccept(button);
     }
+
+    void ListenToAccept(Button button) => button.OnClick.AddListener(() =>
+    {
+        // A button clicked before any deal pays nothing, as it had no listener then.
+        if (acceptFares.TryGetValue(button, out int fare)) SetRideReward(fare);
+    });
 
     protected static void SetRideReward(int fare)
     {

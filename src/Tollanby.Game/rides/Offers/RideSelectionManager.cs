@@ -67,7 +67,7 @@ public sealed class RideSelectionManager : RideBoard
         BindAcceptButtons();
 
         RunRoutine(DealRides());
-        timeBarRoutine = StartRoutine(TimeBar());
+        StartBar();
 
         tutorialPlayed = Engine.Settings.GetInt(PrefsKeys.RideTutorial);
         if (tutorialPlayed != 1)
@@ -102,7 +102,8 @@ public sealed class RideSelectionManager : RideBoard
 
     IEnumerator DealRides() => (deal.Busy ? deal = new Deal(this) : deal).Again();
 
-    IEnumerator TimeBar() => (bar.Busy ? bar = new Bar(this) : bar).Again();
+    // Run without a handle: the tutorial halts the bar through the bar itself.
+    void StartBar() => RunRoutine((bar.Busy ? bar = new Bar(this) : bar).Again());
 
     /// <summary>The cards of the visible list join it one by one, the first after <see cref="RideBoard.FirstCardDelay"/>.</summary>
     sealed class Deal(RideSelectionManager board) : RepeatableRoutine
@@ -137,15 +138,21 @@ public sealed class RideSelectionManager : RideBoard
     sealed class Bar(RideSelectionManager board) : RepeatableRoutine
     {
         Image? running;
+        bool halted;
 
         public Bar Again()
         {
             Begin();
+            halted = false;
             return this;
         }
 
+        /// <summary>Stops the bar where it stands, at its next step (the tutorial holds the first offer).</summary>
+        public void Halt() => halted = true;
+
         protected override object? Step()
         {
+            if (halted) return End;
             if (At == 0)
             {
                 board.blocker?.SetActive(false);
@@ -211,7 +218,7 @@ public sealed class RideSelectionManager : RideBoard
         FillList();
         if (restartBar)
         {
-            timeBarRoutine = StartRoutine(TimeBar());
+            StartBar();
             yield break;
         }
         skipRide = false;
@@ -254,6 +261,6 @@ public sealed class RideSelectionManager : RideBoard
         yield return WaitForSeconds.Of(TutorialDelay);
         tutorialPanel?.SetActive(true);
         // The first offer waits while the tutorial explains it.
-        StopRoutine(timeBarRoutine);
+        bar.Halt();
     }
 }
