@@ -61,8 +61,17 @@ public sealed class OpenWorld : Component
         m.drivingControls?.SetActive(false);
         m.vehicleController?.KillEngine();
         if (m.vehicleRigidbody != null) m.vehicleRigidbody.Constraints = RigidbodyConstraints.FreezeAll;
-        AcceptBtn?.OnClick.AddListener(Accept);
-        DeclineBtn?.OnClick.AddListener(Decline);
+        AcceptBtn?.OnClick.AddListener(accept);
+        DeclineBtn?.OnClick.AddListener(decline);
+    }
+
+    // The buttons' listeners, made with the component: an offer shown and taken down makes none.
+    readonly Action accept, decline;
+
+    public OpenWorld()
+    {
+        accept = Accept;
+        decline = Decline;
     }
 
     public void Accept()
@@ -95,7 +104,7 @@ public sealed class OpenWorld : Component
 
     void Detach()
     {
-        AcceptBtn?.OnClick.RemoveListener(Accept);
-        DeclineBtn?.OnClick.RemoveListener(Decline);
+        AcceptBtn?.OnClick.RemoveListener(accept);
+        DeclineBtn?.OnClick.RemoveListener(decline);
     }
 }
