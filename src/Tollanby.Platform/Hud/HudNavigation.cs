@@ -209,21 +209,7 @@ public sealed class HudNavigation : Component
         }
         var unit = km ? " km" : " m";
         unit.AsSpan().CopyTo(chars[n..]);
-        var text = chars[..(n + unit.Length)];
-        if (distanceLabels.TryGetValue(text, out var made)) { if (!ReferenceEquals(label.Value, made)) label.Value = made; }
-        else label.SetValue(text);
-    }
-
-    // Every read-out up to 100 km, made once: a target driven towards shows a new distance every few frames.
-    static readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> distanceLabels = MakeDistanceLabels();
-
-    static Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> MakeDistanceLabels()
-    {
-        var inv = System.Globalization.CultureInfo.InvariantCulture;
-        var all = new Dictionary<string, string>(2000, StringComparer.Ordinal);
-        for (int m = 0; m < 1000; m++) { var t = m.ToString(inv) + " m"; all[t] = t; }
-        for (int tenths = 10; tenths < 1000; tenths++) { var t = (tenths / 10f).ToString("0.0", inv) + " km"; all[t] = t; }
-        return all.GetAlternateLookup<ReadOnlySpan<char>>();
+        label.SetValue(chars[..(n + unit.Length)]);
     }
 
     internal static int ArrowIndex(float angle) => ((int)MathF.Round(Rotations.Wrap360(angle) / 22.5f)) % 16;
