@@ -130,8 +130,11 @@ public abstract class RideBoard : Component
 
     protected void ShowFareLabels()
     {
+        // Formatted on the stack: a label takes back a fare it showed before.
+        Span<char> chars = stackalloc char[16];
         for (int i = 0; i < ridesFareText.Length && i < ridesFare.Length; i++)
-            if (ridesFareText[i] != null) ridesFareText[i].Value = ridesFare[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (ridesFareText[i] != null && ridesFare[i].TryFormat(chars, out int n, default, System.Globalization.CultureInfo.InvariantCulture))
+                ridesFareText[i].SetValue(chars[..n]);
     }
 
     protected void ShrinkCard(int position)
