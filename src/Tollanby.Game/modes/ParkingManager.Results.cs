@@ -35,17 +35,28 @@ public sealed partial class ParkingManager
             gps.Enabled = false;
             gps.lineRenderer?.SceneObject.SetActive(false);
         }
-        parkingRoutine = StartRoutine(ParkingProgress());
+        if (progress.Busy) progress = new Progress(this);
+        RunRoutine(progress.Again());
     }
 
-    IEnumerator ParkingProgress()
+    /// <summary>The parking bar fills a step every <see cref="FillWait"/>; full, the level is complete. A routine that runs again.</summary>
+    sealed class Progress(ParkingManager m) : RepeatableRoutine
     {
-        var step = WaitForSeconds.Of(FillWait);
-        while (ParkingFillBar != null && ParkingFillBar.FillAmount < 1f)
+        readonly WaitForSeconds step = WaitForSeconds.Of(FillWait);
+
+        public Progress Again()
         {
-            ParkingFillBar.FillAmount += FillStep;
-            if (ParkingFillBar.FillAmount == 1f) LevelComplete();
-            yield return step;
+            Begin();
+            return this;
+        }
+
+        protected override object? Step()
+        {
+            var bar = m.ParkingFillBar;
+            if (bar == null || bar.FillAmount >= 1f) return End;
+            bar.FillAmount += FillStep;
+            if (bar.FillAmount == 1f) m.LevelComplete();
+            return step;
         }
     }
 
@@ -65,12 +76,14 @@ public sealed partial class ParkingManager
     // The level's end as a timed call and a repeatable reveal, made with the manager: it makes no routine.
     readonly Action showSuccess;
     readonly StarReveal starReveal;
+    Progress progress;
     string completePlacement = "";
 
     public ParkingManager()
     {
         showSuccess = ShowSuccess;
         starReveal = new StarReveal(this);
+        progress = new Progress(this);
     }
 
     /// <summary>A whole number on a label after a prefix, formatted on the stack (the label takes back a string it had).</summary>

@@ -59,7 +59,6 @@ public sealed partial class ParkingManager : Component
     public CameraSettings? cameraSettings;
     public Rigidbody? vehicleRigidbody;
     public Transform? respawnPosition;
-    public Routine? parkingRoutine;
     public int currentCash;
     public int totalRides;
     public int rideReward = 1000;
