@@ -6,8 +6,7 @@ namespace Tollanby.Platform.Rendering;
 /// </summary>
 public sealed class LineRenderer : Component
 {
-    // Room for a route across the town from the start, so a longer one shown in play grows nothing.
-    readonly List<Vector3> positions = new(64);
+    readonly List<Vector3> positions = new();
     float width = 1f;
     Color color = new(0.2f, 0.6f, 1f, 0.9f);
 
