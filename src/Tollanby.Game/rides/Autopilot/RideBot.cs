@@ -129,9 +129,26 @@ public sealed partial class RideBot : IBotBrain
         Phase = "waiting";
     }
 
+    // The next ride's line, made as the scene starts (or the last ride ends) rather than as the ride ends.
+    string? doneLine;
+    int doneLineRide;
+    Manager? doneLineScene;
+
+    void PrepareDoneLine(Manager m)
+    {
+        doneLineRide = RidesCompleted + 1;
+        doneLineScene = m;
+        doneLine = $"autopilot: ride {doneLineRide} done in {m.sceneName}";
+    }
+
+    string DoneLine(Manager m) => doneLine != null && doneLineRide == RidesCompleted && ReferenceEquals(doneLineScene, m)
+        ? doneLine
+        : $"autopilot: ride {RidesCompleted} done in {m.sceneName}";
+
     void StartScene(Manager m, Engine engine)
     {
         manager = m;
+        PrepareDoneLine(m);
         walkingTo = -1;
         arrivedSeconds = stillAtEndSeconds = 0f;
         NoteProgress(reset: true);
@@ -164,7 +181,8 @@ public sealed partial class RideBot : IBotBrain
             if (Press(bot, next, "next ride"))
             {
                 RidesCompleted++;
-                Log?.Info($"autopilot: ride {RidesCompleted} done in {m.sceneName}");
+                Log?.Info(DoneLine(m));
+                PrepareDoneLine(m);
                 return true;
             }
         }
