@@ -129,7 +129,7 @@ public sealed partial class RideBot : IBotBrain
         Phase = "waiting";
     }
 
-    // The next ride's line, made as the scene starts (or the last ride ends) rather than as the ride ends.
+    // The scene's first ride's line, made as the scene starts rather than as the ride ends.
     string? doneLine;
     int doneLineRide;
     Manager? doneLineScene;
@@ -182,7 +182,6 @@ public sealed partial class RideBot : IBotBrain
             {
                 RidesCompleted++;
                 Log?.Info(DoneLine(m));
-                PrepareDoneLine(m);
                 return true;
             }
         }

@@ -75,6 +75,8 @@ public static class RideBoardContent
         board.rideAcceptButtons = [.. view.Cards.Select(c => c.Accept)];
         board.ListenToAcceptButtons();
         board.parentObject = view.Scroll.Content!.Transform;
+        // The cards join the list as they are dealt: it has room for all of them from the start.
+        board.parentObject.ReserveChildren(view.Cards.Count);
         board.ridesContentPanel = view.Scroll.Content;
         board.scrollbarPanel = view.Scroll;
         board.ridesPanel = view.Panel;

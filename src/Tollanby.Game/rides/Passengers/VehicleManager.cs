@@ -29,6 +29,8 @@ public sealed class VehicleManager : Component
         vehicleNo = GameConstants.selectedVehicle;
         EnableBlockers();
         carDoor?.SceneObject.SetActive(false);
+        // The door is re-bound each time the driver walks up to a vehicle.
+        carDoor?.OnClick.ReserveListeners(2);
     }
 
     public override void Start() => controlsPanel ??= Manager.Instance?.drivingCanvas;

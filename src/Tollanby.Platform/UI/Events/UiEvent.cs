@@ -26,6 +26,9 @@ public class UiEvent
         return false;
     }
 
+    /// <summary>Room for <paramref name="count"/> listeners added by code, for a widget re-bound during play.</summary>
+    public void ReserveListeners(int count) => runtime.EnsureCapacity(count);
+
     public void RemoveAllListeners() => runtime.Clear();
 
     public void AddPersistentListener(Action action) => persistent.Add(action ?? throw new ArgumentNullException(nameof(action)));

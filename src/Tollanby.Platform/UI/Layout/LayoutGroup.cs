@@ -28,7 +28,8 @@ public abstract class LayoutGroup : UiBehaviour
     /// <summary>0 lays children out left to right, 1 top to bottom.</summary>
     protected abstract int Axis { get; }
 
-    readonly List<RectTransform> laidOut = new();
+    // Room for a list's usual children from the start, so the first time they all show grows nothing.
+    readonly List<RectTransform> laidOut = new(16);
 
     /// <summary>The shown children that take part, in order (a reused list: read it before the next call).</summary>
     internal List<RectTransform> LaidOutChildren()
