@@ -38,10 +38,11 @@ public sealed partial class PhysicsSystem
             Contacts(body).EnsureCapacity(4);
             Connections(body).EnsureCapacity(4);
         }
-        catch (MissingFieldException)
+        catch (MissingFieldException e)
         {
             // Another Jitter keeps them elsewhere: they are made at the first contact, as Jitter does.
             contactsUnreachable = true;
+            (Engine?.Log)?.Warn($"physics: bodies are made without room for contacts ({e.Message}); play is the same, touching new bodies makes garbage");
         }
     }
 
