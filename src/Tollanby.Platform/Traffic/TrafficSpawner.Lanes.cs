@@ -18,13 +18,7 @@ public sealed partial class TrafficSpawner
             if (c.Lane != null) n = Math.Max(n, c.Lane.Index + 1);
             if (c.Turning != null) n = Math.Max(n, c.Turning.Index + 1);
         }
-        if (onLane.Length < n)
-        {
-            int old = onLane.Length;
-            Array.Resize(ref onLane, n);
-            Array.Resize(ref intoLane, n);
-            for (int i = old; i < n; i++) { onLane[i] = new List<TrafficCar>(4); intoLane[i] = new List<TrafficCar>(2); }
-        }
+        GrowIndex(n);
         foreach (int i in filled) { onLane[i].Clear(); intoLane[i].Clear(); }
         filled.Clear();
         foreach (var c in cars)
@@ -32,6 +26,23 @@ public sealed partial class TrafficSpawner
             if (c.Lane != null) Add(onLane, c.Lane, c);
             if (c.Turning != null) Add(intoLane, c.Turning, c);
         }
+    }
+
+    /// <summary>Room in the lane index for every lane of the network, made with the scene rather than at the first step with cars.</summary>
+    void ReserveLanes()
+    {
+        if (Network == null) return;
+        GrowIndex(Network.Lanes.Count);
+        filled.EnsureCapacity(Math.Max(64, 4 * TargetCars));
+    }
+
+    void GrowIndex(int n)
+    {
+        if (onLane.Length >= n) return;
+        int old = onLane.Length;
+        Array.Resize(ref onLane, n);
+        Array.Resize(ref intoLane, n);
+        for (int i = old; i < n; i++) { onLane[i] = new List<TrafficCar>(4); intoLane[i] = new List<TrafficCar>(2); }
     }
 
     void Add(List<TrafficCar>[] index, Lane lane, TrafficCar car)

@@ -87,7 +87,11 @@ public sealed partial class TrafficSpawner : Component
         foreach (var c in cars) if (c.SceneObject.ActiveSelf) DisableCar(c);
     }
 
-    public override void Start() => Network?.Link();
+    public override void Start()
+    {
+        Network?.Link();
+        ReserveLanes();
+    }
 
     public override void OnDisable()
     {
@@ -222,6 +226,7 @@ public sealed partial class TrafficSpawner : Component
         while (cars.Count < TargetCars && CarPrefabs.Count > 0) NewCar().SceneObject.SetActive(false);
         // Room for a holder at every junction, so a car entering one during play makes no garbage.
         if (Network != null) junctionHolders.EnsureCapacity(Network.Nodes.Count);
+        ReserveLanes();
     }
 
     TrafficCar NewCar()
