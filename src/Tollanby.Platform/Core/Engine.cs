@@ -40,7 +40,6 @@ public sealed partial class Engine
         Tweens = new Tweening.TweenRunner(this);
         AddSystem(Tweens);
         MakeCurrent();
-        TypeCheckWarmUp.Start();
     }
 
     public Log Log { get; }
@@ -290,6 +289,8 @@ public sealed partial class Engine
         }
         destroyQueue.Clear();
         Scenes.EndOfFrame(realDelta);
+        // Once the first second of frames is shown: started with the engine, its type loading slowed the first picture.
+        if (Time.FrameCount == TypeCheckWarmUp.AfterFrames) TypeCheckWarmUp.Start();
         if (!Settings.HasUnsavedChanges) return;
         double now = wallClock();
         if (now - lastSave < AutoSaveInterval) return;

@@ -4,11 +4,15 @@ namespace Tollanby.Platform.Core;
 /// The runtime keeps one table of type checks ("is this component a T?") for the whole process, and doubles
 /// it as new pairs of types come up, to some 100 KB: in a game that asks its objects for components of many
 /// kinds, the last doubling comes at a random moment well into play. A worker thread fills the table with
-/// pairs of the runtime's own types as the first engine starts, so it is at its full size before play.
+/// pairs of the runtime's own types once the first engine has run its first second of frames (its type
+/// loading would slow the first picture), so the table is at its full size before play.
 /// </summary>
 static class TypeCheckWarmUp
 {
     static int started;
+
+    /// <summary>The engine's frame at whose end the warm-up starts.</summary>
+    public const int AfterFrames = 60;
 
     public static void Start()
     {
