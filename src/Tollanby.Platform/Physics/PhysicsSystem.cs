@@ -114,9 +114,11 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         foreach (var c in root.GetComponentsInChildren<Collider>(includeInactive: true))
         {
-            if (c.Registered || c.Pending || c.IsDestroyed) continue;
+            if (c.Registered || c.IsDestroyed) continue;
+            // One waiting to join at the first step (a car put on the road as the scene opens) joins with this
+            // shape, unless its size or scale changes first.
             c.RawShape(c.Transform.LossyScale);
-            if (c.IsTrigger) continue;
+            if (c.Pending || c.IsTrigger) continue;
             var rb = c.GetComponentInParent<Rigidbody>();
             if (rb == null) { c.ParkedBody ??= PreparedScenery(c); continue; }
             if (rb.Body == null && !rb.Pending && !rb.IsDestroyed) rb.ParkedBody ??= Take(rb, rb.Transform);

@@ -72,7 +72,11 @@ public sealed partial class TrafficSpawner : Component
     }
 
     /// <summary>Things cars stop for: people on a crossing, the player on foot, props.</summary>
-    public void Watch(Transform t, float radius) => watched.Add((t, radius));
+    public void Watch(Transform t, float radius)
+    {
+        watched.Add((t, radius));
+        watchedNow.EnsureCapacity(watched.Count);
+    }
     public void Unwatch(Transform t) => watched.RemoveAll(w => w.T == t);
 
     /// <summary>Takes a car off the road (it waits hidden until the target calls for it again).</summary>

@@ -4,9 +4,9 @@ namespace Tollanby.Platform.UI;
 /// The strings that short changing labels (clocks, distances, speeds, counts) were given, kept by their
 /// characters: a label showing a value it showed before takes the same string again, so a counter running
 /// through play makes no garbage once its values have been seen. One cache a thread (engines may run side by
-/// side in tests), emptied when full. Clock faces ("00:00" to "59:59"), whole numbers up to 999 and distances
-/// ("0 m" to "999 m", "1.0 km" to "99.9 km") are made once for every thread, so a clock, a speedometer or a
-/// marker's distance makes no garbage even when it first shows a value.
+/// side in tests), emptied when full. Clock faces ("00:00" to "59:59"), whole numbers up to 999, distances
+/// ("0 m" to "999 m", "1.0 km" to "99.9 km") and speeds ("0 km/h" to "999 km/h") are made once for every
+/// thread, so a clock, a speedometer or a marker's distance makes no garbage even when it first shows a value.
 /// </summary>
 internal static class TextValues
 {
@@ -21,7 +21,7 @@ internal static class TextValues
     {
         if (chars.Length == 0) return "";
         if (chars.Length > MaxLength) return new string(chars);
-        if (chars.Length <= 7 && common.Value.TryGetValue(chars, out var shared)) return shared;
+        if (chars.Length <= 8 && common.Value.TryGetValue(chars, out var shared)) return shared;
         Prepare();
         if (lookup.TryGetValue(chars, out var known)) return known;
         if (made.Count >= MaxEntries) made.Clear();
@@ -44,7 +44,7 @@ internal static class TextValues
     // Read by every thread, never changed once made.
     static Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> MakeCommon()
     {
-        var all = new Dictionary<string, string>(60 * 60 + 3000, StringComparer.Ordinal);
+        var all = new Dictionary<string, string>(60 * 60 + 4000, StringComparer.Ordinal);
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         for (int m = 0; m < 60; m++)
             for (int sec = 0; sec < 60; sec++)
@@ -58,6 +58,8 @@ internal static class TextValues
             all[number] = number;
             var metres = number + " m";
             all[metres] = metres;
+            var speed = number + " km/h";
+            all[speed] = speed;
         }
         for (int tenths = 10; tenths < 1000; tenths++)
         {

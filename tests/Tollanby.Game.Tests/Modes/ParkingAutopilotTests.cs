@@ -23,7 +23,8 @@ public sealed class ParkingAutopilotTests
         var prefs = new MemorySettings();
         prefs.SetInt(PrefsKeys.CM_Levels, 1); // a career level done: the parking mode is open
         prefs.SetInt("IsRated", 1);
-        var parking = new ParkingBot { StopAfterLevels = 10 };
+        var log = new Tollanby.Platform.Services.Log();
+        var parking = new ParkingBot { StopAfterLevels = 10, Log = log };
         var bot = new SceneBots(new RideBot()) { [ParkingBot.Scene] = parking };
         using var host = RideSceneRun.Open(ParkingScene.Name, prefs, seed: 23, sceneLoadSeconds: 0.2,
             before: e => Autopilot.Install(e).Brain = bot);
@@ -48,6 +49,9 @@ public sealed class ParkingAutopilotTests
         Assert.Equal(1, parking.Pressed.Count(p => p == ParkingBot.PlayButton));
         Assert.True(layouts.Count >= 8, $"only {layouts.Count} different layouts in ten levels");
         Assert.DoesNotContain(ParkingBot.RestartButton, parking.Pressed);
+        // Each level's line says its own number, once, in order (lines made ahead of time included).
+        var doneLines = log.Recent.Where(l => l.Contains("autopilot: parking level ")).Select(l => l[(l.IndexOf("autopilot:") + 11)..]).ToList();
+        Assert.Equal([.. Enumerable.Range(1, 9).Select(n => $"parking level {n} done"), "parking level 10 done; stopping here"], doneLines);
     }
 
     /// <summary>The level as laid out, with the speed pick-up moved onto the route a few metres ahead of the vehicle, and the bot at the wheel.</summary>

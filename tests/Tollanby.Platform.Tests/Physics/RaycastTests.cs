@@ -62,6 +62,30 @@ public class RaycastTests
         Assert.Equal(bodies + 1, host.Physics().BodyCount);
     }
 
+    // A shown object still waiting to join at the first step gets its shape early too: resized or rescaled
+    // before that step, it joins at its size then, and as made it is met at its size.
+    [Theory]
+    [InlineData("as made", 1f, 2f)]
+    [InlineData("resized", 1f, 6f)]
+    [InlineData("scaled", 3f, 6f)]
+    public void A_shown_object_prepared_before_it_joins_is_met_as_big_as_it_is_when_it_joins(string change, float scale, float width)
+    {
+        using var host = Host();
+        var car = Box(host, "Car", Vector3.Zero, new Vector3(2, 1, 4), mass: 1000, gravity: false, layer: "Vehicle");
+        host.Physics().Prepare(car);
+        switch (change)
+        {
+            case "resized": car.GetComponent<BoxCollider>()!.Size = new Vector3(width, 1, 4); break;
+            case "scaled": car.Transform.LocalScale = new Vector3(scale, 1, 1); break;
+        }
+        host.Step();
+        var mask = LayerMask.GetMask("Vehicle");
+        Assert.True(host.Physics().Raycast(new Vector3(width / 2f - 0.1f, 0, -10f), Vector3.UnitZ, out var hit, 100f, mask), "inside its edge");
+        Assert.Equal("Car", hit.SceneObject.Name);
+        Assert.Equal(8f, hit.Distance, 2);
+        Assert.False(host.Physics().Raycast(new Vector3(width / 2f + 0.1f, 0, -10f), Vector3.UnitZ, out _, 100f, mask), "beyond its edge");
+    }
+
     [Theory]
     [InlineData("Ground", "Ground", 10f)]
     [InlineData("Road,Ground", "Ground", 10f)]

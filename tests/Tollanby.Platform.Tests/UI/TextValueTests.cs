@@ -19,7 +19,9 @@ public class TextValueTests
     [InlineData("850 m")]
     [InlineData("1.0 km")]
     [InlineData("99.9 km")]
-    public void Clock_faces_small_numbers_and_distances_are_one_string_for_every_label_and_thread(string value)
+    [InlineData("0 km/h")]
+    [InlineData("999 km/h")]
+    public void Clock_faces_small_numbers_distances_and_speeds_are_one_string_for_every_label_and_thread(string value)
     {
         using var host = new HeadlessHost();
         var first = Label(host, "a");

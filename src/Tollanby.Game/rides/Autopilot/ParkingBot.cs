@@ -83,9 +83,19 @@ public sealed class ParkingBot : IBotBrain
         }
     }
 
+    // The next level's line, made as its scene starts rather than as the level ends.
+    string? doneLine;
+    int doneLineLevel;
+
+    string DoneLine() => doneLine != null && doneLineLevel == LevelsCompleted
+        ? doneLine
+        : $"autopilot: parking level {LevelsCompleted} done";
+
     void StartScene(Platform.Scenes.Scene active)
     {
         scene = active;
+        doneLineLevel = LevelsCompleted + 1;
+        doneLine = $"autopilot: parking level {doneLineLevel} done";
         route = null;
         wantRestart = false;
         stillSeconds = noControlSeconds = 0f;
@@ -115,7 +125,7 @@ public sealed class ParkingBot : IBotBrain
             else if (Press(bot, next, "next level"))
             {
                 LevelsCompleted++;
-                Log?.Info($"autopilot: parking level {LevelsCompleted} done");
+                Log?.Info(DoneLine());
             }
             Hold(controls);
             return;
