@@ -66,6 +66,9 @@ public sealed partial class NavMesh
         }
     }
 
+    // Compiled at its first call with full optimisation rather than taken from the ahead-of-time image: the
+    // image's code, re-compiled when hot, came out some 15 % slower for this loop.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool Search(int start, float sx, float sz, int goal, float ex, float ez, NavArea mask)
     {
         FitSearch();
