@@ -22,11 +22,34 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         world = new JWorld { SolveMode = SolveMode.Deterministic };
         PairTable.SetUp(world);
-        WarmUpWorld();
+        freshBodies = world.RigidBodies.Count;
         triggers = new TriggerTracker(this);
         rayPre = RayPre;
         rayPost = RayPost;
+    }
+
+    // Jitter's bodies in a world nothing has joined yet (its own fixed body).
+    readonly int freshBodies;
+    bool warmedUp;
+
+    /// <summary>
+    /// Jitter's first contacts, the first time its step code runs and its stores fill, are made with the first
+    /// scene that has colliders, as it loads: not with the engine, where they held up the first picture of the
+    /// start-up scene, and not in play.
+    /// </summary>
+    void WarmUp()
+    {
+        warmedUp = true;
+        // Stepping moves whatever is in the world: only a world nothing has joined yet is warmed.
+        if (world.RigidBodies.Count == freshBodies) WarmUpWorld();
         WarmPenetrationSolver();
+    }
+
+    static bool HasColliders(Scene scene)
+    {
+        foreach (var root in scene.Roots)
+            if (root.GetComponentInChildren<Collider>(includeInactive: true) != null) return true;
+        return false;
     }
 
     /// <summary>
@@ -103,6 +126,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     /// </summary>
     public override void OnSceneBuilt(Scene scene)
     {
+        if (!warmedUp && HasColliders(scene)) WarmUp();
         foreach (var root in scene.Roots) Prepare(root);
     }
 

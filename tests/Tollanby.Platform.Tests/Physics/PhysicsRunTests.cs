@@ -88,6 +88,34 @@ public class PhysicsRunTests
     }
 
     [Fact]
+    public void The_first_scene_with_colliders_warms_the_physics_without_moving_what_is_already_there()
+    {
+        // The same run with the keeper made before the first scene with colliders and after it: the warm-up's
+        // steps, taken as that scene loads, must not move a body already in the world.
+        static (Vector3 Keeper, Vector3 Crate) Run(bool keeperFirst)
+        {
+            using var host = Host();
+            host.Engine.Scenes.Register("Track", e => { Ground(host); Box(host, "Crate", new Vector3(0, 1.5f, 0), Vector3.One, mass: 5); });
+            host.Engine.Scenes.Register("Empty", _ => { });
+            SceneObject? keeper = null;
+            if (!keeperFirst) { host.LoadScene("Track"); host.LoadScene("Empty"); }
+            keeper = Box(host, "Keeper", new Vector3(50, 3, 0), Vector3.One, mass: 5, gravity: false);
+            host.Engine.DontDestroyOnLoad(keeper);
+            host.Step();
+            keeper.GetComponent<Rigidbody>()!.Velocity = new Vector3(10, 0, 0);
+            host.LoadScene("Track");
+            host.Step(20);
+            return (keeper.Transform.Position, host.Engine.Find("Crate")!.Transform.Position);
+        }
+
+        var warmedWithKeeper = Run(keeperFirst: true);
+        var warmedBefore = Run(keeperFirst: false);
+        Assert.Equal(warmedBefore.Keeper, warmedWithKeeper.Keeper);
+        Assert.Equal(warmedBefore.Crate, warmedWithKeeper.Crate);
+        Assert.InRange(warmedWithKeeper.Keeper.X, 54f, 56f);
+    }
+
+    [Fact]
     public void A_hidden_body_shown_again_elsewhere_starts_at_rest_there_and_collides_again()
     {
         using var host = Host();
