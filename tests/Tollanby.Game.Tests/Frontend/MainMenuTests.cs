@@ -193,4 +193,21 @@ public class MainMenuTests
         foreach (var button in buttons)
             Assert.True(button.OnClick.PersistentListenerCount > 0, $"'{button.SceneObject.Name}' does nothing");
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_quick_click_moving_onto_play_in_the_frame_it_presses_opens_the_modes_of_a_settled_menu(bool restingOnAnotherButton)
+    {
+        // A window's pointer may jump onto a button and press in one frame; the menu has been still for seconds.
+        using var host = MenuTestRun.Open();
+        host.Input.SetPointer(restingOnAnotherButton ? UiTesting.CenterOf(host.Engine, "SettingsButton") : new Vector2(5, 5));
+        host.Step(180);
+        host.Input.SetPointer(UiTesting.CenterOf(host.Engine, "PlayButton"));
+        host.Input.SetMouseButton(Tollanby.Platform.Input.MouseButton.Left, true);
+        host.Step();
+        host.Input.SetMouseButton(Tollanby.Platform.Input.MouseButton.Left, false);
+        Assert.True(host.RunUntil(() => host.Shown("ModesMenu"), 3), "the mode selection never opened");
+        Assert.False(host.Menu().settings!.ActiveInHierarchy, "the button the pointer rested on took the click");
+    }
 }
