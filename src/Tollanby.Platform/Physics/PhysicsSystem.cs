@@ -142,9 +142,10 @@ public sealed partial class PhysicsSystem : EngineSystem
             // One waiting to join at the first step (a car put on the road as the scene opens) joins with this
             // shape, unless its size or scale changes first.
             c.RawShape(c.Transform.LossyScale);
-            if (c.Pending || c.IsTrigger) continue;
+            if (c.Pending) continue;
             var rb = c.GetComponentInParent<Rigidbody>();
-            if (rb == null) { c.ParkedBody ??= PreparedScenery(c); continue; }
+            // A trigger on scenery needs no body; one on a rigid body (a walker's zone) joins with its body.
+            if (rb == null) { if (!c.IsTrigger) c.ParkedBody ??= PreparedScenery(c); continue; }
             if (rb.Body == null && !rb.Pending && !rb.IsDestroyed) rb.ParkedBody ??= Take(rb, rb.Transform);
         }
     }

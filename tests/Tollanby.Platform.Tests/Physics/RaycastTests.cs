@@ -62,6 +62,41 @@ public class RaycastTests
         Assert.Equal(bodies + 1, host.Physics().BodyCount);
     }
 
+    // A hidden body whose only collider is a trigger (a bystander's zone) gets its body early too: shown, it
+    // joins without a new one and its trigger meets what walks into it; destroyed unseen, its body serves
+    // the next newcomer.
+    [Fact]
+    public void A_prepared_hidden_body_with_only_a_trigger_joins_on_its_early_body_and_meets_what_comes()
+    {
+        using var host = Host();
+        var lines = new List<string>();
+        var walker = Box(host, "Walker", Vector3.Zero, new Vector3(1, 2, 1), mass: 70, gravity: false, trigger: true);
+        walker.Journal(lines, "walker");
+        var crate = Box(host, "Crate", new Vector3(0, 0, 6), new Vector3(1, 1, 1), mass: 10, gravity: false, tag: "Crate");
+        walker.SetActive(false);
+        host.Step();
+        int made = host.Physics().World.RigidBodies.Count;
+        host.Physics().Prepare(walker);
+        Assert.Equal(made + 1, host.Physics().World.RigidBodies.Count);
+        host.Step(2);
+        walker.SetActive(true);
+        host.Step();
+        Assert.Equal(made + 1, host.Physics().World.RigidBodies.Count);
+        crate.Transform.Position = new Vector3(0, 0, 0.5f);
+        host.Step(2);
+        Assert.Contains("walker:Enter:Crate", lines);
+
+        var unseen = Box(host, "Unseen", new Vector3(30, 0, 0), new Vector3(1, 2, 1), mass: 70, gravity: false, trigger: true);
+        unseen.SetActive(false);
+        host.Physics().Prepare(unseen);
+        unseen.Destroy();
+        host.Step();
+        Box(host, "Later", new Vector3(-30, 0, 0), new Vector3(1, 1, 1), mass: 10, gravity: false);
+        host.Step();
+        // The walker's body and the one the unseen walker left to the newcomer.
+        Assert.Equal(made + 2, host.Physics().World.RigidBodies.Count);
+    }
+
     // A shown object still waiting to join at the first step gets its shape early too: resized or rescaled
     // before that step, it joins at its size then, and as made it is met at its size.
     [Theory]
