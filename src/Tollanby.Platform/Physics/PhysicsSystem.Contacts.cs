@@ -8,10 +8,11 @@ public sealed partial class PhysicsSystem
     readonly record struct BegunContact(Arbiter Arbiter, Collider A, Collider B, Vector3 VelocityA, Vector3 VelocityB);
 
     readonly object contactGate = new();
-    readonly List<BegunContact> pendingContacts = new();
-    readonly HashSet<Arbiter> begunThisStep = new();
-    readonly HashSet<(PhysicsBody, PhysicsBody)> reportedPairs = new();
-    List<(Collider Self, Collision Collision)> collisions = new(), collisionsSpare = new();
+    // Room for a pile-up's contacts from the start.
+    readonly List<BegunContact> pendingContacts = new(128);
+    readonly HashSet<Arbiter> begunThisStep = new(128);
+    readonly HashSet<(PhysicsBody, PhysicsBody)> reportedPairs = new(128);
+    List<(Collider Self, Collision Collision)> collisions = new(256), collisionsSpare = new(256);
     readonly Stack<Collision> spareCollisions = new();
     List<TriggerPair> pairsSpare = new(256);
     bool delivering;

@@ -142,6 +142,7 @@ public sealed partial class PhysicsSystem
             foreach (var c in takenColliders) Register(c);
             takenColliders.Clear();
         }
+        RoomForBodies();
         if (toRebuild.Count == 0) return;
         foreach (var b in toRebuild)
         {

@@ -48,6 +48,49 @@ public sealed partial class PhysicsSystem
 
     bool contactsUnreachable;
 
+    // Jitter's per-step stores that grow with the bodies in play: the body-to-island table, the islands put
+    // to sleep in one step, the island ranges and the sorted contacts of the deterministic solver.
+    static readonly (string Field, bool PerBody)[] StepStores =
+        [("handleToIsland", true), ("inactivateIslands", true), ("islandRanges", true), ("sortedContacts", false)];
+
+    const int ContactRoom = 512;
+    int roomForBodies;
+    bool storesUnreachable;
+
+    /// <summary>
+    /// Jitter grows those stores the first time more bodies wake, sleep or touch at once than ever before: in
+    /// a chase, when a pile of props and cars wakes. Made with room for every body in the world (and half as
+    /// many again) as bodies join, so play never grows them.
+    /// </summary>
+    void RoomForBodies()
+    {
+        int bodies = world.RigidBodies.Count;
+        if (bodies <= roomForBodies || storesUnreachable) return;
+        roomForBodies = Math.Max(256, bodies + bodies / 2);
+        try
+        {
+            foreach (var (field, perBody) in StepStores) Reserve(world, field, perBody ? roomForBodies : ContactRoom);
+        }
+        catch (Exception e) when (e is MissingMemberException or InvalidCastException)
+        {
+            // Another Jitter keeps them elsewhere: they grow in play, as Jitter does.
+            storesUnreachable = true;
+            (Engine?.Log)?.Warn($"physics: Jitter's step stores are made without room ({e.Message}); play is the same, a busy moment makes garbage");
+        }
+    }
+
+    /// <summary>Gives a private store of <paramref name="owner"/> (a list, stack, set or table) room for <paramref name="room"/> items.</summary>
+    static void Reserve(object owner, string field, int room)
+    {
+        var type = owner.GetType();
+        var info = type.GetField(field, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)
+            ?? throw new MissingFieldException(type.FullName, field);
+        var store = info.GetValue(owner) ?? throw new MissingFieldException(type.FullName, field);
+        var ensure = store.GetType().GetMethod("EnsureCapacity", [typeof(int)])
+            ?? throw new MissingMethodException(store.GetType().FullName, "EnsureCapacity");
+        ensure.Invoke(store, [room]);
+    }
+
     [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "InternalContacts")]
     static extern ref HashSet<Jitter2.Dynamics.Arbiter> Contacts(Jitter2.Dynamics.RigidBody body);
 

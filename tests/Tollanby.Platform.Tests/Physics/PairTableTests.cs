@@ -2,6 +2,7 @@ using Jitter2.Dynamics;
 using Tollanby.Platform.Core;
 using Tollanby.Platform.Hosting;
 using Tollanby.Platform.Physics;
+using Tollanby.Platform.Services;
 using static Tollanby.Platform.Tests.Physics.PhysicsKit;
 
 namespace Tollanby.Platform.Tests.Physics;
@@ -88,5 +89,35 @@ public class PairTableTests
         for (int i = 0; i < 20; i++) host.Physics().World.Step(GameTime.FixedStep, false);
         Assert.NotEmpty(body.J.Contacts);
         Assert.InRange(body.J.Position.Y, 0.45f, 0.55f);
+    }
+}
+
+public class StepStoreTests
+{
+    static int Room(PhysicsSystem physics, string field)
+    {
+        var store = typeof(Jitter2.World).GetField(field, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(physics.World)!;
+        // EnsureCapacity(0) changes nothing and answers the room there is.
+        return (int)store.GetType().GetMethod("EnsureCapacity", [typeof(int)])!.Invoke(store, [0])!;
+    }
+
+    // Jitter's step stores are found where this Jitter keeps them (a renamed one would only warn, and play
+    // would make garbage again), and have room for every body, also for bodies that join later in play.
+    [Fact]
+    public void Jitters_step_stores_have_room_for_every_body_in_the_world_as_bodies_join()
+    {
+        var log = new Log();
+        using var host = new HeadlessHost(new HostOptions { Seed = 1, Log = log });
+        Ground(host);
+        for (int i = 0; i < 300; i++) Box(host, $"Crate{i}", new Vector3(i % 20 * 3f, 1f, i / 20 * 3f), Vector3.One, mass: 10);
+        host.Step(5);
+        foreach (var field in new[] { "handleToIsland", "inactivateIslands", "islandRanges" })
+            Assert.True(Room(host.Physics(), field) >= 300, $"{field}: room for {Room(host.Physics(), field)}");
+        Assert.True(Room(host.Physics(), "sortedContacts") >= 512);
+
+        for (int i = 0; i < 400; i++) Box(host, $"Later{i}", new Vector3(i % 20 * 3f, 1f, 60f + i / 20 * 3f), Vector3.One, mass: 10);
+        host.Step(5);
+        Assert.True(Room(host.Physics(), "handleToIsland") >= 700);
+        Assert.DoesNotContain(log.Recent, l => l.Contains("physics:"));
     }
 }
