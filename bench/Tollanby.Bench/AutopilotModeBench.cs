@@ -16,6 +16,9 @@ namespace Tollanby.Bench;
 /// of a scene load and the first seconds after a scene came up. When the brain finished a ride, level or
 /// play the mode is started again, as the soak does, so a long stretch stays in that mode. A second figure
 /// counts only the frames 15 s or more into their scene, once the traffic and the walkers have filled.
+/// A frame in which a background collection stopped the threads (<see cref="CollectorPauses"/>) is
+/// counted, but its bytes, the collector's bookkeeping of the thread's allocation block, are given on a line
+/// of their own.
 /// Options: --modes A,B (names from the list), --warm N (40 game seconds), --seconds N (120 game seconds
 /// measured), --frames (lists each allocating frame with what the brain was doing), --probe (counts the
 /// allocations by the component, system or routine that made them: a list a mode, and with --frames a line
@@ -34,7 +37,7 @@ public static class AutopilotModeBench
     static bool probing;
 
     public sealed record Figures(string Mode, long Frames, long Bytes, int AllocatingFrames, double MedianMs, double P95Ms,
-        long FilledFrames, long FilledBytes)
+        long FilledFrames, long FilledBytes, int PausedFrames, long PausedBytes)
     {
         public double BytesPerFrame => Frames == 0 ? 0 : Bytes / (double)Frames;
         public double FilledBytesPerFrame => FilledFrames == 0 ? 0 : FilledBytes / (double)FilledFrames;
@@ -70,6 +73,7 @@ public static class AutopilotModeBench
             string name = mode.Name.Replace('/', '_');
             Console.WriteLine($"autopilot.alloc_per_frame.{name}: {f.BytesPerFrame.ToString("0", Inv)} bytes");
             Console.WriteLine($"autopilot.alloc_frames.{name}: {f.AllocatingFrames} of {f.Frames} frames ({f.Bytes} bytes in all)");
+            Console.WriteLine($"autopilot.collector_pause_frames.{name}: {f.PausedFrames} frames ({f.PausedBytes} bytes of the collector's bookkeeping)");
             Console.WriteLine($"autopilot.alloc_per_frame_after_{FilledSeconds:0}s.{name}: {f.FilledBytesPerFrame.ToString("0", Inv)} bytes ({f.FilledFrames} frames)");
             Console.WriteLine($"autopilot.frame.{name}: {f.MedianMs.ToString("0.000", Inv)} ms (p95 {f.P95Ms.ToString("0.000", Inv)} ms)");
         }
@@ -90,6 +94,8 @@ public static class AutopilotModeBench
         mode.Load(host);
 
         var times = new List<double>();
+        using var pauses = new CollectorPauses();
+        var allocatingFrames = new List<(DateTime From, DateTime To, long Bytes, bool Filled)>();
         long bytes = 0, filledFrames = 0, filledBytes = 0;
         int allocating = 0, finished = mode.Finished(brain);
         double sceneUp = host.Time.UnscaledTime, start = sceneUp, menuSince = -1;
@@ -101,20 +107,23 @@ public static class AutopilotModeBench
             bool counted = !scenes.IsLoading && host.Time.UnscaledTime - start >= warm
                 && host.Time.UnscaledTime - sceneUp >= SettleSeconds && Playing(before.Name);
             host.Engine.Probe = counted ? frameProbe : null;
+            var began = DateTime.UtcNow;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.Step();
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - a0;
+            var ended = DateTime.UtcNow;
             if (!ReferenceEquals(before, scenes.ActiveScene)) { sceneUp = host.Time.UnscaledTime; counted = false; }
             if (counted)
             {
                 times.Add(ms);
-                bytes += allocated;
-                if (host.Time.UnscaledTime - sceneUp >= FilledSeconds) { filledFrames++; filledBytes += allocated; }
+                bool filled = host.Time.UnscaledTime - sceneUp >= FilledSeconds;
+                if (filled) filledFrames++;
                 if (allocated > 0)
                 {
-                    allocating++;
+                    // Added up once the collector's stops have all been heard.
+                    allocatingFrames.Add((began, ended, allocated, filled));
                     if (listFrames)
                         Console.WriteLine($"  {mode.Name} {host.Time.UnscaledTime:0.00} s ({host.Time.UnscaledTime - sceneUp:0.0} s in the scene): {allocated} bytes ({mode.Doing(brain)})");
                     if (listFrames && frameProbe != null)
@@ -142,6 +151,18 @@ public static class AutopilotModeBench
             return null;
         }
         host.Engine.Probe = null;
+        // The runtime hands its events over a little after they happen.
+        Thread.Sleep(300);
+        var stops = pauses.Heard();
+        int paused = 0;
+        long pausedBytes = 0;
+        foreach (var (from, to, b, filled) in allocatingFrames)
+        {
+            if (CollectorPauses.Within(stops, from, to)) { paused++; pausedBytes += b; continue; }
+            allocating++;
+            bytes += b;
+            if (filled) filledBytes += b;
+        }
         if (modeProbe != null)
         {
             Console.WriteLine($"autopilot-modes: {mode.Name}, who allocated in the counted frames ({modeProbe.Total} bytes):");
@@ -149,7 +170,7 @@ public static class AutopilotModeBench
         }
         times.Sort();
         return new Figures(mode.Name, times.Count, bytes, allocating, times[times.Count / 2], times[(int)(times.Count * 0.95)],
-            filledFrames, filledBytes);
+            filledFrames, filledBytes, paused, pausedBytes);
     }
 
     /// <summary>Scenes of play: not the menu, the garage or the start-up chain.</summary>
