@@ -15,7 +15,9 @@ namespace Tollanby.Bench;
 /// The city of Tollanby: how long building the open-world day scene takes (the city, its navigation mesh,
 /// the lot, the people and the traffic), one headless frame of that scene with its traffic and walkers, and,
 /// when a display is there (Xvfb on CI), the frame rate of its window. Option --no-window skips the last;
-/// --cold-assets builds without the launch's background warm-up.
+/// --cold-assets builds without the launch's background warm-up. Like the game, it starts the runtime's
+/// start-up profile (<see cref="StartupProfile"/>) in a bench folder that outlives the run, so the first build
+/// is timed as a launch after the first finds it; --no-profile times the first launch of an install.
 /// </summary>
 public static class CityBench
 {
@@ -24,6 +26,14 @@ public static class CityBench
 
     public static int Run(string[] args)
     {
+        if (!args.Contains("--no-profile"))
+        {
+            string folder = Path.Combine(Path.GetTempPath(), "tollanby-bench", "city");
+            Directory.CreateDirectory(folder);
+            bool replaying = File.Exists(Path.Combine(folder, StartupProfile.FileName));
+            StartupProfile.Start(folder, new Tollanby.Platform.Services.Log());
+            Console.WriteLine($"city.startup_profile: {(replaying ? "replayed from the last run" : "none yet, recorded for the next run")}");
+        }
         if (!args.Contains("--window-only"))
         {
             Build(coldAssets: args.Contains("--cold-assets"));
@@ -44,20 +54,28 @@ public static class CityBench
     {
         if (!coldAssets) Tollanby.Game.Startup.SharedAssets.WarmUpInBackground().Wait();
         var times = new double[Builds];
+        TimeSpan firstJit = default;
+        long firstMethods = 0;
         for (int i = 0; i < Builds; i++)
         {
             GameRun.Reset();
             using var host = new HeadlessHost(new HostOptions { Seed = 5, Setup = SceneList.RegisterAll });
             host.Step();
             host.Engine.Scenes.LoadScene(DayScene.Name);
+            var jit0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            long methods0 = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             long t0 = Stopwatch.GetTimestamp();
             host.Step();
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (i > 0) continue;
+            firstJit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit0;
+            firstMethods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - methods0;
         }
         double first = times[0];
         var warm = times.Skip(1).Order().ToArray();
         Console.WriteLine(string.Format(Inv, "city.build: {0:0.0} ms", warm[warm.Length / 2]));
         Console.WriteLine(string.Format(Inv, coldAssets ? "city.build_first_cold_assets: {0:0.0} ms" : "city.build_first: {0:0.0} ms", first));
+        Console.WriteLine(string.Format(Inv, "city.build_first_jit: {0:0.0} ms ({1} methods compiled on the main thread)", firstJit.TotalMilliseconds, firstMethods));
     }
 
     /// <summary>

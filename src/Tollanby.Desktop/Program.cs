@@ -44,6 +44,7 @@ public static class Program
         var log = new Log();
         log.AddConsole();
         log.AddFile(paths.LogFile);
+        StartupProfile.Start(paths, log);
         var settings = FileSettings.Open(paths.SettingsFile, log);
         log.Info($"{TollanbyGame.Title} {TollanbyGame.Version}: seed {options.Seed}, data in {paths.DataDir}");
 
