@@ -79,7 +79,10 @@ public sealed partial class PhysicsSystem
         }
     }
 
-    /// <summary>Gives a private store of <paramref name="owner"/> (a list, stack, set or table) room for <paramref name="room"/> items.</summary>
+    /// <summary>
+    /// Gives a private store of <paramref name="owner"/> (a list, stack, set or table) room for <paramref name="room"/>
+    /// items. By reflection rather than the accessors above: two of these stores hold Jitter's private types.
+    /// </summary>
     static void Reserve(object owner, string field, int room)
     {
         var type = owner.GetType();
